@@ -1,0 +1,51 @@
+namespace Ember;
+
+/// <summary>
+/// Where the application keeps and finds files. Persistent data and config follow the XDG folders
+/// (then company/product); <see cref="SetDataDirectory"/> (the <c>--data-dir</c> switch) moves both.
+/// Packaged assets and resources lie next to the executable.
+/// </summary>
+public static class AppFolders
+{
+    private static string? dataOverride;
+
+    /// <summary>Folder of the running executable's content (resources and packaged assets live below it).</summary>
+    public static string ContentRoot { get; set; } = AppContext.BaseDirectory;
+
+    /// <summary>The per-user folder for saved data (created on first use).</summary>
+    public static string PersistentDataPath => Ensure(dataOverride != null
+        ? Path.Combine(dataOverride, "data")
+        : Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share"), AppInfo.CompanyName, AppInfo.ProductName));
+
+    /// <summary>The per-user folder for configuration such as stored preferences (created on first use).</summary>
+    public static string ConfigPath => Ensure(dataOverride != null
+        ? Path.Combine(dataOverride, "config")
+        : Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config"), AppInfo.CompanyName, AppInfo.ProductName));
+
+    /// <summary>Packaged files shipped with the game (read-only).</summary>
+    public static string StreamingAssetsPath => Path.Combine(ContentRoot, "StreamingAssets");
+
+    /// <summary>Text and data resources shipped with the game (read-only).</summary>
+    public static string ResourcesPath => Path.Combine(ContentRoot, "Resources");
+
+    /// <summary>Moves persistent data and config below <paramref name="directory"/>; null goes back to the XDG folders.</summary>
+    public static void SetDataDirectory(string? directory) =>
+        dataOverride = string.IsNullOrEmpty(directory) ? null : Path.GetFullPath(directory);
+
+    private static string XdgFolder(string variable, string fallback)
+    {
+        var value = Environment.GetEnvironmentVariable(variable);
+        if (!string.IsNullOrEmpty(value) && Path.IsPathRooted(value))
+        {
+            return value;
+        }
+
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), fallback);
+    }
+
+    private static string Ensure(string path)
+    {
+        Directory.CreateDirectory(path);
+        return path;
+    }
+}
