@@ -11,5 +11,8 @@ public static class EngineState
         Input.Reset();
         Screen.Reset();
         ResourceStore.Reset();
+        RenderRegistry.Reset();
+        RenderSettings.Reset();
+        TextMetrics.Reset();
     }
 }
