@@ -22,15 +22,20 @@ public static class Serializator
         new SerializablePacker(),
         new IntPacker(),
         new BytePacker(),
+        new IntRangePacker(),
         new LongPacker(),
         new FloatPacker(),
+        new FloatRangePacker(),
         new StringPacker(),
         new BoolPacker(),
         new Vector2Packer(),
         new Vector3Packer(),
         new QuaternionPacker(),
+        new Int2Packer(),
         new DictionaryPacker(),
         new ListPacker(),
+        new ColorPacker(),
+        new ZRandomPacker(),
     };
 
     private static readonly ConcurrentDictionary<Type, IValuePacker> packersCached = new();
