@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Zelvanor.Serialization;
@@ -13,6 +14,7 @@ public sealed class SerializablePacker : ValuePacker<ISerializable>, IValuePacke
 
     private static readonly Lazy<Dictionary<string, Type>> incoming = new(BuildTypeKeys);
     private static readonly ConcurrentDictionary<Type, string> outcomingTypes = new();
+    private static readonly ConcurrentDictionary<Type, Func<object>> constructors = new();
 
     // Each thread reads its own documents, so the instance between Prepare and UnpackValue is per thread.
     [ThreadStatic]
@@ -48,7 +50,7 @@ public sealed class SerializablePacker : ValuePacker<ISerializable>, IValuePacke
             throw new InvalidCastException("Type " + type.FullName + " is not " + expected.FullName);
         }
 
-        Prepared = Activator.CreateInstance(type, nonPublic: true);
+        Prepared = constructors.GetOrAdd(type, MakeConstructor)();
     }
 
     /// <summary>The class named by the entry's "type" child; fails when there is none or it is unknown.</summary>
@@ -97,6 +99,14 @@ public sealed class SerializablePacker : ValuePacker<ISerializable>, IValuePacke
 
         instance.Deserialize(new Reader(entry));
         return instance;
+    }
+
+    // Compiled once per class: reading a record list creates many instances of few classes.
+    private static Func<object> MakeConstructor(Type type)
+    {
+        var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new MissingMethodException(type.FullName + " has no parameterless constructor");
+        return Expression.Lambda<Func<object>>(Expression.New(constructor)).Compile();
     }
 
     private static Dictionary<string, Type> BuildTypeKeys()
