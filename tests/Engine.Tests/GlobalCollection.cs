@@ -1,0 +1,7 @@
+namespace Ember.Tests;
+
+/// <summary>Tests that touch process-wide engine state run one at a time in this collection.</summary>
+[CollectionDefinition("Global", DisableParallelization = true)]
+public class GlobalCollection
+{
+}
