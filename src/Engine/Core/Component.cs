@@ -1,0 +1,126 @@
+namespace Ember;
+
+/// <summary>
+/// A part of a <see cref="GameObject"/>. The engine calls the life-cycle hooks on the main thread, in this
+/// order: constructor; <see cref="Awake"/> (when the object is first live: at creation when it is active in a
+/// loaded scene, otherwise at its first activation); <see cref="OnEnable"/>; <see cref="Start"/> before the
+/// component's first update; <see cref="OnDisable"/>; <see cref="OnDestroy"/> at the end of the frame in which
+/// it was destroyed; <see cref="OnApplicationQuit"/> once when the application quits.
+/// A hook that throws is logged as an exception and the frame goes on.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    /// <summary>The object this component belongs to.</summary>
+    public GameObject GameObject { get; internal set; } = null!;
+
+    /// <summary>The object's transform.</summary>
+    public Transform Transform => GameObject.Transform;
+
+    /// <summary>The object's name.</summary>
+    public string Name
+    {
+        get => GameObject.Name;
+        set => GameObject.Name = value;
+    }
+
+    /// <summary>The object's tag.</summary>
+    public string Tag => GameObject.Tag;
+
+    /// <summary>
+    /// The component's own enabled flag. A disabled component gets no updates; changing the flag while the
+    /// object is live calls <see cref="OnEnable"/> or <see cref="OnDisable"/>.
+    /// </summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            World.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in a loaded scene.</summary>
+    public bool IsActiveAndEnabled => enabled && GameObject.IsLive && !DestroyRequested;
+
+    /// <summary>True once the component was destroyed or its destruction was asked for.</summary>
+    public bool IsDestroyed => DestroyRequested;
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    /// <summary>Whether the last enable hook delivered was OnEnable (and no OnDisable since).</summary>
+    internal bool EnableDelivered { get; set; }
+
+    internal bool DestroyRequested { get; set; }
+
+    internal bool PendingStart { get; set; }
+
+    internal int UpdateSlot { get; set; } = -1;
+
+    internal int LateUpdateSlot { get; set; } = -1;
+
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    public T? GetComponent<T>()
+        where T : class => GameObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class => GameObject.TryGetComponent(out component);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>()
+        where T : class => GameObject.GetComponentInParent<T>();
+
+    /// <summary>Called once, when the object first becomes live.</summary>
+    protected internal virtual void Awake()
+    {
+    }
+
+    /// <summary>Called when the component becomes enabled on a live object.</summary>
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Called once, before the component's first update (frame step 3).</summary>
+    protected internal virtual void Start()
+    {
+    }
+
+    /// <summary>Called when the component stops being enabled on a live object.</summary>
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    /// <summary>Called once at the end of the frame in which the component or its object was destroyed.</summary>
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Called once on every live component when the application quits.</summary>
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>Engine components register themselves with their systems here, before <see cref="OnEnable"/>.</summary>
+    internal virtual void EngineEnable()
+    {
+    }
+
+    /// <summary>Engine components unregister here, after <see cref="OnDisable"/>.</summary>
+    internal virtual void EngineDisable()
+    {
+    }
+
+    public override string ToString() => $"{GameObject?.Name} ({GetType().Name})";
+}

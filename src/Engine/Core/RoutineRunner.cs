@@ -1,0 +1,226 @@
+using System.Collections;
+
+namespace Ember;
+
+/// <summary>Steps the routines of all scripts: frame step 7, and step 11 for those waiting for the frame's end.</summary>
+internal sealed class RoutineRunner
+{
+    private readonly List<Routine?> running = new();
+    private readonly List<Routine> endOfFrame = new();
+    private bool hasHoles;
+
+    public int Count { get; private set; }
+
+    public Routine Start(Script owner, IEnumerator body)
+    {
+        var routine = new Routine();
+        routine.Owner = owner;
+        routine.IsRunning = true;
+        routine.Stack.Add(body);
+        routine.LastSteppedFrame = Clock.FrameCount;
+        owner.OwnedRoutines.Add(routine);
+        running.Add(routine);
+        Count++;
+        Advance(routine);
+        return routine;
+    }
+
+    public void Stop(Routine routine)
+    {
+        if (!routine.IsRunning)
+        {
+            return;
+        }
+
+        routine.IsRunning = false;
+        routine.Owner?.OwnedRoutines.Remove(routine);
+        routine.Owner = null;
+        routine.Stack.Clear();
+        routine.Wait = null;
+        routine.WaitingFor = null;
+        routine.AtEndOfFrame = false;
+        Count--;
+        var index = running.IndexOf(routine);
+        if (index >= 0)
+        {
+            running[index] = null;
+            hasHoles = true;
+        }
+    }
+
+    /// <summary>Frame step 7.</summary>
+    public void StepAll()
+    {
+        var frame = Clock.FrameCount;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = running[i];
+            if (routine == null || !routine.IsRunning || routine.LastSteppedFrame == frame || routine.AtEndOfFrame)
+            {
+                continue;
+            }
+
+            if (!IsReady(routine))
+            {
+                continue;
+            }
+
+            routine.LastSteppedFrame = frame;
+            Advance(routine);
+        }
+
+        Compact();
+    }
+
+    /// <summary>Frame step 11.</summary>
+    public void StepEndOfFrame()
+    {
+        for (var i = 0; i < endOfFrame.Count; i++)
+        {
+            var routine = endOfFrame[i];
+            if (!routine.IsRunning || !routine.AtEndOfFrame)
+            {
+                continue;
+            }
+
+            routine.AtEndOfFrame = false;
+            Advance(routine);
+        }
+
+        endOfFrame.Clear();
+        Compact();
+    }
+
+    public void Clear()
+    {
+        running.Clear();
+        endOfFrame.Clear();
+        Count = 0;
+        hasHoles = false;
+    }
+
+    private static bool IsReady(Routine routine)
+    {
+        if (routine.WaitingFor != null)
+        {
+            if (routine.WaitingFor.IsRunning)
+            {
+                return false;
+            }
+
+            routine.WaitingFor = null;
+            return true;
+        }
+
+        var wait = routine.Wait;
+        if (wait == null)
+        {
+            return true;
+        }
+
+        bool done;
+        try
+        {
+            done = wait.IsDone(routine);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+            routine.Stop();
+            return false;
+        }
+
+        if (done)
+        {
+            routine.Wait = null;
+        }
+
+        return done;
+    }
+
+    /// <summary>Runs the routine until it yields something that waits, or ends.</summary>
+    private void Advance(Routine routine)
+    {
+        var stack = routine.Stack;
+        while (routine.IsRunning && stack.Count > 0)
+        {
+            var top = stack[^1];
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+                routine.Stop();
+                return;
+            }
+
+            if (!routine.IsRunning)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                stack.RemoveAt(stack.Count - 1);
+                continue; // the parent goes on in the same frame
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                    return;
+                case IEnumerator nested:
+                    stack.Add(nested);
+                    continue;
+                case Routine other:
+                    if (other.IsRunning && other != routine)
+                    {
+                        routine.WaitingFor = other;
+                        return;
+                    }
+
+                    continue;
+                case WaitEndOfFrame:
+                    routine.AtEndOfFrame = true;
+                    endOfFrame.Add(routine);
+                    return;
+                case RoutineWait wait:
+                    wait.Begin(routine);
+                    routine.Wait = wait;
+                    return;
+                default:
+                    return;
+            }
+        }
+
+        if (routine.IsRunning)
+        {
+            routine.Stop();
+        }
+    }
+
+    private void Compact()
+    {
+        if (!hasHoles)
+        {
+            return;
+        }
+
+        var write = 0;
+        for (var read = 0; read < running.Count; read++)
+        {
+            var r = running[read];
+            if (r != null)
+            {
+                running[write++] = r;
+            }
+        }
+
+        running.RemoveRange(write, running.Count - write);
+        hasHoles = false;
+    }
+}

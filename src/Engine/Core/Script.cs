@@ -1,0 +1,71 @@
+using System.Collections;
+
+namespace Ember;
+
+/// <summary>
+/// Base of the game's scripts: a component that can take part in the frame (<see cref="Update"/>,
+/// <see cref="LateUpdate"/>) and run routines. Only scripts that override a per-frame hook are ticked.
+/// <para>
+/// A routine is an <see cref="IEnumerator"/> that the engine steps once per frame (frame step 7). Its first
+/// step runs at once, inside <see cref="StartRoutine(IEnumerator)"/>. What it may yield:
+/// <c>null</c> (wait one frame), <see cref="WaitSeconds"/> (scaled time), <see cref="WaitRealSeconds"/>
+/// (unscaled time), <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, <see cref="WaitEndOfFrame"/> (frame step
+/// 11 of the same frame), another <see cref="IEnumerator"/> (run it to its end; the parent goes on in the same
+/// frame), or a <see cref="Routine"/> handle (wait until it has ended). Anything else waits one frame.
+/// A routine ends with its object's deactivation or destruction; an exception is logged and ends that
+/// routine only. Wait objects keep no per-use state, so one instance can be kept and yielded again.
+/// </para>
+/// </summary>
+public abstract partial class Script : Component
+{
+    internal readonly List<Routine> OwnedRoutines = new();
+
+    /// <summary>Called every frame (step 6) while enabled, after <see cref="Component.Start"/>.</summary>
+    protected internal virtual void Update()
+    {
+    }
+
+    /// <summary>Called every frame (step 9) while enabled, after all updates, routines, clips and tweens.</summary>
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    /// <summary>
+    /// Optional start routine, started right after <see cref="Component.Start"/>; return null for none.
+    /// </summary>
+    protected internal virtual IEnumerator? StartRoutine() => null;
+
+    /// <summary>Starts a routine owned by this script and runs its first step at once.</summary>
+    /// <exception cref="InvalidOperationException">The script's object is not live.</exception>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!GameObject.IsLive || DestroyRequested)
+        {
+            throw new InvalidOperationException($"Routine cannot be started: the object \"{GameObject.Name}\" is not active.");
+        }
+
+        return World.Routines.Start(this, routine);
+    }
+
+    /// <summary>Stops a routine started by this script; a finished or foreign routine is ignored.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null && routine.Owner == this)
+        {
+            routine.Stop();
+        }
+    }
+
+    /// <summary>Stops every routine of this script.</summary>
+    public void StopAllRoutines()
+    {
+        for (var i = OwnedRoutines.Count - 1; i >= 0; i--)
+        {
+            OwnedRoutines[i].Stop();
+        }
+    }
+
+    /// <summary>Number of this script's routines that are still running.</summary>
+    public int RunningRoutineCount => OwnedRoutines.Count;
+}

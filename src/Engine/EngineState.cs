@@ -1,0 +1,18 @@
+namespace Ember;
+
+/// <summary>Puts every process-wide engine state back to its start (tests).</summary>
+public static class EngineState
+{
+    public static void ResetAll()
+    {
+        World.Reset();
+        Clock.Reset();
+        FrameHooks.Reset();
+        Input.Reset();
+        Screen.Reset();
+        ResourceStore.Reset();
+        RenderRegistry.Reset();
+        RenderSettings.Reset();
+        TextMetrics.Reset();
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Ember;
+
+/// <summary>
+/// A host with no window for tests and tools: a fixed clock step (1/60 s by default), pointer and key
+/// injection that takes effect at the next frame's input step, and helpers to run frames and find objects.
+/// </summary>
+public sealed class HeadlessHost : EngineHost
+{
+    private readonly List<Action> injected = new();
+    private Vector2 pointer;
+    private bool held;
+
+    public HeadlessHost(float step = 1f / 60f, int width = 540, int height = 960)
+        : base(new NullBackend())
+    {
+        Step = step;
+        Clock.SetRealtimeSource(() => Clock.UnscaledTime);
+        Open(width, height, "headless");
+    }
+
+    /// <summary>Seconds each frame advances the clock.</summary>
+    public float Step { get; set; }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames && !QuitRequested; i++)
+        {
+            RunFrame(Step);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds (checked after each frame) or the limit is hit.</summary>
+    /// <returns>Whether the condition held.</returns>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        if (condition())
+        {
+            return true;
+        }
+
+        for (var i = 0; i < maxFrames && !QuitRequested; i++)
+        {
+            RunFrame(Step);
+            if (condition())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Runs frames for at least <paramref name="seconds"/> of unscaled time.</summary>
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / Step));
+
+    /// <summary>The object at a path from a root ("Canvas/Menu/Play"), active or not, or null.</summary>
+    public static GameObject? Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var scene in World.LoadedScenes)
+        {
+            for (var i = 0; i < scene.RootCount; i++)
+            {
+                var root = scene.GetRoot(i);
+                if (root.Name != rootName)
+                {
+                    continue;
+                }
+
+                var found = slash < 0 ? root.Transform : root.Transform.Find(path[(slash + 1)..]);
+                if (found != null)
+                {
+                    return found.GameObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Moves the pointer (window pixels, y up) from the next frame on.</summary>
+    public void MovePointer(Vector2 position) => injected.Add(() => pointer = position);
+
+    /// <summary>Presses the pointer at a position from the next frame on.</summary>
+    public void PointerDown(Vector2 position) => injected.Add(() =>
+    {
+        pointer = position;
+        held = true;
+    });
+
+    /// <summary>Releases the pointer from the next frame on.</summary>
+    public void PointerUp() => injected.Add(() => held = false);
+
+    /// <summary>Presses and releases the pointer at a position over two frames.</summary>
+    public void Tap(Vector2 position)
+    {
+        PointerDown(position);
+        RunFrames(1);
+        PointerUp();
+        RunFrames(1);
+    }
+
+    public void KeyDown(Key key) => injected.Add(() => Input.SetKey(key, true));
+
+    public void KeyUp(Key key) => injected.Add(() => Input.SetKey(key, false));
+
+    /// <summary>Types text in the next frame.</summary>
+    public void Type(string text) => injected.Add(() =>
+    {
+        foreach (var c in text)
+        {
+            Input.AddTyped(c);
+        }
+    });
+
+    protected override void ApplyInjectedInput()
+    {
+        for (var i = 0; i < injected.Count; i++)
+        {
+            injected[i]();
+        }
+
+        injected.Clear();
+        Input.SetPointer(pointer, held);
+    }
+}

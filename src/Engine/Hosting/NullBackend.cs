@@ -1,0 +1,26 @@
+namespace Ember;
+
+/// <summary>A backend with no window: input comes only from what tests inject, nothing is drawn.</summary>
+public sealed class NullBackend : IPlatformBackend
+{
+    public string Name => "null";
+
+    public bool CloseRequested { get; set; }
+
+    /// <summary>Number of frames rendered (that is, asked to render).</summary>
+    public int RenderedFrames { get; private set; }
+
+    public void Open(int width, int height, string title) => Screen.SetSize(width, height);
+
+    public void PollInput()
+    {
+    }
+
+    public void Render() => RenderedFrames++;
+
+    public bool SaveScreenshot(string path) => false;
+
+    public void Dispose()
+    {
+    }
+}

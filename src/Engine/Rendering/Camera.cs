@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Ember;
+
+/// <summary>What a camera clears to before drawing.</summary>
+public enum CameraClear
+{
+    /// <summary>The gradient sky of <see cref="RenderSettings"/>.</summary>
+    Sky,
+    SolidColor,
+
+    /// <summary>Nothing: draws over the cameras before it.</summary>
+    None,
+}
+
+/// <summary>A ray: an origin and a unit direction.</summary>
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    public Vector3 GetPoint(float distance) => Origin + (Direction * distance);
+}
+
+/// <summary>
+/// A view into the scene from the object's position along its forward (+z) axis. Cameras draw by
+/// <see cref="Depth"/>, lowest first, into the whole window (or <see cref="Viewport"/>).
+/// </summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView = 60f;
+
+    public bool Orthographic;
+
+    /// <summary>Half the view's height in world units, for orthographic cameras.</summary>
+    public float OrthographicSize = 5f;
+
+    public float NearClip = 0.1f;
+
+    public float FarClip = 500f;
+
+    public float Depth;
+
+    public CameraClear Clear = CameraClear.Sky;
+
+    public Color BackgroundColor = new(0.1f, 0.1f, 0.15f);
+
+    /// <summary>Bit per layer that the camera draws.</summary>
+    public int CullingMask = -1;
+
+    /// <summary>Part of the window, in 0..1 units (x, y from the bottom left).</summary>
+    public RectF Viewport = new(0f, 0f, 1f, 1f);
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in RenderRegistry.Cameras)
+            {
+                if (c.CompareTag("MainCamera"))
+                {
+                    return c;
+                }
+
+                first ??= c;
+            }
+
+            return first;
+        }
+    }
+
+    /// <summary>Pixel size of the view.</summary>
+    public Vector2 PixelSize => new(MathF.Max(1f, Viewport.Width * Screen.Width), MathF.Max(1f, Viewport.Height * Screen.Height));
+
+    public float Aspect => PixelSize.X / PixelSize.Y;
+
+    /// <summary>
+    /// World to view space (looking down -z, as the projection expects). The scene is left-handed like the
+    /// transform's axes (x right, y up, z forward), so view x is mirrored: the camera's right is the screen's
+    /// right. The mirror turns triangle winding around; the backend culls accordingly.
+    /// </summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var pos = Transform.Position;
+            return Matrix4x4.CreateLookAt(pos, pos + Transform.Forward, Transform.Up) * Matrix4x4.CreateScale(-1f, 1f, 1f);
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix => Orthographic
+        ? Matrix4x4.CreateOrthographic(OrthographicSize * 2f * Aspect, OrthographicSize * 2f, NearClip, FarClip)
+        : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, Aspect, NearClip, FarClip);
+
+    /// <summary>Whether the camera draws objects of <paramref name="layer"/>.</summary>
+    public bool Draws(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>
+    /// The window pixel (y up) where a world point appears, with z the distance in front of the camera
+    /// (negative behind it).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix);
+        var depth = Vector3.Dot(world - Transform.Position, Transform.Forward);
+        if (MathF.Abs(clip.W) < 1e-9f)
+        {
+            return new Vector3(float.NaN, float.NaN, depth);
+        }
+
+        var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
+        var size = PixelSize;
+        return new Vector3(
+            (Viewport.X * Screen.Width) + ((ndc.X + 1f) * 0.5f * size.X),
+            (Viewport.Y * Screen.Height) + ((ndc.Y + 1f) * 0.5f * size.Y),
+            depth);
+    }
+
+    /// <summary>The ray from the camera through a window pixel (y up).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var size = PixelSize;
+        var ndc = new Vector2(
+            (((screen.X - (Viewport.X * Screen.Width)) / size.X) * 2f) - 1f,
+            (((screen.Y - (Viewport.Y * Screen.Height)) / size.Y) * 2f) - 1f);
+        if (!Matrix4x4.Invert(ViewMatrix * ProjectionMatrix, out var inverse))
+        {
+            return new Ray(Transform.Position, Transform.Forward);
+        }
+
+        var near = Vector4.Transform(new Vector4(ndc, 0f, 1f), inverse);
+        var far = Vector4.Transform(new Vector4(ndc, 1f, 1f), inverse);
+        var a = new Vector3(near.X, near.Y, near.Z) / near.W;
+        var b = new Vector3(far.X, far.Y, far.Z) / far.W;
+        return new Ray(a, Vector3.Normalize(b - a));
+    }
+
+    internal override void EngineEnable() => RenderRegistry.Cameras.Add(this);
+
+    internal override void EngineDisable() => RenderRegistry.Cameras.Remove(this);
+}

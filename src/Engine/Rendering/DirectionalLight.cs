@@ -1,0 +1,13 @@
+namespace Ember;
+
+/// <summary>A light from far away along the object's forward axis.</summary>
+public sealed class DirectionalLight : Component
+{
+    public Color Color = new(1f, 0.97f, 0.9f);
+
+    public float Intensity = 1f;
+
+    internal override void EngineEnable() => RenderRegistry.Lights.Add(this);
+
+    internal override void EngineDisable() => RenderRegistry.Lights.Remove(this);
+}

@@ -1,0 +1,27 @@
+namespace Ember;
+
+/// <summary>A flat material: a base colour (its alpha is the opacity), an emission colour added on top, blending.</summary>
+public sealed class Material
+{
+    public Material(Color color) => Color = color;
+
+    public Material()
+        : this(Color.White)
+    {
+    }
+
+    public Color Color { get; set; }
+
+    /// <summary>Light the surface gives off itself; added after lighting and not dimmed by fog as much.</summary>
+    public Color Emission { get; set; } = Color.Black;
+
+    /// <summary>When true the colour is drawn as it is, without light.</summary>
+    public bool Unlit { get; set; }
+
+    public BlendMode Blend { get; set; } = BlendMode.Opaque;
+
+    /// <summary>Whether the material is affected by fog.</summary>
+    public bool Fog { get; set; } = true;
+
+    public Material Clone() => (Material)MemberwiseClone();
+}
