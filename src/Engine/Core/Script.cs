@@ -21,19 +21,25 @@ public abstract partial class Script : Component
     internal readonly List<Routine> OwnedRoutines = new();
 
     /// <summary>Called every frame (step 6) while enabled, after <see cref="Component.Start"/>.</summary>
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
     /// <summary>Called every frame (step 9) while enabled, after all updates, routines, clips and tweens.</summary>
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
     /// <summary>
     /// Optional start routine, started right after <see cref="Component.Start"/>; return null for none.
     /// </summary>
-    protected internal virtual IEnumerator? StartRoutine() => null;
+    protected virtual IEnumerator? StartRoutine() => null;
+
+    internal void CallUpdate() => Update();
+
+    internal void CallLateUpdate() => LateUpdate();
+
+    internal IEnumerator? CallStartRoutine() => StartRoutine();
 
     /// <summary>Starts a routine owned by this script and runs its first step at once.</summary>
     /// <exception cref="InvalidOperationException">The script's object is not live.</exception>

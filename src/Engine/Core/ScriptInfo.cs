@@ -10,8 +10,8 @@ internal sealed class ScriptInfo
 
     private ScriptInfo(Type type)
     {
-        HasUpdate = Overrides(type, nameof(Script.Update));
-        HasLateUpdate = Overrides(type, nameof(Script.LateUpdate));
+        HasUpdate = Overrides(type, "Update");
+        HasLateUpdate = Overrides(type, "LateUpdate");
     }
 
     public bool HasUpdate { get; }

@@ -7,8 +7,8 @@ namespace Ember;
 public static partial class World
 {
     private static readonly List<Component> PendingStarts = new();
-    private static readonly UpdateList Updaters = new(static c => ((Script)c).Update(), isLate: false);
-    private static readonly UpdateList LateUpdaters = new(static c => ((Script)c).LateUpdate(), isLate: true);
+    private static readonly UpdateList Updaters = new(static c => ((Script)c).CallUpdate(), isLate: false);
+    private static readonly UpdateList LateUpdaters = new(static c => ((Script)c).CallLateUpdate(), isLate: true);
     private static readonly List<object> DestroyQueue = new();
     private static readonly List<Component> Scratch = new();
 
@@ -130,7 +130,7 @@ public static partial class World
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Call(c, static x => x.Awake());
+            Call(c, static x => x.CallAwake());
             if (!c.GameObject.IsLive)
             {
                 return;
@@ -147,7 +147,7 @@ public static partial class World
     {
         c.EnableDelivered = true;
         Call(c, static x => x.EngineEnable());
-        Call(c, static x => x.OnEnable());
+        Call(c, static x => x.CallOnEnable());
         if (!c.EnableDelivered)
         {
             return;
@@ -171,7 +171,7 @@ public static partial class World
     {
         c.EnableDelivered = false;
         UnregisterTicks(c);
-        Call(c, static x => x.OnDisable());
+        Call(c, static x => x.CallOnDisable());
         Call(c, static x => x.EngineDisable());
     }
 
@@ -261,12 +261,12 @@ public static partial class World
             }
 
             c.Started = true;
-            Call(c, static x => x.Start());
+            Call(c, static x => x.CallStart());
             if (c is Script s && c.EnableDelivered && !c.DestroyRequested)
             {
                 try
                 {
-                    var routine = s.StartRoutine();
+                    var routine = s.CallStartRoutine();
                     if (routine != null && s.GameObject.IsLive)
                     {
                         Routines.Start(s, routine);
@@ -423,7 +423,7 @@ public static partial class World
             if (c.Awoken)
             {
                 c.Awoken = false;
-                Call(c, static x => x.OnDestroy());
+                Call(c, static x => x.CallOnDestroy());
             }
         }
 
@@ -444,7 +444,7 @@ public static partial class World
         if (c.Awoken)
         {
             c.Awoken = false;
-            Call(c, static x => x.OnDestroy());
+            Call(c, static x => x.CallOnDestroy());
         }
 
         c.GameObject.DetachComponent(c);
@@ -460,7 +460,7 @@ public static partial class World
         CollectLive(PersistentScene, Scratch);
         for (var i = 0; i < Scratch.Count; i++)
         {
-            Call(Scratch[i], static x => x.OnApplicationQuit());
+            Call(Scratch[i], static x => x.CallOnApplicationQuit());
         }
 
         Scratch.Clear();
