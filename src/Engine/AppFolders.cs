@@ -28,10 +28,22 @@ public static class AppFolders
     /// <summary>Text and data resources shipped with the game (read-only).</summary>
     public static string ResourcesPath => Path.Combine(ContentRoot, "Resources");
 
-    /// <summary>Moves persistent data and config below <paramref name="directory"/>; null goes back to the XDG folders.</summary>
+    /// <summary>
+    /// Moves persistent data to <paramref name="directory"/>/data and config to <paramref name="directory"/>/config
+    /// (a relative path is taken from the current folder); null or empty goes back to the XDG folders. Call it
+    /// before the first use of stored preferences or the device id, which open their files once.
+    /// </summary>
     public static void SetDataDirectory(string? directory) =>
         dataOverride = string.IsNullOrEmpty(directory) ? null : Path.GetFullPath(directory);
 
+    /// <summary>Drops the data-directory override and puts <see cref="ContentRoot"/> back next to the executable (tests).</summary>
+    public static void Reset()
+    {
+        dataOverride = null;
+        ContentRoot = AppContext.BaseDirectory;
+    }
+
+    // The XDG base-directory rules: an unset, empty or relative value means the default below the home folder.
     private static string XdgFolder(string variable, string fallback)
     {
         var value = Environment.GetEnvironmentVariable(variable);
@@ -40,7 +52,15 @@ public static class AppFolders
             return value;
         }
 
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), fallback);
+        // DoNotVerify: a home that does not exist yet would otherwise come back empty and turn the folders
+        // into paths relative to the current folder.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+        {
+            home = Path.GetTempPath();
+        }
+
+        return Path.Combine(home, fallback);
     }
 
     private static string Ensure(string path)

@@ -14,5 +14,7 @@ public static class EngineState
         RenderRegistry.Reset();
         RenderSettings.Reset();
         TextMetrics.Reset();
+        AppLifetime.Reset();
+        LinkOpener.Reset();
     }
 }

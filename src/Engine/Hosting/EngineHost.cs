@@ -51,7 +51,7 @@ public class EngineHost : IDisposable
     /// <summary>Raised once when the host shuts down, after every component's quit hook.</summary>
     public event Action? Quitting;
 
-    /// <summary>Asks the loop to end after the current frame.</summary>
+    /// <summary>Asks the loop to end after the current frame (game code calls <see cref="AppLifetime.Quit"/>).</summary>
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Opens the backend's window.</summary>
@@ -86,7 +86,7 @@ public class EngineHost : IDisposable
 
         SceneLoader.RunEndOfFrame();
         FramesRun++;
-        if (Backend.CloseRequested)
+        if (Backend.CloseRequested || AppLifetime.IsQuitting)
         {
             QuitRequested = true;
         }
@@ -132,6 +132,8 @@ public class EngineHost : IDisposable
         {
             EngineLog.Exception(e);
         }
+
+        AppLifetime.RaiseQuitting();
     }
 
     /// <summary>Input that a subclass injects for this frame (after the backend's own).</summary>

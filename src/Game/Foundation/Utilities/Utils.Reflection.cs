@@ -180,7 +180,7 @@ public static partial class Utils
         }
         catch (ReflectionTypeLoadException e)
         {
-            TypeLoadFailed?.Invoke(assembly, e);
+            ZDebug.LogException(e);
             var loaded = new List<Type>();
             foreach (var type in e.Types)
             {
@@ -196,7 +196,4 @@ public static partial class Utils
         Array.Sort(types, static (x, y) => x.MetadataToken.CompareTo(y.MetadataToken));
         return types;
     }
-
-    /// <summary>Reports types of an assembly that could not be loaded (the debug log listens).</summary>
-    internal static Action<Assembly, ReflectionTypeLoadException>? TypeLoadFailed;
 }
