@@ -17,6 +17,16 @@ public class WriterTests
         Assert.Equal(" { \"type\":\"Zelvanor.Content.AudioSettings\", \"sounds\":\"1\" }", Serializator.ToTextData(new AudioSettings()));
     }
 
+    [Fact]
+    public void SettingsDocumentIsExact()
+    {
+        var settings = new GameSettings();
+        settings.GetModule<AudioSettings>();
+        Assert.Equal(
+            " { \"type\":\"Zelvanor.Serialization.GameSettings\", \"modules\":{ { \"type\":\"Zelvanor.Content.AudioSettings\", \"sounds\":\"1\" } }, \"dictionary\":{  } }",
+            Serializator.ToTextData(settings));
+    }
+
     public static TheoryData<string, string> Fragments() => new()
     {
         { "list with a null", "\"k\":{ \"a\", :, \"b\" }" },
