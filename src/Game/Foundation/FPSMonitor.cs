@@ -50,6 +50,13 @@ public static class FPSMonitor
         }
     }
 
+    /// <summary>Puts in a sample as the sampler would (tests).</summary>
+    internal static void SetSample(float fps, bool defined)
+    {
+        FPS = fps;
+        isDefined = defined;
+    }
+
     /// <summary>Back to 30 and undefined (tests; the sampler itself goes with the scheduler's reset).</summary>
     internal static void Reset()
     {
