@@ -23,7 +23,7 @@ public static class LevelDataLoader
         ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
         var file = LevelCatalog.FileName(levelIndex);
         var text = ResourceStore.LoadText(LevelCatalog.ResourcePath(levelIndex))
-            ?? throw new LevelDataException(file, string.Empty, "is missing");
+            ?? throw new LevelDataException(file, string.Empty, "the file is missing");
         return Parse(text, file);
     }
 
@@ -42,7 +42,7 @@ public static class LevelDataLoader
             var where = e.LineNumber is { } line
                 ? string.Create(CultureInfo.InvariantCulture, $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}")
                 : string.Empty;
-            throw new LevelDataException(fileName, string.Empty, "is not valid JSON" + where, e);
+            throw new LevelDataException(fileName, string.Empty, "the file is not valid JSON" + where, e);
         }
 
         using (document)

@@ -26,7 +26,7 @@ internal sealed class LevelJsonObject
         if (element.ValueKind != JsonValueKind.Object)
         {
             throw path.Length == 0
-                ? new LevelDataException(file, string.Empty, "must hold one JSON object")
+                ? new LevelDataException(file, string.Empty, "the file must hold one JSON object")
                 : new LevelDataException(file, path, "must be an object");
         }
 
