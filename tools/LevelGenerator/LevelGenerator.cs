@@ -26,6 +26,9 @@ public static class LevelGenerator
     /// <summary>The highest speed a mover program picks (the tuning's default obstacle cap).</summary>
     public const float ObstacleMaxSpeed = 11f;
 
+    /// <summary>Height of the middle of the character above the rig point, for framing the camera.</summary>
+    private const float CharacterMiddle = 0.9f;
+
     private const float InnerRingRadius = 2.8f;
     private const float RigClearance = 3.2f;
     private const float CoinRadius = 0.45f;
@@ -53,10 +56,13 @@ public static class LevelGenerator
         var muzzleY = trackHeight + MuzzleHeight;
 
         // The camera rides behind the character, outside the track and above it, looking in at the crystal.
-        var camOut = Round(rng.Range(5.5f, 8f), 2);
-        var camUp = Round(rng.Range(6f, 9.5f), 2);
-        var pitch = Round(MathF.Atan2(trackHeight + camUp - crystalHeight, trackRadius + camOut) * 180f / MathF.PI, 2);
+        // It is tilted so that the character's middle sits low in the picture (70 % of the way from the
+        // centre to the bottom edge); the crystal then stands a little above the centre.
+        var camOut = Round(rng.Range(6.5f, 8.5f), 2);
+        var camUp = Round(rng.Range(4.5f, 6.5f), 2);
         var fieldOfView = Round(rng.Range(55f, 65f), 1);
+        var toCharacter = MathF.Atan2(camUp - CharacterMiddle, camOut) * 180f / MathF.PI;
+        var pitch = Round(toCharacter - (0.7f * fieldOfView * 0.5f), 2);
 
         var sky = Palettes.Skies[index % Palettes.Skies.Length];
         var fogStart = Round(trackRadius + camOut + rng.Range(2f, 8f), 1);
