@@ -282,8 +282,13 @@ public sealed partial class DebugPanel : Script
             messages.Add(key, message);
         }
 
-        message.text = text;
-        message.display.Text = name + ": " + text;
+        // Per-frame callers often write the same text again: then the label is left as it is.
+        if (!string.Equals(message.text, text, StringComparison.Ordinal) || message.display.Text.Length == 0)
+        {
+            message.text = text;
+            message.display.Text = name + ": " + text;
+        }
+
         message.line.SetActive(IsShown(category));
     }
 
