@@ -6,11 +6,14 @@ namespace Ember.Services;
 /// </summary>
 public sealed class HeadlessServicePresenter : IServiceModalPresenter
 {
+    /// <summary>How many of the latest items <see cref="Shown"/> keeps.</summary>
+    public const int KeptItems = 1024;
+
     private static readonly IReadOnlyList<ServiceScreenRow> NoRows = Array.Empty<ServiceScreenRow>();
     private readonly List<PresentedItem> shown = new();
     private readonly List<HeadlessServiceModal> modals = new();
 
-    /// <summary>Everything shown, in order.</summary>
+    /// <summary>Everything shown, in order (the latest <see cref="KeptItems"/> at most).</summary>
     public IReadOnlyList<PresentedItem> Shown => shown;
 
     /// <summary>Every modal opened, in order, open or closed.</summary>
@@ -80,30 +83,41 @@ public sealed class HeadlessServicePresenter : IServiceModalPresenter
 
     public IVideoModal ShowVideo(string title, float seconds, Action onSkip)
     {
-        shown.Add(new PresentedItem(PresentedKind.Video, title, string.Empty, NoRows, (long)(seconds * 1000f)));
+        Record(new PresentedItem(PresentedKind.Video, title, string.Empty, NoRows, (long)(seconds * 1000f)));
         return Open(PresentedKind.Video, title, NoRows, null, onSkip);
     }
 
     public IServiceModal ShowAccountPicker(string title, IReadOnlyList<ServiceScreenRow> accounts, Action<int> onPicked, Action onCancelled)
     {
-        shown.Add(new PresentedItem(PresentedKind.AccountPicker, title, string.Empty, accounts, 0));
+        Record(new PresentedItem(PresentedKind.AccountPicker, title, string.Empty, accounts, 0));
         return Open(PresentedKind.AccountPicker, title, accounts, onPicked, onCancelled);
     }
 
     public IServiceModal ShowScreen(string title, IReadOnlyList<ServiceScreenRow> rows, Action onClosed)
     {
-        shown.Add(new PresentedItem(PresentedKind.Screen, title, string.Empty, rows, 0));
+        Record(new PresentedItem(PresentedKind.Screen, title, string.Empty, rows, 0));
         return Open(PresentedKind.Screen, title, rows, null, onClosed);
     }
 
     public void ShowToast(string title, string text) =>
-        shown.Add(new PresentedItem(PresentedKind.Toast, title, text, NoRows, 0));
+        Record(new PresentedItem(PresentedKind.Toast, title, text, NoRows, 0));
 
     public void ShowNotice(string text) =>
-        shown.Add(new PresentedItem(PresentedKind.Notice, string.Empty, text, NoRows, 0));
+        Record(new PresentedItem(PresentedKind.Notice, string.Empty, text, NoRows, 0));
 
     public void ShowVibrationCue(long milliseconds) =>
-        shown.Add(new PresentedItem(PresentedKind.VibrationCue, string.Empty, string.Empty, NoRows, milliseconds));
+        Record(new PresentedItem(PresentedKind.VibrationCue, string.Empty, string.Empty, NoRows, milliseconds));
+
+    private void Record(PresentedItem item)
+    {
+        // Dropped in halves, so that a cue on every shot does not grow the list for ever.
+        if (shown.Count >= KeptItems)
+        {
+            shown.RemoveRange(0, KeptItems / 2);
+        }
+
+        shown.Add(item);
+    }
 
     private HeadlessServiceModal Open(PresentedKind kind, string title, IReadOnlyList<ServiceScreenRow> rows, Action<int>? pick, Action dismiss)
     {
