@@ -42,8 +42,9 @@ public class DowngradeShader : Script
         ApplyMaterial();
     }
 
-    /// <summary>Gives <see cref="material"/> to the object's renderer and interface graphic, where they take one.</summary>
+    /// <summary>Gives <see cref="material"/> to the object's renderer and interface graphic.</summary>
     private void ApplyMaterial()
     {
+        // No renderer or interface graphic of the engine takes a material yet; the swap belongs here once one does.
     }
 }
