@@ -1,0 +1,259 @@
+using System.Globalization;
+using Ember;
+using Ember.Services;
+
+namespace CrystalRail.Tests.Services;
+
+public sealed class ServiceAssistantTests : ServiceTest
+{
+    private static readonly DateTime May10 = new(2025, 5, 10, 23, 50, 0, DateTimeKind.Local);
+
+    private DateTime now = May10;
+    private int levelIndex = 1;
+
+    public ServiceAssistantTests() => ServiceHooks.LevelIndex = () => levelIndex;
+
+    private bool Asked => Pages.Shown.Contains(ServiceAssistant.ReviewPage);
+
+    /// <summary>The assistant of a fresh game scene, past its start (the main menu is up).</summary>
+    private ServiceAssistant Assistant()
+    {
+        Pages.Shown.Clear();
+        var assistant = Spawn<ServiceAssistant>(a => a.LocalNow = () => now);
+        Host.RunFrames(1);
+        return assistant;
+    }
+
+    /// <summary>Shows a page tagged "POPUP" and gives the check its frames.</summary>
+    private void ShowPopupPage()
+    {
+        Pages.Show("Result", ServiceAssistant.PopupTag);
+        Host.RunFrames(5);
+    }
+
+    [Fact]
+    public void StartRaisesTheFrameRateWaitsForTheLevelAndThePanelsThenWatchesPages()
+    {
+        var levelReady = false;
+        ServiceHooks.IsLevelInitialized = () => levelReady;
+        Pages.Busy = true;
+        Spawn<ServiceAssistant>(a => a.LocalNow = () => now);
+        Assert.Equal(ServiceAssistant.TargetFrameRate, Clock.TargetFrameRate);
+
+        Host.RunFrames(10);
+        Assert.Empty(Pages.Shown);
+        levelReady = true;
+        Host.RunFrames(1);
+        Assert.Equal(new[] { "Menu" }, Pages.Shown);
+
+        ShowPopupPage(); // not watched yet: the panels still animate
+        Pages.Busy = false;
+        Host.RunFrames(5);
+        Assert.False(Asked);
+        ShowPopupPage();
+        Assert.True(Asked);
+    }
+
+    public static TheoryData<string, int, bool> RateItCases() => new()
+    {
+        // what differs from a "POPUP" page on level index 1 with nothing stored, level index, asked
+        { "nothing", 1, true },
+        { "nothing", 0, false },
+        { "nothing", 7, true },
+        { "rated", 1, false },
+        { "Rated", 1, false },
+        { "put off till tomorrow", 1, false },
+        { "put off till a minute ago", 1, true },
+        { "put-off date not a number", 1, true },
+        { "put-off date empty", 1, true },
+        { "put-off date out of range", 1, true },
+        { "page without the tag", 1, false },
+        { "page replaced during its animation", 1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RateItCases))]
+    public void ThePopupCheckAsksOnlyUnderItsConditions(string course, int level, bool asked)
+    {
+        levelIndex = level;
+        switch (course)
+        {
+            case "rated":
+                Prefs.SetInt(ServiceAssistant.RateItRatedKey, 1);
+                break;
+            case "Rated":
+                Prefs.SetInt(ServiceAssistant.RatedKey, 1);
+                break;
+            case "put off till tomorrow":
+                StoreNextTime(now.AddDays(1));
+                break;
+            case "put off till a minute ago":
+                StoreNextTime(now.AddMinutes(-1));
+                break;
+            case "put-off date not a number":
+                Prefs.SetString(ServiceAssistant.RateItNextTimeKey, "soon");
+                break;
+            case "put-off date empty":
+                Prefs.SetString(ServiceAssistant.RateItNextTimeKey, string.Empty);
+                break;
+            case "put-off date out of range":
+                Prefs.SetString(ServiceAssistant.RateItNextTimeKey, "-5");
+                break;
+        }
+
+        var assistant = Assistant();
+        switch (course)
+        {
+            case "page without the tag":
+                Pages.Show("Result", "SAVE");
+                Host.RunFrames(5);
+                break;
+            case "page replaced during its animation":
+                Pages.Busy = true;
+                Pages.Show("Result", ServiceAssistant.PopupTag);
+                Host.RunFrames(3);
+                Pages.Show("Field");
+                Pages.Busy = false;
+                Host.RunFrames(5);
+                break;
+            default:
+                ShowPopupPage();
+                break;
+        }
+
+        Assert.Equal(asked, Asked);
+        Assert.Equal(asked, assistant.isQuestionWait);
+
+        // A damaged stored date is no error, only a line in the log.
+        Assert.Empty(Errors);
+        Assert.Equal(course.StartsWith("put-off date", StringComparison.Ordinal), Log.Any(e => e.Message.Contains(ServiceAssistant.RateItNextTimeKey)));
+    }
+
+    [Fact]
+    public void TheQuestionWaitsForThePanelsBeforeItShowsTheReviewPage()
+    {
+        Assistant();
+        Pages.Show("Result", ServiceAssistant.PopupTag);
+        Host.RunFrames(1);
+        Pages.Busy = true; // an animation starts after the popup page has settled
+        Host.RunFrames(20);
+        Assert.False(Asked);
+
+        Pages.Busy = false;
+        Host.RunFrames(2);
+        Assert.True(Asked);
+    }
+
+    [Fact]
+    public void LaterPutsTheQuestionOffTillMidnightThreeDaysOnAndSavesAtOnce()
+    {
+        var assistant = Assistant();
+        ShowPopupPage();
+        assistant.QuestionAnser(false);
+        Host.RunFrames(1);
+
+        var expected = new DateTime(2025, 5, 13, 0, 0, 0).Ticks.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(expected, Prefs.GetString(ServiceAssistant.RateItNextTimeKey));
+        Assert.Equal(expected, new PreferenceStore(PrefsPath).GetString(ServiceAssistant.RateItNextTimeKey));
+        Assert.False(Prefs.HasKey(ServiceAssistant.RateItRatedKey));
+        Assert.True(assistant.rate_it_showen);
+        Assert.Empty(Started);
+
+        // One question per run, whatever the answer.
+        Pages.Shown.Clear();
+        ShowPopupPage();
+        Assert.False(Asked);
+
+        // Later runs: not on the 12th, again from 13 May 00:00.
+        now = new DateTime(2025, 5, 12, 23, 59, 0);
+        Assistant();
+        ShowPopupPage();
+        Assert.False(Asked);
+        now = new DateTime(2025, 5, 13, 0, 1, 0);
+        Assistant();
+        ShowPopupPage();
+        Assert.True(Asked);
+    }
+
+    public static TheoryData<string, string?> StoreLinks() => new()
+    {
+        // store link, address handed to the opener (null: none)
+        { "https://play.example/store/apps/details?id=com.halvorix.crystalrail", "https://play.example/store/apps/details?id=com.halvorix.crystalrail" },
+        { "market://details?id=com.halvorix.crystalrail", null },
+        { string.Empty, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoreLinks))]
+    public void YesOpensTheStoreAndStopsTheQuestionForGood(string link, string? opened)
+    {
+        ServiceHooks.StoreLink = () => link;
+        var assistant = Assistant();
+        ShowPopupPage();
+        assistant.QuestionAnser(true);
+        Host.RunFrames(1);
+
+        Assert.Equal(1, Prefs.GetInt(ServiceAssistant.RateItRatedKey));
+        Assert.False(new PreferenceStore(PrefsPath).HasKey(ServiceAssistant.RateItRatedKey)); // left to the next save
+        if (opened != null)
+        {
+            var process = Assert.Single(Started);
+            Assert.Equal(new[] { opened }, process.ArgumentList);
+            Assert.False(process.UseShellExecute);
+        }
+        else
+        {
+            Assert.Empty(Started);
+        }
+
+        // A store link this system cannot open shows a notice; an empty one shows nothing.
+        var notice = Presenter.Last(PresentedKind.Notice);
+        Assert.Equal(link.StartsWith("market:", StringComparison.Ordinal), notice != null);
+        if (notice != null)
+        {
+            Assert.Contains(link, notice.Value.Text);
+        }
+
+        now = now.AddYears(1);
+        Assistant();
+        ShowPopupPage();
+        Assert.False(Asked);
+    }
+
+    [Fact]
+    public void TheCompanyPageOpensInTheBrowserWithTheAddressAsOneArgument()
+    {
+        var assistant = Assistant();
+        assistant.companyPageAddress = "https://halvorix.example/games?a=1&b=\"x\" ; rm -rf ~";
+
+        assistant.OpenCompanyPage();
+
+        var process = Assert.Single(Started);
+        Assert.Equal("xdg-open", process.FileName);
+        Assert.Equal("https://halvorix.example/games?a=1&b=%22x%22%20;%20rm%20-rf%20~", Assert.Single(process.ArgumentList));
+        Assert.False(process.UseShellExecute);
+    }
+
+    [Fact]
+    public void QuitSavesTheProfileAndStopsTheHost()
+    {
+        var assistant = Assistant();
+
+        assistant.Quit();
+
+        Assert.Equal(1, ProfileSaves);
+        Assert.True(AppLifetime.IsQuitting);
+        Host.RunFrames(1);
+        Assert.True(Host.QuitRequested);
+    }
+
+    [Fact]
+    public void ItNamesThePhrasesOfTheQuestionPage()
+    {
+        var keys = Assistant().RequriedLocalizationKeys();
+        Assert.Equal(new[] { "rateit/title", "rateit/description", "rateit/yes", "rateit/no", "rateit/later" }, keys);
+    }
+
+    private static void StoreNextTime(DateTime moment) =>
+        Prefs.SetString(ServiceAssistant.RateItNextTimeKey, moment.Ticks.ToString(CultureInfo.InvariantCulture));
+}
