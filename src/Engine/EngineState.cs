@@ -17,5 +17,6 @@ public static class EngineState
         AppLifetime.Reset();
         LinkOpener.Reset();
         Tweens.Reset();
+        Physics.Reset();
     }
 }
