@@ -18,5 +18,6 @@ public static class EngineState
         LinkOpener.Reset();
         Tweens.Reset();
         Physics.Reset();
+        EffectsSystem.Reset();
     }
 }
