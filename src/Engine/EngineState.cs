@@ -19,5 +19,6 @@ public static class EngineState
         Tweens.Reset();
         Physics.Reset();
         EffectsSystem.Reset();
+        AudioSystem.Reset();
     }
 }
