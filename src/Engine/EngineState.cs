@@ -5,6 +5,7 @@ public static class EngineState
 {
     public static void ResetAll()
     {
+        Services.PlatformServices.Reset();
         World.Reset();
         Clock.Reset();
         FrameHooks.Reset();
