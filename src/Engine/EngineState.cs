@@ -17,5 +17,9 @@ public static class EngineState
         TextMetrics.Reset();
         AppLifetime.Reset();
         LinkOpener.Reset();
+        Tweens.Reset();
+        Physics.Reset();
+        EffectsSystem.Reset();
+        AudioSystem.Reset();
     }
 }
