@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Ember;
 using Zelvanor;
+using Zelvanor.Utilities;
 
 /// <summary>
 /// The roster: the characters (from <see cref="Roster"/> when the scene gives none), their stored data and the
@@ -35,8 +36,27 @@ public class MyGameAssitant : SingletonBehaviour<MyGameAssitant>
     /// <summary>The current character; none when the index names no entry.</summary>
     public MyCharacterInfo? curCharacterInfo;
 
+    /// <summary>
+    /// The eases the flying effects pick from: no elastic or bounce, and InOutSine 8 times in 36 so that most
+    /// flights stay smooth.
+    /// </summary>
+    private static readonly Ease[] RandomEases =
+    {
+        Ease.Linear, Ease.InSine, Ease.OutSine, Ease.InOutSine, Ease.InOutSine,
+        Ease.InQuad, Ease.OutQuad, Ease.InOutQuad, Ease.InCubic, Ease.OutCubic, Ease.InOutCubic,
+        Ease.InQuart, Ease.OutQuart, Ease.InOutQuart, Ease.InQuint, Ease.OutQuint, Ease.InOutQuint,
+        Ease.InExpo, Ease.OutExpo, Ease.InOutExpo, Ease.InCirc, Ease.OutCirc, Ease.InOutCirc,
+        Ease.InOutSine, Ease.InOutSine, Ease.InOutSine,
+        Ease.InBack, Ease.OutBack, Ease.InOutBack,
+        Ease.InOutSine, Ease.InOutSine, Ease.InOutSine,
+        Ease.Flash, Ease.InFlash, Ease.OutFlash, Ease.InOutFlash,
+    };
+
     /// <summary>Raised with the new current character when another one is made current. Never null.</summary>
     public static event Action<MyCharacterInfo?> onChangeCurCharacter = static _ => { };
+
+    /// <summary>A random tween ease, uniform over a fixed table of 36 entries (the shared generator by default).</summary>
+    public static Ease GetRandomEase(ZRandom? random = null) => RandomEases[(random ?? ZRandom.main).Range(0, RandomEases.Length - 1)];
 
     /// <summary>Drops every subscriber (tests).</summary>
     internal static void ResetEvents() => onChangeCurCharacter = static _ => { };

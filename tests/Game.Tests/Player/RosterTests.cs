@@ -344,4 +344,21 @@ public sealed class RosterTests : PlayerTest
         list[14].data.IsPurchased = false;
         Assert.True(CharacterShop.HasAffordableOffer(list, list[14].cost));
     }
+
+    [Fact]
+    public void TheRandomEaseComesFromItsTableOf36()
+    {
+        var random = new Zelvanor.Utilities.ZRandom(7);
+        var counts = new Dictionary<Ease, int>();
+        for (var i = 0; i < 36000; i++)
+        {
+            var ease = MyGameAssitant.GetRandomEase(random);
+            counts[ease] = counts.GetValueOrDefault(ease) + 1;
+        }
+
+        Assert.Equal(29, counts.Count);
+        Assert.DoesNotContain(counts.Keys, e => e.ToString().Contains("Elastic", StringComparison.Ordinal) || e.ToString().Contains("Bounce", StringComparison.Ordinal));
+        Assert.InRange(counts[Ease.InOutSine], 7000, 9000);
+        Assert.InRange(counts[Ease.Linear], 700, 1300);
+    }
 }
