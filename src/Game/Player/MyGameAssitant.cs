@@ -40,7 +40,7 @@ public class MyGameAssitant : SingletonBehaviour<MyGameAssitant>
     /// The eases the flying effects pick from: no elastic or bounce, and InOutSine 8 times in 36 so that most
     /// flights stay smooth.
     /// </summary>
-    private static readonly Ease[] RandomEases =
+    internal static readonly Ease[] RandomEases =
     {
         Ease.Linear, Ease.InSine, Ease.OutSine, Ease.InOutSine, Ease.InOutSine,
         Ease.InQuad, Ease.OutQuad, Ease.InOutQuad, Ease.InCubic, Ease.OutCubic, Ease.InOutCubic,

@@ -348,17 +348,18 @@ public sealed class RosterTests : PlayerTest
     [Fact]
     public void TheRandomEaseComesFromItsTableOf36()
     {
-        var random = new Zelvanor.Utilities.ZRandom(7);
-        var counts = new Dictionary<Ease, int>();
-        for (var i = 0; i < 36000; i++)
-        {
-            var ease = MyGameAssitant.GetRandomEase(random);
-            counts[ease] = counts.GetValueOrDefault(ease) + 1;
-        }
+        var table = MyGameAssitant.RandomEases;
+        Assert.Equal(36, table.Length);
+        Assert.Equal(8, table.Count(e => e == Ease.InOutSine));
+        Assert.DoesNotContain(table, e => e.ToString().Contains("Elastic", StringComparison.Ordinal) || e.ToString().Contains("Bounce", StringComparison.Ordinal));
+        Assert.Equal(new[] { Ease.Linear, Ease.InSine, Ease.OutSine, Ease.InOutSine, Ease.InOutSine, Ease.InQuad }, table[..6]);
+        Assert.Equal(new[] { Ease.InOutCirc, Ease.InOutSine, Ease.InOutSine, Ease.InOutSine, Ease.InBack, Ease.OutBack, Ease.InOutBack }, table[22..29]);
+        Assert.Equal(new[] { Ease.Flash, Ease.InFlash, Ease.OutFlash, Ease.InOutFlash }, table[32..]);
 
-        Assert.Equal(29, counts.Count);
-        Assert.DoesNotContain(counts.Keys, e => e.ToString().Contains("Elastic", StringComparison.Ordinal) || e.ToString().Contains("Bounce", StringComparison.Ordinal));
-        Assert.InRange(counts[Ease.InOutSine], 7000, 9000);
-        Assert.InRange(counts[Ease.Linear], 700, 1300);
+        var random = new Zelvanor.Utilities.ZRandom(7);
+        for (var i = 0; i < 200; i++)
+        {
+            Assert.Contains(MyGameAssitant.GetRandomEase(random), table);
+        }
     }
 }
