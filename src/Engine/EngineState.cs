@@ -16,5 +16,6 @@ public static class EngineState
         TextMetrics.Reset();
         AppLifetime.Reset();
         LinkOpener.Reset();
+        Interface.InterfaceSystem.Reset();
     }
 }
