@@ -17,5 +17,6 @@ public static class EngineState
         AppLifetime.Reset();
         LinkOpener.Reset();
         Interface.InterfaceSystem.Reset();
+        Clips.ClipSystem.Reset();
     }
 }
