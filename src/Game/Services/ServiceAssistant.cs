@@ -69,7 +69,7 @@ public class ServiceAssistant : SingletonBehaviour<ServiceAssistant>, ILocalized
     /// <summary>Opens the app's store page, when there is a store link.</summary>
     public void OpenAppStore()
     {
-        var link = ServiceHooks.StoreLink();
+        var link = Project.Instance?.internalAppLink;
         if (!string.IsNullOrEmpty(link))
         {
             LinkOpener.Open(link);
@@ -84,7 +84,7 @@ public class ServiceAssistant : SingletonBehaviour<ServiceAssistant>, ILocalized
     {
         // Saved here and not left to the quit hooks alone: the profile must be on disk whatever else the
         // shutdown does.
-        ServiceHooks.SaveProfile();
+        CurrentUser.Instance?.Save();
         AppLifetime.Quit();
     }
 
@@ -157,7 +157,7 @@ public class ServiceAssistant : SingletonBehaviour<ServiceAssistant>, ILocalized
             yield break;
         }
 
-        if (ServiceHooks.LevelIndex() < reviewLevelIndex)
+        if ((CurrentUser.Instance?.lastlevelIndex ?? 0) < reviewLevelIndex)
         {
             yield break;
         }

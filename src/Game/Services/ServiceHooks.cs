@@ -1,7 +1,7 @@
 /// <summary>
-/// What the services ask of the page manager, the player profile and the level loader, as plain hooks with
-/// harmless defaults, so that the services run headless and before those parts are in the scene. The scene
-/// set-up points them at the real ones. Main thread.
+/// What the services ask of the page manager and the level loader, as plain hooks with harmless defaults, so
+/// that the services run headless and before those parts are in the scene. The scene set-up points them at
+/// the real ones. Main thread.
 /// </summary>
 internal static class ServiceHooks
 {
@@ -23,32 +23,11 @@ internal static class ServiceHooks
     /// <summary>The first level is loaded: the main menu may be shown.</summary>
     public static Func<bool> IsLevelInitialized = static () => true;
 
-    /// <summary>0-based index of the level the player is on.</summary>
-    public static Func<int> LevelIndex = static () => 0;
-
-    /// <summary>A text of the profile's key/value store; a missing key reads as "".</summary>
-    public static Func<string, string> GetProfileValue = static _ => string.Empty;
-
-    /// <summary>Writes a text into the profile's key/value store (no save).</summary>
-    public static Action<string, string> SetProfileValue = static (_, _) => { };
-
-    /// <summary>Writes the profile to the stored preferences and to disk.</summary>
-    public static Action SaveProfile = static () => { };
-
-    /// <summary>The store link of this app; "" for none.</summary>
-    public static Func<string> StoreLink = static () => string.Empty;
-
     /// <summary>Raised with the page after every page change.</summary>
     public static event Action<object>? PageShown;
 
-    /// <summary>Raised when the profile may have changed.</summary>
-    public static event Action? ProfileRefreshed;
-
     /// <summary>Called by the page manager after every page change.</summary>
     public static void RaisePageShown(object page) => PageShown?.Invoke(page);
-
-    /// <summary>Called when the profile may have changed.</summary>
-    public static void RaiseProfileRefreshed() => ProfileRefreshed?.Invoke();
 
     /// <summary>Back to the headless defaults (tests).</summary>
     public static void Reset()
@@ -59,12 +38,6 @@ internal static class ServiceHooks
         CurrentPage = static () => null;
         PageHasTag = static (_, _) => false;
         IsLevelInitialized = static () => true;
-        LevelIndex = static () => 0;
-        GetProfileValue = static _ => string.Empty;
-        SetProfileValue = static (_, _) => { };
-        SaveProfile = static () => { };
-        StoreLink = static () => string.Empty;
         PageShown = null;
-        ProfileRefreshed = null;
     }
 }

@@ -50,11 +50,14 @@ public class Vibration : SingletonBehaviour<Vibration>
     public void ChangeVibration(bool on)
     {
         _isCanVibration = on;
-        ServiceHooks.SetProfileValue(ProfileKey, on ? string.Empty : OffValue);
+        if (CurrentUser.Instance is { } user)
+        {
+            user[ProfileKey] = on ? string.Empty : OffValue;
+        }
     }
 
-    /// <summary>Reads the switch from the profile: on exactly when the key holds "".</summary>
-    public void OnRefresh() => _isCanVibration = ServiceHooks.GetProfileValue(ProfileKey) == string.Empty;
+    /// <summary>Reads the switch from the profile: on exactly when the key holds "" (a missing key does); on without a profile.</summary>
+    public void OnRefresh() => _isCanVibration = CurrentUser.Instance is not { } user || user[ProfileKey] == string.Empty;
 
     protected override void Awake() => vibrator = PlatformServices.IsInstalled ? PlatformServices.Vibrator : null;
 
@@ -62,7 +65,7 @@ public class Vibration : SingletonBehaviour<Vibration>
     {
         OnRefresh();
         refreshHandler ??= OnRefresh;
-        ServiceHooks.ProfileRefreshed += refreshHandler;
+        ItemCounter.refresh += refreshHandler;
     }
 
     // After every update of the frame; the switch is not tested again, so a request accepted before it went
@@ -83,7 +86,7 @@ public class Vibration : SingletonBehaviour<Vibration>
     {
         if (refreshHandler != null)
         {
-            ServiceHooks.ProfileRefreshed -= refreshHandler;
+            ItemCounter.refresh -= refreshHandler;
         }
     }
 }

@@ -9,17 +9,20 @@ public sealed class ServiceAssistantTests : ServiceTest
     private static readonly DateTime May10 = new(2025, 5, 10, 23, 50, 0, DateTimeKind.Local);
 
     private DateTime now = May10;
-    private int levelIndex = 1;
 
-    public ServiceAssistantTests() => ServiceHooks.LevelIndex = () => levelIndex;
+    public ServiceAssistantTests() => CurrentUser.Instance!.lastlevelIndex = 1;
 
     private bool Asked => Pages.Shown.Contains(ServiceAssistant.ReviewPage);
 
     /// <summary>The assistant of a fresh game scene, past its start (the main menu is up).</summary>
-    private ServiceAssistant Assistant()
+    private ServiceAssistant Assistant(Action<ServiceAssistant>? setup = null)
     {
         Pages.Shown.Clear();
-        var assistant = Spawn<ServiceAssistant>(a => a.LocalNow = () => now);
+        var assistant = Spawn<ServiceAssistant>(a =>
+        {
+            a.LocalNow = () => now;
+            setup?.Invoke(a);
+        });
         Host.RunFrames(1);
         return assistant;
     }
@@ -75,7 +78,7 @@ public sealed class ServiceAssistantTests : ServiceTest
     [MemberData(nameof(RateItCases))]
     public void ThePopupCheckAsksOnlyUnderItsConditions(string course, int level, bool asked)
     {
-        levelIndex = level;
+        CurrentUser.Instance!.lastlevelIndex = level;
         switch (course)
         {
             case "rated":
@@ -187,8 +190,9 @@ public sealed class ServiceAssistantTests : ServiceTest
     [MemberData(nameof(StoreLinks))]
     public void YesOpensTheStoreAndStopsTheQuestionForGood(string link, string? opened)
     {
-        ServiceHooks.StoreLink = () => link;
-        var assistant = Assistant();
+        // On the desktop the store link of the tuning is its fallback page.
+        var assistant = Assistant(a => a.GameObject.AddComponent<Project>());
+        Project.Instance!.fallbackAddress = link;
         ShowPopupPage();
         assistant.QuestionAnser(true);
         Host.RunFrames(1);
@@ -235,16 +239,34 @@ public sealed class ServiceAssistantTests : ServiceTest
     }
 
     [Fact]
-    public void QuitSavesTheProfileAndStopsTheHost()
+    public void TheQuitButtonSavesTheProfileAtOnceAndStopsTheHost()
     {
         var assistant = Assistant();
+        CurrentUser.Instance!.lastlevelIndex = 4;
 
         assistant.Quit();
 
-        Assert.Equal(1, ProfileSaves);
+        Assert.Equal(4, StoredProfile().lastlevelIndex);
         Assert.True(AppLifetime.IsQuitting);
-        Host.RunFrames(1);
+        var frames = Host.FramesRun;
+        Host.Run();
+        Assert.Equal(frames + 1, Host.FramesRun); // the host stops after the frame of the press
+    }
+
+    [Fact]
+    public void TheWindowsCloseBoxSavesTheProfile()
+    {
+        Assistant(a => a.GameObject.AddComponent<ProfileAssistant>());
+        CurrentUser.Instance!.lastlevelIndex = 6;
+        CurrentUser.Instance[Vibration.ProfileKey] = Vibration.OffValue;
+
+        ((NullBackend)Host.Backend).CloseRequested = true;
+        Host.Run();
+
         Assert.True(Host.QuitRequested);
+        var stored = StoredProfile();
+        Assert.Equal(6, stored.lastlevelIndex);
+        Assert.Equal(Vibration.OffValue, stored[Vibration.ProfileKey]);
     }
 
     [Fact]
@@ -252,6 +274,13 @@ public sealed class ServiceAssistantTests : ServiceTest
     {
         var keys = Assistant().RequriedLocalizationKeys();
         Assert.Equal(new[] { "rateit/title", "rateit/description", "rateit/yes", "rateit/no", "rateit/later" }, keys);
+    }
+
+    /// <summary>The profile as the preferences file on disk holds it.</summary>
+    private CurrentUser StoredProfile()
+    {
+        Prefs.UseStore(new PreferenceStore(PrefsPath));
+        return UserUtils.ReadProfileFromDevice();
     }
 
     private static void StoreNextTime(DateTime moment) =>

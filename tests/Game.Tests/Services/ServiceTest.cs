@@ -21,7 +21,9 @@ public abstract class ServiceTest : FrameworkTest
         AppFolders.SetDataDirectory(folder);
         Prefs.UseStore(new PreferenceStore(PrefsPath));
         ServiceHooks.Reset();
+        PlayerState.ResetAll();
         Vibrator.Reset();
+        CurrentUser.Instance = new CurrentUser();
         Host = new HeadlessHost();
         Presenter = new HeadlessServicePresenter();
         Settings = new PlatformServiceSettings();
@@ -33,9 +35,6 @@ public abstract class ServiceTest : FrameworkTest
         ServiceHooks.ShowPage = name => Pages.Show(name);
         ServiceHooks.CurrentPage = () => Pages.Current;
         ServiceHooks.PageHasTag = static (page, tag) => ((TestPages.Page)page).HasTag(tag);
-        ServiceHooks.GetProfileValue = key => Profile.TryGetValue(key, out var value) ? value : string.Empty;
-        ServiceHooks.SetProfileValue = (key, value) => Profile[key] = value;
-        ServiceHooks.SaveProfile = () => ProfileSaves++;
     }
 
     protected HeadlessHost Host { get; }
@@ -46,10 +45,8 @@ public abstract class ServiceTest : FrameworkTest
 
     protected TestPages Pages { get; }
 
-    /// <summary>The profile's key/value store behind the hooks.</summary>
-    protected Dictionary<string, string> Profile { get; } = new();
-
-    protected int ProfileSaves { get; set; }
+    /// <summary>The live profile's key/value store.</summary>
+    protected static OrderedDictionary<string, string> Profile => CurrentUser.Instance!.myInventory;
 
     /// <summary>Processes the link opener would have started.</summary>
     protected List<ProcessStartInfo> Started { get; } = new();
@@ -83,6 +80,7 @@ public abstract class ServiceTest : FrameworkTest
     {
         Host.Dispose();
         ServiceHooks.Reset();
+        PlayerState.ResetAll();
         Vibrator.Reset();
         Prefs.Reset();
         base.Dispose();

@@ -78,14 +78,15 @@ public sealed class VibrationTests : ServiceTest
         // A profile replaced from elsewhere (a cloud load) is picked up at the next refresh.
         Profile[Vibration.ProfileKey] = "1";
         Assert.True(vibration._isCanVibration);
-        ServiceHooks.RaiseProfileRefreshed();
+        ItemCounter.RefreshAll();
         Assert.False(vibration._isCanVibration);
         Profile[Vibration.ProfileKey] = "anything else";
-        ServiceHooks.RaiseProfileRefreshed();
+        ItemCounter.RefreshAll();
         Assert.False(vibration._isCanVibration);
-        Profile.Remove(Vibration.ProfileKey);
-        ServiceHooks.RaiseProfileRefreshed();
+        CurrentUser.Instance = new CurrentUser(); // a cloud load replaces the profile
+        ItemCounter.RefreshAll();
         Assert.True(vibration._isCanVibration);
+        Assert.Equal(string.Empty, CurrentUser.Instance[Vibration.ProfileKey]);
     }
 
     [Fact]
