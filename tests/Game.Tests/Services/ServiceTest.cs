@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using CrystalRail.Tests.Support;
 using Ember;
+using Ember.Interface;
 using Ember.Services;
 using Zelvanor;
 
@@ -62,14 +63,26 @@ public abstract class ServiceTest : FrameworkTest
         where T : Component, new()
     {
         T? made = null;
-        SceneLoader.Register("Services", _ =>
+        Scene(() =>
         {
             made = new GameObject(typeof(T).Name).AddComponent<T>();
             setup?.Invoke(made);
         });
+        return made!;
+    }
+
+    /// <summary>Loads a scene that <paramref name="build"/> fills and runs its first frame.</summary>
+    protected void Scene(Action build)
+    {
+        SceneLoader.Register("Services", _ => build());
         SceneLoader.Load("Services");
         Host.RunFrames(1);
-        return made!;
+    }
+
+    /// <summary>Presses and releases the pointer over the middle of an interface element.</summary>
+    protected void Tap(Component element)
+    {
+        Host.Tap(Widgets.LayoutOf(element).WorldRect.Center);
     }
 
     /// <summary>Runs frames until the answers hold <paramref name="count"/>; fails after many frames.</summary>
