@@ -12,5 +12,13 @@ internal static class PresentationState
         MySpawnPool.Instance = null;
         LocalizationAssistant.Instance = null;
         SystemLanguages.systemLanguageSource = null;
+        UIAssistant.ResetGates();
+        UIAssistant.ResetEvents();
+        AudioAssistant.ResetStatics();
+        AudioAssistant.Instance = null;
+        UIAssistant.Instance = null;
+        PresentationHooks.Reset();
+        Zelvanor.ContentSound.ResetLimiter();
+        Zelvanor.Serialization.GameSettings.Reset();
     }
 }

@@ -182,6 +182,37 @@ public class PageManagerTests : PresentationTest
         Assert.Equal(0, CPanel.uiAnimation);
     }
 
+    [Fact]
+    public void ASoundtrackOfADashLeavesTheMusicAndAnEmptyOneStopsIt()
+    {
+        var audio = new GameObject("Audio");
+        audio.SetActive(false);
+        var music = audio.AddComponent<AudioAssistant>();
+        music.tracks = GameSoundLibrary.Tracks();
+        audio.SetActive(true);
+        Build(
+            new Page { name = "Menu", soundtrack = GameSoundLibrary.MenuTrack, default_page = true },
+            new Page { name = "Store" },
+            new Page { name = "Field", soundtrack = GameSoundLibrary.PlayTrack },
+            new Page { name = "Quiet", soundtrack = "" });
+        Host.RunSeconds(0.5f);
+        Assert.Equal(GameSoundLibrary.MenuTrack, music.music!.Clip!.Name);
+
+        manager.ShowPage("Store");
+        Host.RunSeconds(0.5f);
+        Assert.Equal(GameSoundLibrary.MenuTrack, music.currentTrack);
+        Assert.True(music.music.IsPlaying);
+
+        manager.ShowPage("Field");
+        Host.RunSeconds(0.5f);
+        Assert.Equal(GameSoundLibrary.PlayTrack, music.music.Clip!.Name);
+
+        manager.ShowPage("Quiet");
+        Host.RunSeconds(0.5f);
+        Assert.False(music.music.IsPlaying);
+        Assert.Equal(GameSoundLibrary.PlayTrack, music.currentTrack);
+    }
+
     private void Build(params Page[] pages)
     {
         var root = new GameObject("Canvas");
