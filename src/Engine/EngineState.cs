@@ -21,5 +21,6 @@ public static class EngineState
         Physics.Reset();
         EffectsSystem.Reset();
         AudioSystem.Reset();
+        Interface.InterfaceSystem.Reset();
     }
 }

@@ -1,0 +1,10 @@
+namespace Ember.Interface;
+
+/// <summary>
+/// A component that hears when the pointer leaves the element. The event goes to the first enabled receiver on the hit element or its
+/// ancestors. Runs in frame step 2.
+/// </summary>
+public interface IPointerExitReceiver
+{
+    void OnPointerExit(PointerInfo pointer);
+}

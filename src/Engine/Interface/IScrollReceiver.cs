@@ -1,0 +1,10 @@
+namespace Ember.Interface;
+
+/// <summary>
+/// A component that hears when the wheel turns while the pointer is over the element. The event goes to the first enabled receiver on the hit element or its
+/// ancestors. Runs in frame step 2.
+/// </summary>
+public interface IScrollReceiver
+{
+    void OnScroll(PointerInfo pointer);
+}
