@@ -18,6 +18,7 @@ internal static class PresentationState
         AudioAssistant.Instance = null;
         UIAssistant.Instance = null;
         PresentationHooks.Reset();
+        DinaLabel.ResetWords();
         Zelvanor.ContentSound.ResetLimiter();
         Zelvanor.Serialization.GameSettings.Reset();
     }

@@ -214,7 +214,13 @@ public class AudioTests : PresentationTest
         Make<ContentSoundWhenEnabled>("Popup", c => c.sound = "Buy");
         new GameObject("Anim").AddComponent<MyEventSound>().SoundPlay("Jump");
 
-        Assert.Equal(new[] { "Destroying", "Swap", "Buy", "Jump" }, output.Starts.Select(s => s.Clip.Name));
+        var button = new GameObject("Play");
+        button.AddComponent<Ember.Interface.Button>();
+        button.AddComponent<ButtonSound>();
+        Host.RunFrames(1);
+        button.GetComponent<Ember.Interface.Button>()!.OnClick.Invoke();
+
+        Assert.Equal(new[] { "Destroying", "Swap", "Buy", "Jump", "UIButton" }, output.Starts.Select(s => s.Clip.Name));
         Assert.Equal(new[] { "event" }, trigger.GetSoundNames());
     }
 

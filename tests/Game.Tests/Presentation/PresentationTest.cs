@@ -46,6 +46,8 @@ public abstract class PresentationTest : FrameworkTest
     {
         Host.Dispose();
         PresentationState.ResetAll();
+        CurrentUser.Instance = null;
+        ItemCounter.ResetRefresh();
         Prefs.Reset();
         AppFolders.SetDataDirectory(null);
         try
