@@ -22,5 +22,6 @@ public static class EngineState
         EffectsSystem.Reset();
         AudioSystem.Reset();
         Interface.InterfaceSystem.Reset();
+        Clips.ClipSystem.Reset();
     }
 }
