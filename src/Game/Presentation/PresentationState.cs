@@ -20,6 +20,7 @@ internal static class PresentationState
         PresentationHooks.Reset();
         DinaLabel.ResetWords();
         Zelvanor.ContentSound.ResetLimiter();
+        Zelvanor.ContentAnimator.ResetStatics();
         Zelvanor.Serialization.GameSettings.Reset();
     }
 }
