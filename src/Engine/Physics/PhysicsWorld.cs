@@ -24,7 +24,7 @@ internal static class PhysicsWorld
     private static readonly List<ColliderBase> Colliders = new(64);
     private static readonly List<RigidBody> Bodies = new(64);
     private static readonly Action StepAction = Step;
-    private static readonly ContactComparer ByKey = new();
+    private static readonly Comparison<Contact> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
     private static readonly List<Contact> Events = new(64);
     private static readonly List<ContactPhase> EventPhases = new(64);
     private static PhysicsShape[] shapes = new PhysicsShape[64];
@@ -325,6 +325,7 @@ internal static class PhysicsWorld
             }
         }
 
+        // A cached comparison: sorting through an IComparer would make a delegate each time.
         current.Sort(ByKey);
     }
 
@@ -433,10 +434,5 @@ internal static class PhysicsWorld
 
         hooked = true;
         FrameHooks.Add(FramePhase.Physics, StepAction);
-    }
-
-    private sealed class ContactComparer : IComparer<Contact>
-    {
-        public int Compare(Contact x, Contact y) => x.Key.CompareTo(y.Key);
     }
 }

@@ -1,3 +1,4 @@
+using Zelvanor.DebugTools;
 using Zelvanor.Routines;
 using Zelvanor.Utilities;
 
@@ -21,5 +22,6 @@ internal static class FoundationState
         Utils.ResetMainThread();
         Utils.SetMainThread();
         ZDebug.Reset();
+        DebugToolsState.ResetAll();
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text;
 using Ember;
+using Zelvanor.InGameReporting;
 using Zelvanor.Routines;
 using Zelvanor.Utilities;
 
@@ -107,6 +108,7 @@ public sealed class GameSettings : ISerializable
 
         dirtyCheck = DirtyCheck();
         GlobalRoutine.Run(dirtyCheck, RoutineOptions.Default);
+        SerializableReport.Add("Game Settings", this);
     }
 
     /// <summary>The first module that is an M; made, wired and initialised on first request (null if that fails).</summary>
