@@ -37,6 +37,9 @@ public partial class AudioAssistant : SingletonBehaviour<AudioAssistant>
 
     private Routine? crossFade;
 
+    /// <summary>The tuning's factor on the music volume; 1 without tuning.</summary>
+    private static float MusicVolumeMax => Project.Instance?.music_volume_max ?? 1f;
+
     /// <summary>Stored music volume, 0..1; 1 when never stored. Written at once.</summary>
     public static float musicVolume
     {
@@ -91,7 +94,7 @@ public partial class AudioAssistant : SingletonBehaviour<AudioAssistant>
         musicVolume = v;
         if (music != null)
         {
-            music.Volume = musicVolume * PresentationHooks.MusicVolumeMax();
+            music.Volume = musicVolume * MusicVolumeMax;
         }
     }
 
@@ -215,7 +218,7 @@ public partial class AudioAssistant : SingletonBehaviour<AudioAssistant>
         {
             while (value > 0f)
             {
-                source.Volume = value * musicVolume * PresentationHooks.MusicVolumeMax();
+                source.Volume = value * musicVolume * MusicVolumeMax;
                 value -= Clock.UnscaledDeltaTime;
                 yield return null;
             }
@@ -241,11 +244,11 @@ public partial class AudioAssistant : SingletonBehaviour<AudioAssistant>
 
         while (value < 0.3f)
         {
-            source.Volume = value * musicVolume * PresentationHooks.MusicVolumeMax();
+            source.Volume = value * musicVolume * MusicVolumeMax;
             value += Clock.UnscaledDeltaTime;
             yield return null;
         }
 
-        source.Volume = musicVolume * PresentationHooks.MusicVolumeMax();
+        source.Volume = musicVolume * MusicVolumeMax;
     }
 }

@@ -66,8 +66,8 @@ public class DinaLabel : Script
         words["ProductName"] = static () => AppInfo.ProductName;
         words["ProductVersion"] = static () => AppInfo.Version;
         words["ProductCompany"] = static () => AppInfo.CompanyName;
-        words["DailyRewardTime"] = static () => PresentationHooks.DailyRewardTimer();
-        words["Subscription Reward Remain Time"] = static () => PresentationHooks.SubscriptionRewardTimer();
+        words["DailyRewardTime"] = static () => DailyRewardManager.Instance?.GetTimer() ?? string.Empty;
+        words["Subscription Reward Remain Time"] = static () => SubscriptionPackUI.Instance?.rTask?.GetTimer() ?? string.Empty;
         initialized = true;
     }
 

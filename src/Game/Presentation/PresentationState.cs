@@ -17,7 +17,6 @@ internal static class PresentationState
         AudioAssistant.ResetStatics();
         AudioAssistant.Instance = null;
         UIAssistant.Instance = null;
-        PresentationHooks.Reset();
         DinaLabel.ResetWords();
         Zelvanor.ContentSound.ResetLimiter();
         Zelvanor.ContentAnimator.ResetStatics();

@@ -76,7 +76,9 @@ public class AudioTests : PresentationTest
             Prefs.SetFloat(AudioAssistant.SfxVolumeKey, v);
         }
 
-        PresentationHooks.MusicVolumeMax = () => 0.8f;
+        var tuning = new GameObject("Project");
+        tuning.SetActive(false);
+        tuning.AddComponent<Project>().music_volume_max = 0.8f;
         var manager = Manager();
 
         Assert.True(Prefs.HasKey(AudioAssistant.MusicVolumeKey) && Prefs.HasKey(AudioAssistant.SfxVolumeKey));

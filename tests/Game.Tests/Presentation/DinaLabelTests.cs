@@ -119,7 +119,6 @@ public class DinaLabelTests : PresentationTest
         });
         var ticks = 0;
         DinaLabel.words["Tick"] = () => (++ticks).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        PresentationHooks.DailyRewardTimer = () => "06:59:59";
         Clock.TimeScale = 0f;
 
         Host.RunSeconds(2f);
@@ -127,7 +126,20 @@ public class DinaLabelTests : PresentationTest
         // Every 0.2 s at most, rounded up to whole frames of 1/60 s.
         Assert.InRange(ticks, 9, 10);
         Assert.Equal(ticks.ToString(System.Globalization.CultureInfo.InvariantCulture), label.label!.Text);
-        Assert.Equal("06:59:59", DinaLabel.words["DailyRewardTime"]());
+    }
+
+    [Fact]
+    public void TheRewardTimerWordsAskTheRewardsAndAreEmptyWithoutThem()
+    {
+        DinaLabel.Initialize();
+        Assert.Equal(string.Empty, DinaLabel.words["DailyRewardTime"]());
+        Assert.Equal(string.Empty, DinaLabel.words["Subscription Reward Remain Time"]());
+
+        var rewards = new GameObject("Rewards");
+        rewards.SetActive(false);
+        rewards.AddComponent<DailyRewardManager>();
+        rewards.AddComponent<SubscriptionPackUI>();
+        Assert.Equal("...", DinaLabel.words["DailyRewardTime"]());
         Assert.Equal(string.Empty, DinaLabel.words["Subscription Reward Remain Time"]());
     }
 

@@ -28,19 +28,13 @@ public class EffectTests : PresentationTest
     public void AFlightReachesItsTargetRaisesItsHandlersOnceAfterTheDeathSoundAndGoesBack()
     {
         var template = StrikeTemplate();
-        var eases = 0;
-        PresentationHooks.RandomEase = () =>
-        {
-            eases++;
-            return Ease.OutCubic;
-        };
 
         for (var round = 1; round <= 2; round++)
         {
             var effect = Lend<MyStrikeEffect>(template);
             Assert.Equal(Vector3.Zero, effect.Transform.LocalPosition);
             effect.SetTarget(new Vector3(1f, 1f, 0f), new Vector3(5f, -3f, 0f), 0.5f, Ease.Unset);
-            Assert.Equal(Ease.OutCubic, effect.tweenType);
+            Assert.Contains(effect.tweenType, MyGameAssitant.RandomEases);
             if (round == 1)
             {
                 effect.onReach += () => events.Add("reach " + output.Starts.Count(s => s.Clip.Name == "Coins"));
@@ -64,7 +58,6 @@ public class EffectTests : PresentationTest
             Assert.InRange(Children(uiParent.Transform, "OnAwake"), 1, round);
         }
 
-        Assert.Equal(2, eases);
         Host.RunSeconds(1.5f);
         Assert.Equal(0, Children(uiParent.Transform, "OnDeath"));
     }
@@ -214,7 +207,9 @@ public class EffectTests : PresentationTest
         template.AddComponent<ContentAnimator>().clips = new() { new("Effect", new ClipBuilder("Rise").Position("", 0f, Vector3.Zero).Position("", 0.3f, Vector3.UnitY).Build()) };
         var text = template.AddComponent<MyUITextEffect>();
         text.label = template.AddComponent<TextLabel>();
-        PresentationHooks.EffectParent = () => uiParent.Transform;
+        var roster = new GameObject("Roster");
+        roster.SetActive(false);
+        roster.AddComponent<MyGameAssitant>().effectPoolTrans = uiParent.Transform;
 
         var effect = MyUITextEffect.Emit(new Vector3(2f, 3f, 0f), "+1", Color.White, 2f, template)!;
         var kills = 0;

@@ -213,6 +213,26 @@ public class PageManagerTests : PresentationTest
         Assert.Equal(GameSoundLibrary.PlayTrack, music.currentTrack);
     }
 
+    [Fact]
+    public void ThePlayerDataReachesThePagesGatesAndPhrasesThroughItsHooks()
+    {
+        PresentationLinks.ConnectPlayer();
+        PresentationLinks.ConnectPlayer();
+        var saves = 0;
+        PlayerHooks.PageShown += hasTag => saves += hasTag("save") ? 1 : 0;
+        Build(new Page { name = "Menu", tags = new[] { "SAVE" }, panels = Panels("Menu") }, new Page { name = "Field" });
+
+        PlayerHooks.ShowPage("Menu");
+        PlayerHooks.ShowPage("Field");
+        Assert.Equal(1, saves);
+        Assert.Equal("Field", manager.GetCurrentPage()!.name);
+
+        UIAssistant.ProtectPreviousPage = true;
+        panel["Menu"].isPlaying = true;
+        Assert.True(PlayerHooks.IsPageProtected() && PlayerHooks.IsInterfaceBusy());
+        Assert.Equal("rateit/title", PlayerHooks.Phrase("rateit/title"));
+    }
+
     private void Build(params Page[] pages)
     {
         var root = new GameObject("Canvas");

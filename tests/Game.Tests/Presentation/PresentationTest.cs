@@ -47,7 +47,12 @@ public abstract class PresentationTest : FrameworkTest
         Host.Dispose();
         PresentationState.ResetAll();
         CurrentUser.Instance = null;
+        Project.Instance = null;
+        MyGameAssitant.Instance = null;
+        DailyRewardManager.Instance = null;
+        SubscriptionPackUI.Instance = null;
         ItemCounter.ResetRefresh();
+        PlayerHooks.Reset();
         Prefs.Reset();
         AppFolders.SetDataDirectory(null);
         try

@@ -38,9 +38,9 @@ public class MyNodeEffect : MyStrikeEffect
         Transform.LocalScale = Vector3.One;
         Transform.Position = startPos;
         scattered = false;
-        Transform.TweenMoveX(startPos.X + offsetPos.X, _speed).SetEase(PresentationHooks.RandomEase())
+        Transform.TweenMoveX(startPos.X + offsetPos.X, _speed).SetEase(MyGameAssitant.GetRandomEase())
             .OnComplete(static e => e.scattered = true, this);
-        Transform.TweenMoveY(startPos.Y + offsetPos.Y, _speed).SetEase(PresentationHooks.RandomEase());
+        Transform.TweenMoveY(startPos.Y + offsetPos.Y, _speed).SetEase(MyGameAssitant.GetRandomEase());
         while (!scattered)
         {
             yield return null;

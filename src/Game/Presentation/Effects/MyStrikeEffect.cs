@@ -44,7 +44,7 @@ public class MyStrikeEffect : MyIEffect, ISounded, IAnimated
         startPos = start;
         targetPosition = targetPoint;
         tweenTime = time;
-        tweenType = ease == Ease.Unset ? PresentationHooks.RandomEase() : ease;
+        tweenType = ease == Ease.Unset ? MyGameAssitant.GetRandomEase() : ease;
     }
 
     /// <summary>Places the flight between two transforms' positions, keeping the ease as given.</summary>

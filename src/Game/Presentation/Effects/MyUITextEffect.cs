@@ -15,7 +15,7 @@ public class MyUITextEffect : AnimationEffect
     public static MyUITextEffect? Emit(Vector3 position, string message, Color color, float scale, GameObject template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var copy = World.Instantiate(template, PresentationHooks.EffectParent());
+        var copy = World.Instantiate(template, MyGameAssitant.Instance?.effectPoolTrans);
         var effect = copy.GetComponent<MyUITextEffect>();
         if (effect == null)
         {
