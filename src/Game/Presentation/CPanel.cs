@@ -81,8 +81,14 @@ public partial class CPanel : Script
         StartRoutine(ClipRoutine(currentClip));
     }
 
-    /// <summary>Starts the clip routine for <paramref name="clip"/>, whatever runs already.</summary>
-    public void Play(string clip) => StartRoutine(ClipRoutine(clip));
+    /// <summary>Starts the clip routine for <paramref name="clip"/>, whatever runs already; nothing on a panel that is not live.</summary>
+    public void Play(string clip)
+    {
+        if (GameObject.IsLive)
+        {
+            StartRoutine(ClipRoutine(clip));
+        }
+    }
 
     /// <summary>Starts the clip routine unless the panel animates.</summary>
     public void PlayClip(string clip)
