@@ -1,8 +1,8 @@
 namespace Ember.Interface;
 
 /// <summary>
-/// A component that hears when the pointer that dragged the element goes up. The event goes to the first enabled receiver on the hit element or its
-/// ancestors. Runs in frame step 2.
+/// A component that hears when the pointer that dragged goes up. It goes to the drag target (see <see
+/// cref="IBeginDragReceiver"/>); every enabled receiver on that object is called. Runs in frame step 2.
 /// </summary>
 public interface IEndDragReceiver
 {

@@ -1,8 +1,9 @@
 namespace Ember.Interface;
 
 /// <summary>
-/// A component that hears when the pointer comes over the element. The event goes to the first enabled receiver on the hit element or its
-/// ancestors. Runs in frame step 2.
+/// A component that hears when the pointer comes over the element or one of its children. Every object between the
+/// new hit element and the first ancestor it shares with the old one hears it; every enabled receiver on that
+/// object is called. Runs in frame step 2.
 /// </summary>
 public interface IPointerEnterReceiver
 {

@@ -1,8 +1,9 @@
 namespace Ember.Interface;
 
 /// <summary>
-/// A component that hears when the wheel turns while the pointer is over the element. The event goes to the first enabled receiver on the hit element or its
-/// ancestors. Runs in frame step 2.
+/// A component that hears when the wheel turns while the pointer is over the element. It goes to the first object
+/// from the hit element up that has an enabled receiver; every enabled receiver on that object is called. Runs in
+/// frame step 2.
 /// </summary>
 public interface IScrollReceiver
 {

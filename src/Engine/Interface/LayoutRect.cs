@@ -23,8 +23,9 @@ public sealed class LayoutRect : Component
     [Serialized] private Vector2 sizeDelta = new(100f, 100f);
 
     // The local x and y this component last wrote into the transform; a difference is a move made elsewhere.
-    private Vector2 writtenPosition;
-    private bool written;
+    // Copied with the rest, so a copy moved right after it was made keeps that move.
+    [Serialized] private Vector2 writtenPosition;
+    [Serialized] private bool written;
     private RectF rect;
     private Canvas? rootOf;
 
@@ -298,14 +299,23 @@ public sealed class LayoutRect : Component
         var t = Transform;
         if (t.Parent == null)
         {
-            var z = t.LocalPosition.Z;
-            t.LocalPosition = new Vector3(0f, 0f, z);
+            t.LocalPosition = new Vector3(0f, 0f, t.LocalPosition.Z);
             t.LocalRotation = Quaternion.Identity;
             t.LocalScale = new Vector3(scale, scale, 1f);
+        }
+        else
+        {
+            // A canvas kept under a plain object (a page root) still maps its units onto window pixels.
+            var ps = t.Parent.LossyScale;
+            t.Rotation = Quaternion.Identity;
+            t.LocalScale = new Vector3(scale / NonZero(ps.X), scale / NonZero(ps.Y), 1f);
+            t.Position = new Vector3(0f, 0f, t.Position.Z);
         }
 
         written = false;
     }
+
+    private static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1f : v;
 
     private Vector2 ParentSize() => ParentRect is { } p ? p.Rect.Size : Vector2.Zero;
 

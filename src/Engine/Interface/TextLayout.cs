@@ -1,11 +1,5 @@
 namespace Ember.Interface;
 
-/// <summary>One laid-out piece of a line: characters of one run at an x offset (reference units).</summary>
-internal readonly record struct TextSegment(int Start, int Length, float X, float Width, int Run);
-
-/// <summary>One laid-out line: a range of segments and the width of its visible content.</summary>
-internal readonly record struct TextLine(int FirstSegment, int SegmentCount, float Width);
-
 /// <summary>
 /// Breaks styled plain text into lines: at line breaks, and, with wrapping, at spaces before a word that would
 /// pass the width; a word longer than the whole width is broken between characters. Lines that wrap drop their

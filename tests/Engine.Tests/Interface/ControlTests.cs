@@ -190,6 +190,14 @@ public class ControlTests : EngineTest
         Assert.Equal("abc", field.TextLabel!.Text);
         Assert.False(field.Placeholder!.Enabled);
 
+        // The caret blinks after the text: 3 characters of 22 units, half a second on, half off.
+        Assert.True(field.Caret!.GameObject.ActiveSelf);
+        Assert.Equal(66f, field.Caret.AnchoredPosition.X, 2);
+        Host.RunSeconds(0.5f);
+        Assert.False(field.Caret.GameObject.ActiveSelf);
+        Host.RunSeconds(0.5f);
+        Assert.True(field.Caret.GameObject.ActiveSelf);
+
         Host.KeyDown(Key.Backspace);
         Host.RunFrames(1);
         Host.KeyUp(Key.Backspace);

@@ -108,6 +108,37 @@ public class LayoutTests : EngineTest
     }
 
     [Fact]
+    public void CopiesOfATemplateKeepTheirLayoutAndMovesMadeAfterCopying()
+    {
+        var canvas = Widgets.Canvas("Canvas");
+        var template = GameObject.CreateTemplate("Row");
+        var rect = template.AddComponent<LayoutRect>();
+        Apply("top-right", rect);
+        Widgets.Label(template.Transform, "Label", "text");
+
+        var first = World.Instantiate(template, canvas.Transform).GetComponent<LayoutRect>()!;
+        var second = World.Instantiate(template, canvas.Transform).GetComponent<LayoutRect>()!;
+        second.Transform.LocalPosition += new Vector3(-100f, 0f, 0f);
+        AssertRect(new RectF(380f, 890f, 150f, 60f), first.WorldRect);
+        AssertRect(new RectF(330f, 890f, 150f, 60f), second.WorldRect);
+        Assert.Equal(new Vector2(-120f, -20f), second.AnchoredPosition);
+        Assert.NotNull(second.Transform.Find("Label")!.GameObject.GetComponent<TextLabel>());
+    }
+
+    [Fact]
+    public void CanvasUnderAPlainObjectStillMapsToWindowPixels()
+    {
+        var page = new GameObject("Page");
+        page.Transform.LocalPosition = new Vector3(30f, 40f, 0f);
+        page.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var canvas = Widgets.Canvas("Canvas");
+        canvas.Transform.SetParent(page.Transform, false);
+        var rect = Widgets.Element(canvas.Transform, "centre");
+        Apply("centre", rect);
+        AssertRect(new RectF(220f, 455f, 100f, 50f), rect.WorldRect);
+    }
+
+    [Fact]
     public void MatchFollowsWidthOrHeight()
     {
         Screen.SetSize(1280, 1024);
