@@ -1,0 +1,107 @@
+using System.Globalization;
+using Ember.Clips;
+using Ember.Interface;
+using Zelvanor;
+
+/// <summary>
+/// The crystal's hit-point label and bar on the play screen: filled and shown when play starts, hidden when
+/// it stops, and updated with a "Hit" clip on every hit. The label's clips "Show" and "Hide" write
+/// <see cref="isShow"/>. Main thread.
+/// </summary>
+public class CrystalHitLbl : SingletonBehaviour<CrystalHitLbl>
+{
+    public const string ShowClip = "Show";
+    public const string HideClip = "Hide";
+    public const string HitClip = "Hit";
+
+    public TextLabel? lbl;
+
+    public ClipPlayer? hitLblAni;
+
+    /// <summary>Written by the label's own clips: true while it is shown.</summary>
+    public bool isShow;
+
+    public Slider? hpBar;
+
+    /// <summary>Plays its default clip on every hit.</summary>
+    public ClipPlayer? barAnim;
+
+    public bool isPlaying;
+
+    public float invtotalHp;
+
+    private Action<SessionAssistant.Mode>? modeHandler;
+
+    public void OnPlayModeChange(SessionAssistant.Mode mode)
+    {
+        if (mode != SessionAssistant.Mode.Playing)
+        {
+            Hide();
+            isPlaying = false;
+            return;
+        }
+
+        if (lbl != null && LevelInfo.current?.curGroup?.curTarget is { } crystal)
+        {
+            lbl.Text = MyUtils.MyUtils.FormattedValue((int)crystal.hit);
+        }
+
+        Show();
+        isPlaying = true;
+    }
+
+    public void Show()
+    {
+        if (!isShow)
+        {
+            hitLblAni?.Play(ShowClip);
+        }
+    }
+
+    public void Hide()
+    {
+        if (isShow)
+        {
+            hitLblAni?.Play(HideClip);
+        }
+    }
+
+    public void SetInital(float totalHp)
+    {
+        invtotalHp = 1f / totalHp;
+        if (hpBar != null)
+        {
+            hpBar.Value = 1f;
+        }
+    }
+
+    public void SetHitLbl(int hitCount)
+    {
+        if (lbl != null)
+        {
+            lbl.Text = hitCount.ToString(CultureInfo.InvariantCulture);
+        }
+
+        hitLblAni?.Play(HitClip);
+        if (hpBar != null)
+        {
+            hpBar.Value = invtotalHp * hitCount;
+        }
+
+        barAnim?.Play();
+    }
+
+    protected override void Start()
+    {
+        modeHandler = OnPlayModeChange;
+        SessionAssistant.onChangePlayMode += modeHandler;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (modeHandler != null)
+        {
+            SessionAssistant.onChangePlayMode -= modeHandler;
+        }
+    }
+}

@@ -1,0 +1,187 @@
+using System.Collections;
+using Ember;
+using Ember.Clips;
+
+/// <summary>
+/// The player character the level creates: it aims its gun at the level's target point every frame and, while
+/// the session plays, runs the fire loop: one shot per fire interval while the finger is down, a stage is in
+/// play and its crystal exists. In fever the shot and the interval come from <see cref="FeverMode"/>. Main thread.
+/// </summary>
+public class MyPlayer : Script
+{
+    /// <summary>The latest player created; cleared when that player goes.</summary>
+    public static MyPlayer? current;
+
+    /// <summary>The part that turns to aim.</summary>
+    public Transform? fireTrans;
+
+    /// <summary>The muzzle: bullets start here.</summary>
+    public Transform? fireStartPoint;
+
+    public Transform? mTrans;
+
+    /// <summary>Its default clip plays on every shot.</summary>
+    public ClipPlayer? ani;
+
+    public GameObject? bulletTemplate;
+
+    public GameObject? muzzleEffect;
+
+    public LevelInfo? lInfo;
+
+    /// <summary>The wait between normal shots.</summary>
+    public WaitSeconds? fireInterval;
+
+    public MyCharacterInfo? cInfo;
+
+    /// <summary>The running fire loop.</summary>
+    public Routine? cfire;
+
+    /// <summary>The finger is down (or the test switch forces firing).</summary>
+    public bool isFire;
+
+    private Action<bool>? touchHandler;
+    private Action<SessionAssistant.Mode>? modeHandler;
+    private Action<MyCharacterInfo>? levelHandler;
+
+    public void SetLevelInfo(LevelInfo level, MyCharacterInfo character)
+    {
+        lInfo = level;
+        cInfo = character;
+        levelHandler ??= OnChangeLevel;
+        MyCharacterInfo.OnChangeLevel -= levelHandler;
+        MyCharacterInfo.OnChangeLevel += levelHandler;
+        OnChangeLevel(character);
+    }
+
+    /// <summary>Rebuilds the fire interval from the character the event names.</summary>
+    public void OnChangeLevel(MyCharacterInfo character) => fireInterval = new WaitSeconds(character.fireInterval);
+
+    public void OnTouchDown(bool down) => isFire = down;
+
+    public void OnPlayModeChange(SessionAssistant.Mode mode)
+    {
+        switch (mode)
+        {
+            case SessionAssistant.Mode.Playing:
+                StopRoutine(cfire);
+                cfire = StartRoutine(IFireRoutine());
+                break;
+            case SessionAssistant.Mode.GameOver:
+                isFire = false;
+                StopRoutine(cfire);
+                cfire = null;
+                break;
+            default:
+                StopRoutine(cfire);
+                break;
+        }
+    }
+
+    public void SetFireTransLookAt(Transform target) => fireTrans?.LookAt(target.Position, target.Up);
+
+    protected override void Awake()
+    {
+        mTrans ??= Transform;
+        touchHandler = OnTouchDown;
+        PlayerHandControl.OnTouchDown += touchHandler;
+        current = this;
+    }
+
+    protected override void Start()
+    {
+        modeHandler = OnPlayModeChange;
+        SessionAssistant.onChangePlayMode += modeHandler;
+    }
+
+    protected override void Update()
+    {
+        if (lInfo == null)
+        {
+            return;
+        }
+
+        if (fireTrans != null && lInfo.targetPos is { } target)
+        {
+            fireTrans.LookAt(target.Position, target.Up);
+        }
+
+        if (Project.Instance is { isTestAutoFire: true })
+        {
+            isFire = true;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (levelHandler != null)
+        {
+            MyCharacterInfo.OnChangeLevel -= levelHandler;
+        }
+
+        if (touchHandler != null)
+        {
+            PlayerHandControl.OnTouchDown -= touchHandler;
+        }
+
+        if (modeHandler != null)
+        {
+            SessionAssistant.onChangePlayMode -= modeHandler;
+        }
+
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
+    private IEnumerator IFireRoutine()
+    {
+        while (true)
+        {
+            yield return null;
+            var level = LevelInfo.current;
+            if (!isFire || level is not { IsReady: true } || TreasureItem.IsItemComplete
+                || level.curGroup?.curTarget is not { IsDestroyed: false } crystal)
+            {
+                continue;
+            }
+
+            ani?.Rewind();
+            ani?.Play();
+            var fever = FeverMode.Instance;
+            if (fever != null && fever.IsFeverState)
+            {
+                fever.Fire(crystal, fireStartPoint ?? Transform, this);
+                yield return fever.FeverFireInterval;
+            }
+            else
+            {
+                NormalShot(crystal);
+                yield return fireInterval;
+            }
+        }
+    }
+
+    private void NormalShot(TreasureItem crystal)
+    {
+        var pool = MySpawnPool.Instance;
+        if (pool == null || bulletTemplate == null)
+        {
+            return;
+        }
+
+        var muzzle = fireStartPoint ?? Transform;
+        var bullet = pool.GetSpawnPoolItem(MySpawnPool.ItemType.Other, bulletTemplate) as MyBullet;
+        var flash = muzzleEffect != null ? pool.GetItem(MySpawnPool.ItemType.Other, muzzleEffect) : null;
+        AudioAssistant.Shot("Shot Normal");
+        Vibration.Instance?.Vibrate(Project.Instance?.fireVibrationMiliSecond ?? 10);
+        var damage = Project.Instance is { isTestAutoFire: true } ? 20f : cInfo?.hitPower ?? 1f;
+        bullet?.Fire(muzzle.Position, crystal, damage);
+        if (flash != null)
+        {
+            flash.Position = muzzle.Position;
+            flash.Rotation = muzzle.Rotation;
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Ember;
+using Ember.Interface;
+using Zelvanor;
+
+/// <summary>
+/// The touch surface of the play field: while the session plays it reports a finger going down and up
+/// through <see cref="OnTouchDown"/>, and shows a touch effect where the finger went down. Main thread.
+/// </summary>
+public class PlayerHandControl : SingletonBehaviour<PlayerHandControl>, IPointerDownReceiver, IPointerUpReceiver, IDragReceiver
+{
+    /// <summary>How far in front of the camera the touch effect shows (the near plane itself is too close to see it).</summary>
+    public const float TouchEffectDistance = 2f;
+
+    /// <summary>A finger is down on the field.</summary>
+    public bool hasFinger;
+
+    public Vector3 viwePortDelta;
+
+    public Camera? UICamera;
+
+    public Transform? mTrans;
+
+    public LayoutRect? mRectTrans;
+
+    public LayoutRect? parentRect;
+
+    /// <summary>The pointer position (window pixels) at the last down or drag event.</summary>
+    public Vector2 startAnhoredPos;
+
+    /// <summary>The session plays.</summary>
+    public bool isPlaying;
+
+    /// <summary>Shown where the finger goes down.</summary>
+    public GameObject? touchEffect;
+
+    private Action<SessionAssistant.Mode>? modeHandler;
+
+    static PlayerHandControl()
+    {
+        onDragDelta = static (_, _) => { };
+        OnTouchDown = static _ => { };
+    }
+
+    /// <summary>Raised on a drag with the pointer position now and at the previous event; never null.</summary>
+    public static event Action<Vector2, Vector2> onDragDelta;
+
+    /// <summary>True when a finger goes down, false when it comes up; never null.</summary>
+    public static event Action<bool> OnTouchDown;
+
+    public void OnChangePlaying(SessionAssistant.Mode mode)
+    {
+        isPlaying = mode == SessionAssistant.Mode.Playing;
+        if (!isPlaying)
+        {
+            hasFinger = false;
+        }
+    }
+
+    public void OnPointerDown(PointerInfo pointer)
+    {
+        if (hasFinger || !isPlaying)
+        {
+            return;
+        }
+
+        hasFinger = true;
+        startAnhoredPos = pointer.Position;
+        OnTouchDown(true);
+        if (touchEffect != null && MySpawnPool.Instance?.GetItem(MySpawnPool.ItemType.Other, touchEffect) is { } effect
+            && (LevelInfo.current?.fieldCam ?? UICamera ?? Camera.Main) is { IsDestroyed: false } camera)
+        {
+            var ray = camera.ScreenPointToRay(pointer.Position);
+            effect.Position = ray.GetPoint(TouchEffectDistance);
+            effect.Rotation = camera.Transform.Rotation;
+        }
+    }
+
+    public void OnPointerUp(PointerInfo pointer)
+    {
+        if (!isPlaying)
+        {
+            return;
+        }
+
+        hasFinger = false;
+        OnTouchDown(false);
+    }
+
+    public void OnDrag(PointerInfo pointer)
+    {
+        if (!hasFinger || !isPlaying)
+        {
+            return;
+        }
+
+        onDragDelta(pointer.Position, startAnhoredPos);
+        startAnhoredPos = pointer.Position;
+    }
+
+    /// <summary>The element's centre in window pixels (z = 0).</summary>
+    public Vector3 GetScreenPosition() => mRectTrans != null ? new Vector3(mRectTrans.WorldRect.Center, 0f) : Vector3.Zero;
+
+    /// <summary>The world point the camera sees at the element's centre, on its near plane.</summary>
+    public Vector3 GetWorldPosition() =>
+        UICamera != null ? UICamera.ScreenPointToRay(new Vector2(GetScreenPosition().X, GetScreenPosition().Y)).Origin : Vector3.Zero;
+
+    /// <summary>The element's centre as a viewport point (0 to 1 over the window).</summary>
+    public Vector3 GetViewPortPosition()
+    {
+        var p = GetScreenPosition();
+        return new Vector3(p.X / MathF.Max(1f, Screen.Width), p.Y / MathF.Max(1f, Screen.Height), 0f);
+    }
+
+    /// <summary>Drops every listener (tests).</summary>
+    internal static void ResetEvents()
+    {
+        onDragDelta = static (_, _) => { };
+        OnTouchDown = static _ => { };
+    }
+
+    protected override void Awake()
+    {
+        UICamera ??= Camera.Main;
+        mTrans = Transform;
+        mRectTrans = GetComponent<LayoutRect>();
+        parentRect = mRectTrans?.ParentRect;
+        modeHandler = OnChangePlaying;
+        SessionAssistant.onChangePlayMode += modeHandler;
+        OnChangePlaying(SessionAssistant.Instance?.mode ?? SessionAssistant.Mode.Menu);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (modeHandler != null)
+        {
+            SessionAssistant.onChangePlayMode -= modeHandler;
+        }
+    }
+}

@@ -1,0 +1,198 @@
+using System.Collections;
+using Ember;
+using Zelvanor.Utilities;
+
+/// <summary>
+/// One stage of a level: a crystal in the middle of a ring of obstacles and coins on stop-and-go movers. When
+/// the stage is prepared its movers get fresh speed programs and the crystal its hit points; when the crystal
+/// is destroyed the ring is thrown off. The stage object stays inactive until it is prepared. Main thread.
+/// </summary>
+public partial class TreasureGroup : Script
+{
+    /// <summary>Id of the obstacles' tween animations that start with the stage.</summary>
+    public const string StartAnimationId = "start";
+
+    public LevelInfo? level;
+
+    public TreasureItem? curTarget;
+
+    /// <summary>Rig speed while this stage is in play (set by the level).</summary>
+    public float splineSpeed = 2f;
+
+    /// <summary>Where the rig stands on the track when the level starts at this stage.</summary>
+    public float playerPos;
+
+    public int groupIndex;
+
+    public bool isEndGroup;
+
+    public Transform? obstacleRoot;
+
+    public Transform? treasureRoot;
+
+    public List<TweenAnimation> lObstacleAni = new();
+
+    public List<SetSplineControlSpeed> lSctrls = new();
+
+    public List<CoinItem> allCoins = new();
+
+    public List<OnTouchBallGameOver> allObstacle = new();
+
+    /// <summary>Movers without a coin.</summary>
+    public List<SetSplineControlSpeed> lObstacleSctrls = new();
+
+    /// <summary>Movers with a coin.</summary>
+    public List<SetSplineControlSpeed> lcoinSctrls = new();
+
+    /// <summary>The random source of the speed programs; the shared generator when none is set.</summary>
+    public ZRandom? random;
+
+    private static readonly WaitSeconds OneSecond = new(1f);
+
+    private ZRandom Random => random ?? ZRandom.main;
+
+    /// <summary>Prepares the stage: wakes it, gives its movers new programs, arms the crystal and starts the ring.</summary>
+    public IEnumerator Inital()
+    {
+        GameObject.SetActive(true);
+        var index = (level ?? LevelInfo.current)?.curGroupIndex ?? groupIndex;
+        if (index == LevelCatalog.BonusStageIndex)
+        {
+            for (var i = 0; i < lcoinSctrls.Count; i++)
+            {
+                lcoinSctrls[i].sDatas = GetSpeedData(Random.Range(0, 3));
+            }
+        }
+        else
+        {
+            for (var i = 0; i < lObstacleSctrls.Count; i++)
+            {
+                lObstacleSctrls[i].sDatas = GetSpeedData(DifficultyOf(index));
+            }
+        }
+
+        if (curTarget != null)
+        {
+            yield return curTarget.Inital(this);
+        }
+
+        for (var i = 0; i < lObstacleAni.Count; i++)
+        {
+            if (lObstacleAni[i].Id == StartAnimationId && lObstacleAni[i].IsActiveAndEnabled)
+            {
+                lObstacleAni[i].Play();
+            }
+        }
+
+        for (var i = 0; i < lSctrls.Count; i++)
+        {
+            lSctrls[i].Play();
+        }
+    }
+
+    /// <summary>Clears the ring: stops the movers and throws obstacles and coins off the stage.</summary>
+    public IEnumerator IDestroyElement()
+    {
+        yield return null;
+        for (var i = 0; i < lObstacleSctrls.Count; i++)
+        {
+            lObstacleSctrls[i].Stop();
+        }
+
+        for (var i = 0; i < lcoinSctrls.Count; i++)
+        {
+            lcoinSctrls[i].Stop();
+        }
+
+        for (var i = 0; i < allObstacle.Count; i++)
+        {
+            allObstacle[i].Exlposion();
+        }
+
+        for (var i = 0; i < allCoins.Count; i++)
+        {
+            allCoins[i].Exlposion();
+        }
+
+        yield return OneSecond;
+    }
+
+    public void CheckLastIndexNComplete() => (level ?? LevelInfo.current)?.CompleteGroup();
+
+    public TreasureItem? GetTarget() => curTarget;
+
+    /// <summary>The difficulty of an obstacle mover on stage <paramref name="stageIndex"/>: g to 2g - 1, 0 on the first stage.</summary>
+    public int DifficultyOf(int stageIndex) => stageIndex <= 0 ? 0 : Random.Range(stageIndex, (2 * stageIndex) - 1);
+
+    /// <summary>
+    /// A four-step program (go, stop, go back, stop) whose speeds rise with <paramref name="d"/>: go speeds from
+    /// d + 5 to 2d + 7, never above the tuning's obstacle speed cap.
+    /// </summary>
+    public SpeedData[] GetSpeedData(float d) => BuildSpeedData(d, Random, Project.Instance?.ObstacleMaxSpeed ?? 11f);
+
+    /// <summary>The program builder with its random source and speed cap given.</summary>
+    public static SpeedData[] BuildSpeedData(float d, ZRandom random, float maxSpeed)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        var v = random.Range(0f, 1f);
+        var a = v <= 0.5f ? TrackDirection.Backward : TrackDirection.Forward;
+        var b = a == TrackDirection.Forward ? TrackDirection.Backward : TrackDirection.Forward;
+        var go1 = Go(d, a, random, maxSpeed);
+        var stop1 = Stop(go1.toSpeed, a, random);
+        var go2 = Go(d, b, random, maxSpeed);
+        var stop2 = Stop(go2.toSpeed, b, random);
+        return new[] { go1, stop1, go2, stop2 };
+    }
+
+    /// <summary>The cruising time before a stop at <paramref name="speed"/>: the faster, the shorter.</summary>
+    public static float GetDelay(float speed, ZRandom random)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        if (speed > 10f)
+        {
+            return random.Range(1f, 2f);
+        }
+
+        if (speed > 9f)
+        {
+            return random.Range(1.5f, 2.5f);
+        }
+
+        if (speed > 8f)
+        {
+            return random.Range(2f, 3.5f);
+        }
+
+        if (speed > 7f)
+        {
+            return random.Range(3f, 5f);
+        }
+
+        return random.Range(4f, 7f);
+    }
+
+    public float GetDelay(float speed) => GetDelay(speed, Random);
+
+    protected override void Awake()
+    {
+        if (curTarget != null)
+        {
+            curTarget.tg = this;
+        }
+    }
+
+    private static SpeedData Go(float d, TrackDirection direction, ZRandom random, float maxSpeed)
+    {
+        var delay = random.Range(1f, 2f);
+        var speed = MathF.Min(maxSpeed, random.Range(d + 5f, (2f * d) + 7f));
+        var transition = random.Range(1f, 3f);
+        return new SpeedData { delay = delay, toSpeed = speed, transitionTime = transition, ease = LevelEase.Linear, dorecton = direction };
+    }
+
+    private static SpeedData Stop(float fromSpeed, TrackDirection direction, ZRandom random)
+    {
+        var delay = GetDelay(fromSpeed, random);
+        var transition = random.Range(1f, 3f);
+        return new SpeedData { delay = delay, toSpeed = 0f, transitionTime = transition, ease = LevelEase.Linear, dorecton = direction };
+    }
+}

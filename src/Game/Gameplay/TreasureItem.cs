@@ -1,0 +1,131 @@
+using System.Collections;
+using Ember;
+using Ember.Clips;
+
+/// <summary>
+/// A stage's crystal: armed with hit points from the tuning curve when its stage is prepared, it shrinks
+/// towards <see cref="finalRate"/> of its size as bullets hit it and is destroyed at zero, which clears the
+/// stage. Plays the clips "awake" and "destroy". Main thread.
+/// </summary>
+public class TreasureItem : Script
+{
+    public const string AwakeClip = "awake";
+    public const string DestroyClip = "destroy";
+
+    /// <summary>Scale factor at zero hit points.</summary>
+    public static float finalRate = 0.35f;
+
+    /// <summary>A crystal's destroy sequence runs: firing, fever and obstacle hits pause.</summary>
+    public static bool IsItemComplete;
+
+    /// <summary>Effect shown where the level's <see cref="LevelInfo.coinPos"/> is when the crystal is destroyed.</summary>
+    public GameObject? destroyEffect;
+
+    public TreasureGroup? tg;
+
+    public ClipPlayer? ani;
+
+    /// <summary>Hit points left.</summary>
+    public float hit;
+
+    /// <summary>Scale factor, 1 when full.</summary>
+    public float hitRate = 1f;
+
+    public float initalInvHit;
+
+    public bool isDestroying;
+
+    /// <summary>Arms the crystal for <paramref name="group"/>: hit points, full size, the "awake" clip, the label.</summary>
+    public IEnumerator Inital(TreasureGroup group)
+    {
+        tg = group;
+        hit = Project.Instance?.GetHitPoint(group.groupIndex, group.isEndGroup) ?? 50f;
+        isDestroying = false;
+        hitRate = 1f;
+        initalInvHit = 1f / hit;
+        IsItemComplete = false;
+        ani ??= GetComponent<ClipPlayer>();
+        ani?.Play(AwakeClip);
+        while (ani != null && ani.IsPlaying)
+        {
+            yield return null;
+        }
+
+        if (CrystalHitLbl.Instance is { } label)
+        {
+            label.SetInital(hit);
+            label.SetHitLbl((int)MathF.Ceiling(hit));
+        }
+    }
+
+    /// <summary>One bullet's damage; dropped while the stage is not ready or the crystal is already going.</summary>
+    public void OnHitBullet(float hitPoint)
+    {
+        if (LevelInfo.current is not { IsReady: true } || isDestroying)
+        {
+            return;
+        }
+
+        hit -= hitPoint;
+        if (hit <= 0f)
+        {
+            isDestroying = true;
+            CrystalHitLbl.Instance?.SetHitLbl(0);
+            StartRoutine(IDestroy());
+            return;
+        }
+
+        hitRate = finalRate + (hit * initalInvHit * (1f - finalRate));
+        CrystalHitLbl.Instance?.SetHitLbl((int)MathF.Ceiling(hit));
+    }
+
+    /// <summary>Starts the destroy sequence at once (developer tool).</summary>
+    public void DestroyAni()
+    {
+        if (isDestroying)
+        {
+            return;
+        }
+
+        isDestroying = true;
+        StartRoutine(IDestroy());
+    }
+
+    public void SetGroup(TreasureGroup group) => tg = group;
+
+    /// <summary>Plays "Jump" (for an animation event of the crystal's clips).</summary>
+    public void PlanetPositionSound() => AudioAssistant.Shot("Jump");
+
+    /// <summary>Forgets the process-wide flag (tests).</summary>
+    internal static void ResetState() => IsItemComplete = false;
+
+    protected override void Awake() => ani ??= GetComponent<ClipPlayer>();
+
+    private IEnumerator IDestroy()
+    {
+        IsItemComplete = true;
+        if (destroyEffect != null && MySpawnPool.Instance?.GetItem(MySpawnPool.ItemType.Other, destroyEffect) is { } effect
+            && LevelInfo.current?.coinPos is { } place)
+        {
+            effect.Position = place.Position;
+        }
+
+        if (tg != null)
+        {
+            StartRoutine(tg.IDestroyElement());
+        }
+
+        ani?.Play(DestroyClip);
+        while (ani != null && ani.IsPlaying)
+        {
+            yield return null;
+        }
+
+        tg?.CheckLastIndexNComplete();
+        IsItemComplete = false;
+        if (tg != null)
+        {
+            World.Destroy(tg.GameObject);
+        }
+    }
+}
