@@ -1,0 +1,55 @@
+using Ember;
+using Ember.Raylib;
+
+namespace CrystalRail.App;
+
+/// <summary>Starts the engine with the chosen backend, shows the first scene and runs the main loop.</summary>
+internal static class GameStartup
+{
+    public static int Run(AppOptions options)
+    {
+        AppInfo.IsDevelopmentBuild |= options.Dev;
+        AppFolders.SetDataDirectory(options.DataDirectory);
+        if (AppInfo.IsDevelopmentBuild)
+        {
+            EngineLog.EchoToStandardError = true;
+        }
+
+        if (options.Headless && options.Screenshot != null)
+        {
+            Console.Error.WriteLine("--screenshot needs a window: it cannot be used with --headless.");
+            return 2;
+        }
+
+        IPlatformBackend backend = options.Headless ? new NullBackend() : new RaylibBackend();
+        using var host = new EngineHost(backend);
+        try
+        {
+            host.Open(options.Width, options.Height, AppInfo.ProductName);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        Demo.DemoScenes.Register();
+        var first = options.Demo != null ? Demo.DemoScenes.SceneFor(options.Demo) : ConfigureGame(host, options);
+        SceneLoader.Load(first ?? Demo.DemoScenes.Default);
+        host.Run(options.Frames);
+
+        if (options.Screenshot != null && !backend.SaveScreenshot(options.Screenshot))
+        {
+            Console.Error.WriteLine($"The screenshot could not be saved to \"{options.Screenshot}\".");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    private static string? ConfigureGame(EngineHost host, AppOptions options)
+    {
+        _ = (host, options);
+        return null;
+    }
+}
