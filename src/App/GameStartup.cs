@@ -21,7 +21,7 @@ internal static class GameStartup
             return 2;
         }
 
-        IPlatformBackend backend = options.Headless ? new NullBackend() : new RaylibBackend();
+        IPlatformBackend backend = options.Headless ? new NullBackend() : new RaylibBackend { KeepLastFrame = options.Screenshot != null };
         using var host = new EngineHost(backend);
         try
         {

@@ -36,6 +36,13 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Whether text is drawn with a system font file (false: raylib's built-in font).</summary>
     public bool UsesSystemFont => fonts?.UsesSystemFont ?? false;
 
+    /// <summary>
+    /// When true, every frame is copied just before it is shown, so that <see cref="SaveScreenshot"/> saves exactly
+    /// the last frame. It costs a copy per frame (a few milliseconds with a software renderer); when false, a
+    /// screenshot draws the scene once more as it stands and saves that.
+    /// </summary>
+    public bool KeepLastFrame { get; set; }
+
     /// <summary>Meshes uploaded and kept at the moment.</summary>
     public int UploadedMeshCount => meshes?.Count ?? 0;
 
@@ -116,33 +123,37 @@ public sealed class RaylibBackend : IPlatformBackend
             textures!.Sweep();
         }
 
-        var width = Screen.Width;
-        var height = Screen.Height;
         R.BeginDrawing();
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
-
-        RenderRegistry.CamerasByDepth(cameras);
-        for (var i = 0; i < cameras.Count; i++)
+        DrawFrame();
+        if (KeepLastFrame)
         {
-            if (cameras[i].IsActiveAndEnabled)
-            {
-                scene!.Render(cameras[i], width, height);
-            }
+            capture!.Grab(R.GetRenderWidth(), R.GetRenderHeight());
         }
 
-        cameras.Clear();
-        PaintOverlays(width, height);
-        Rlgl.DrawRenderBatchActive();
-        capture!.Grab(R.GetRenderWidth(), R.GetRenderHeight());
         R.EndDrawing();
     }
 
-    /// <summary>Saves the last shown frame as a PNG at <paramref name="path"/> (folders are made as needed).</summary>
+    /// <summary>
+    /// Saves the last frame as an opaque PNG at <paramref name="path"/> (folders are made as needed): the copy kept
+    /// with <see cref="KeepLastFrame"/>, otherwise the scene drawn once more as it stands, without showing it.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        return open && capture!.Save(path);
+        if (!open)
+        {
+            return false;
+        }
+
+        if (!KeepLastFrame || !capture!.HasFrame)
+        {
+            fonts!.EnsureCurrent();
+            R.BeginDrawing();
+            DrawFrame();
+            capture!.Grab(R.GetRenderWidth(), R.GetRenderHeight());
+        }
+
+        return capture.Save(path);
     }
 
     public void Dispose()
@@ -165,6 +176,26 @@ public sealed class RaylibBackend : IPlatformBackend
         lit?.Dispose();
         R.CloseWindow();
         open = false;
+    }
+
+    private void DrawFrame()
+    {
+        var width = Screen.Width;
+        var height = Screen.Height;
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        RenderRegistry.CamerasByDepth(cameras);
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].IsActiveAndEnabled)
+            {
+                scene!.Render(cameras[i], width, height);
+            }
+        }
+
+        cameras.Clear();
+        PaintOverlays(width, height);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void PaintOverlays(int width, int height)

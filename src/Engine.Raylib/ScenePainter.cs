@@ -24,7 +24,7 @@ internal sealed class ScenePainter : IPainter3D
     private readonly LitShader lit;
     private readonly SkyShader sky;
     private readonly RasterState state = new();
-    private readonly List<Renderer> opaque = new();
+    private readonly List<(float Distance, Renderer Renderer)> opaque = new();
     private readonly List<(float Distance, Renderer Renderer)> blended = new();
     private readonly List<(string Text, Vector2 Screen, float Size, Color Color)> texts = new();
     private Camera camera = null!;
@@ -65,7 +65,8 @@ internal sealed class ScenePainter : IPainter3D
         screenHeight = height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x0, y0, x1 - x0, y1 - y0);
-        Clear(cam, new Vector4(x0, y0, x1 - x0, y1 - y0));
+        var viewportPixels = new Vector4(x0, y0, x1 - x0, y1 - y0);
+        Clear(cam, viewportPixels);
 
         var view = cam.ViewMatrix;
         var projection = cam.ProjectionMatrix * GlDepth;
@@ -87,10 +88,18 @@ internal sealed class ScenePainter : IPainter3D
         state.Begin();
         SetSceneUniforms();
 
+        // Opaque things near to far, so that the depth test spares the shading of what they hide.
         Collect(cam);
+        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         for (var i = 0; i < opaque.Count; i++)
         {
-            DrawRenderer(opaque[i]);
+            DrawRenderer(opaque[i].Renderer);
+        }
+
+        if (cam.Clear == CameraClear.Sky)
+        {
+            state.Set(BlendMode.Opaque, false, false);
+            sky.Draw(cam, viewportPixels);
         }
 
         blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -257,9 +266,9 @@ internal sealed class ScenePainter : IPainter3D
         switch (cam.Clear)
         {
             case CameraClear.Sky:
+                // The sky itself follows the opaque meshes.
                 SetClearColor(RenderSettings.SkyHorizon);
                 Rlgl.ClearScreenBuffers();
-                sky.Draw(cam, viewportPixels, screenWidth, screenHeight);
                 break;
             case CameraClear.SolidColor:
                 SetClearColor(cam.BackgroundColor);
@@ -322,7 +331,7 @@ internal sealed class ScenePainter : IPainter3D
             }
             else
             {
-                opaque.Add(r);
+                opaque.Add((Vector3.DistanceSquared(r.Transform.Position, cameraPosition), r));
             }
         }
     }

@@ -63,14 +63,16 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>A full-view quad; the fragment stage works from the pixel position alone.</summary>
+    /// <summary>
+    /// A quad given in clip coordinates, put on the far plane so that the depth test keeps it behind
+    /// everything already drawn; the fragment stage works from the pixel position alone.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
@@ -96,11 +98,11 @@ internal static class ShaderSources
             vec3 c;
             if (dir.y >= 0.0)
             {
-                c = mix(skyHorizon, skyTop, pow(clamp(dir.y / 0.7, 0.0, 1.0), 0.75));
+                c = mix(skyHorizon, skyTop, pow(clamp(dir.y / 0.5, 0.0, 1.0), 0.6));
             }
             else
             {
-                c = mix(skyHorizon, skyBottom, pow(clamp(-dir.y / 0.45, 0.0, 1.0), 0.6));
+                c = mix(skyHorizon, skyBottom, smoothstep(0.0, 0.45, -dir.y));
             }
             float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
             finalColor = vec4(c + (noise - 0.5) / 255.0, 1.0);

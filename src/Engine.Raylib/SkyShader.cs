@@ -1,10 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
 using R = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Ember.Raylib;
 
-/// <summary>The gradient sky, drawn as a quad over a camera's view before its 3D pass.</summary>
+/// <summary>
+/// The gradient sky, drawn after a camera's opaque meshes on the far plane with the depth test on: only the
+/// pixels that nothing covers are shaded, which matters with a software rasteriser.
+/// </summary>
 internal sealed class SkyShader : IDisposable
 {
     private readonly int viewport;
@@ -42,8 +46,8 @@ internal sealed class SkyShader : IDisposable
         return new SkyShader(shader);
     }
 
-    /// <summary>Fills the current viewport (x, y, width, height in window pixels, y up) with the sky seen by <paramref name="camera"/>.</summary>
-    public void Draw(Camera camera, Vector4 viewportPixels, int screenWidth, int screenHeight)
+    /// <summary>Fills what is still empty of the current viewport (x, y, width, height in window pixels, y up) with the sky seen by <paramref name="camera"/>.</summary>
+    public void Draw(Camera camera, Vector4 viewportPixels)
     {
         var t = camera.Transform;
         var fov = camera.Orthographic ? 60f : camera.FieldOfView;
@@ -57,7 +61,16 @@ internal sealed class SkyShader : IDisposable
         R.SetShaderValue(shader, skyHorizon, Rgb(RenderSettings.SkyHorizon), ShaderUniformDataType.Vec3);
         R.SetShaderValue(shader, skyBottom, Rgb(RenderSettings.SkyBottom), ShaderUniformDataType.Vec3);
         R.BeginShaderMode(shader);
-        R.DrawRectangle(0, 0, screenWidth, screenHeight, Raylib_cs.Color.White);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex2f(-1f, 1f);
+        Rlgl.Vertex2f(-1f, -1f);
+        Rlgl.Vertex2f(1f, -1f);
+        Rlgl.Vertex2f(1f, 1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         R.EndShaderMode();
     }
 

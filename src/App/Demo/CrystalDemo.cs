@@ -9,7 +9,7 @@ namespace CrystalRail.App.Demo;
 /// </summary>
 internal static class CrystalDemo
 {
-    private const float TrackRadius = 6f;
+    private const float TrackRadius = 5.2f;
     private const float TrackHeight = 0.55f;
 
     private static readonly Vector3[] SpikeDirections =
@@ -24,12 +24,12 @@ internal static class CrystalDemo
         RenderSettings.SkyHorizon = new Color(0.98f, 0.6f, 0.7f);
         RenderSettings.SkyBottom = new Color(0.62f, 0.38f, 0.66f);
         RenderSettings.FogEnabled = true;
-        RenderSettings.FogColor = new Color(0.93f, 0.6f, 0.74f);
+        RenderSettings.FogColor = RenderSettings.SkyHorizon;
         RenderSettings.FogStart = 16f;
         RenderSettings.FogEnd = 70f;
         RenderSettings.AmbientColor = new Color(0.52f, 0.45f, 0.62f);
 
-        DemoScenes.AddCamera(new Vector3(0f, 7.5f, -17f), new Vector3(0f, 2.2f, 0f), 52f);
+        DemoScenes.AddCamera(new Vector3(0f, 8.6f, -20.5f), new Vector3(0f, 2.5f, 0f), 50f);
         DemoScenes.AddSun(new Vector3(0.45f, -0.75f, 0.5f), new Color(1f, 0.94f, 0.85f), 0.85f);
 
         AddGround();
@@ -45,10 +45,10 @@ internal static class CrystalDemo
 
     private static void AddGround()
     {
-        DemoScenes.AddMesh("Ground", Primitives.Plane(400f, 400f), new Material(new Color(0.58f, 0.44f, 0.72f)), Vector3.Zero);
+        DemoScenes.AddMesh("Ground", Primitives.Plane(1000f, 1000f), new Material(new Color(0.58f, 0.44f, 0.72f)), Vector3.Zero);
         var island = new Material(new Color(0.7f, 0.58f, 0.86f));
-        DemoScenes.AddMesh("Island", Primitives.Cylinder(7.4f, 0.5f, 28, flat: true), island, new Vector3(0f, 0.25f, 0f));
-        DemoScenes.AddMesh("Island Top", Primitives.Cylinder(5.2f, 0.3f, 28, flat: true), new Material(new Color(0.5f, 0.42f, 0.74f)), new Vector3(0f, 0.6f, 0f));
+        DemoScenes.AddMesh("Island", Primitives.Cylinder(6.4f, 0.5f, 28, flat: true), island, new Vector3(0f, 0.25f, 0f));
+        DemoScenes.AddMesh("Island Top", Primitives.Cylinder(4.4f, 0.3f, 28, flat: true), new Material(new Color(0.5f, 0.42f, 0.74f)), new Vector3(0f, 0.6f, 0f));
     }
 
     private static void AddTrack()
@@ -73,21 +73,21 @@ internal static class CrystalDemo
     private static void AddCrystal()
     {
         var holder = new GameObject("Crystal");
-        holder.Transform.Position = new Vector3(0f, 3.3f, 0f);
+        holder.Transform.Position = new Vector3(0f, 3.6f, 0f);
         var spin = holder.AddComponent<Spin>();
         spin.DegreesPerSecond = 32f;
         spin.BobHeight = 0.22f;
 
         var crystal = new Material(new Color(0.42f, 0.9f, 1f)) { Emission = new Color(0.06f, 0.2f, 0.32f) };
         var body = DemoScenes.AddMesh("Body", Primitives.Crystal(7, 0.5f, 1.6f), crystal, Vector3.Zero, holder.Transform);
-        body.Transform.LocalScale = new Vector3(2.3f);
+        body.Transform.LocalScale = new Vector3(2.6f);
 
         var glow = holder.AddComponent<Glow>();
         glow.Dot = DemoTextures.SoftDot();
 
         var label = new GameObject("Hit Points");
         label.Transform.SetParent(holder.Transform, false);
-        label.Transform.LocalPosition = new Vector3(0f, 2.55f, 0f);
+        label.Transform.LocalPosition = new Vector3(0f, 2.7f, 0f);
         var text = label.AddComponent<WorldText>();
         text.Text = "1250";
         text.PixelSize = 30f;
@@ -104,7 +104,7 @@ internal static class CrystalDemo
             var obstacle = new GameObject("Obstacle");
             var orbit = obstacle.AddComponent<Orbit>();
             orbit.Centre = new Vector3(0f, 2.4f + (i * 0.9f), 0f);
-            orbit.Radius = 3.2f;
+            orbit.Radius = 3.1f;
             orbit.DegreesPerSecond = 38f;
             orbit.Phase = i * 120f;
             DemoScenes.AddMesh("Ball", ball, spike, Vector3.Zero, obstacle.Transform);
@@ -123,7 +123,7 @@ internal static class CrystalDemo
             var coin = new GameObject("Coin");
             var orbit = coin.AddComponent<Orbit>();
             orbit.Centre = new Vector3(0f, 1.7f + (0.35f * (i % 2)), 0f);
-            orbit.Radius = 4.3f;
+            orbit.Radius = 3.9f;
             orbit.DegreesPerSecond = -26f;
             orbit.Phase = 36f + (i * 72f);
             var face = DemoScenes.AddMesh("Face", coinMesh, gold, Vector3.Zero, coin.Transform);
@@ -158,10 +158,10 @@ internal static class CrystalDemo
         for (var i = 0; i < 26; i++)
         {
             var a = (i * 2.4f) + (float)random.NextDouble();
-            var d = 13f + (i * 2.1f) + ((float)random.NextDouble() * 4f);
+            var d = 16f + (i * 2.2f) + ((float)random.NextDouble() * 4f);
             var at = new Vector3(MathF.Cos(a) * d, 0f, MathF.Sin(a) * d);
-            var tall = i % 3 == 0;
-            var size = 1f + ((float)random.NextDouble() * 2.2f);
+            var tall = i % 3 == 2 && d > 24f;
+            var size = (0.5f + ((float)random.NextDouble() * 1.2f)) * (d / 16f);
             var go = DemoScenes.AddMesh(tall ? "Spire" : "Rock", tall ? spireMesh : rockMesh, tall ? spire : rock, at);
             go.Transform.LocalScale = tall ? new Vector3(size, size * 4.5f, size) : new Vector3(size * 1.4f, size, size * 1.2f);
             go.Transform.LocalPosition = at + new Vector3(0f, tall ? size * 2.25f : size * 0.3f, 0f);

@@ -12,9 +12,9 @@ internal static class PrimitivesDemo
         RenderSettings.Reset();
         RenderSettings.FogStart = 30f;
         RenderSettings.FogEnd = 90f;
-        DemoScenes.AddCamera(new Vector3(0f, 4f, -13f), new Vector3(0f, 0.3f, 0f), 55f);
+        DemoScenes.AddCamera(new Vector3(0f, 3.5f, -14f), new Vector3(0f, 0.2f, 0f), 55f);
         DemoScenes.AddSun(new Vector3(0.4f, -0.8f, 0.45f), Color.White, 0.9f);
-        DemoScenes.AddMesh("Floor", Primitives.Plane(60f, 60f), new Material(new Color(0.55f, 0.5f, 0.65f)), new Vector3(0f, -1.6f, 0f));
+        DemoScenes.AddMesh("Floor", Primitives.Plane(200f, 200f), new Material(new Color(0.55f, 0.5f, 0.65f)), new Vector3(0f, -3f, 0f));
 
         var shapes = new (string Name, Mesh Mesh)[]
         {
@@ -41,7 +41,7 @@ internal static class PrimitivesDemo
         {
             var column = i % 4;
             var row = i / 4;
-            var at = new Vector3((column - 1.5f) * 2.2f, 2.2f - (row * 2.1f), row * 0.6f);
+            var at = new Vector3((column - 1.5f) * 2.2f, 2.4f - (row * 2.1f), row * 0.6f);
             var go = DemoScenes.AddMesh(shapes[i].Name, shapes[i].Mesh, new Material(palette[i % palette.Length]), at);
             go.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.35f, 0f);
             go.AddComponent<Spin>().DegreesPerSecond = 25f;
@@ -53,7 +53,7 @@ internal static class PrimitivesDemo
         }
 
         var glass = new Material(new Color(0.6f, 0.9f, 1f, 0.35f)) { Blend = BlendMode.Alpha };
-        DemoScenes.AddMesh("glass", Primitives.Box(new Vector3(9f, 0.8f, 0.2f)), glass, new Vector3(0f, -1.1f, -2.5f));
+        DemoScenes.AddMesh("glass", Primitives.Box(new Vector3(9f, 0.8f, 0.2f)), glass, new Vector3(0f, -1.5f, -2.5f));
         var lines = new GameObject("Axes");
         lines.AddComponent<AxisLines>();
     }
@@ -62,7 +62,7 @@ internal static class PrimitivesDemo
     {
         public override void Draw(IPainter3D painter)
         {
-            var o = new Vector3(-5.5f, -1.55f, -1.5f);
+            var o = new Vector3(-3.5f, -2.9f, -2f);
             painter.DrawLine(o, o + Vector3.UnitX, Color.Red);
             painter.DrawLine(o, o + Vector3.UnitY, Color.Green);
             painter.DrawLine(o, o + Vector3.UnitZ, Color.Blue);
@@ -72,7 +72,7 @@ internal static class PrimitivesDemo
             for (var i = 0; i < points.Length; i++)
             {
                 var t = i / 11f;
-                points[i] = new Vector3(3f + (t * 3f), -1.2f + MathF.Sin((t * 6f) + (float)Clock.Time) * 0.3f, -1.5f);
+                points[i] = new Vector3(-1f + (t * 4f), -2.5f + (MathF.Sin((t * 6f) + (float)Clock.Time) * 0.3f), -2f);
                 widths[i] = 0.05f + (0.25f * t);
                 colors[i] = new Color(1f, 0.6f + (0.4f * t), 0.2f, t);
             }
