@@ -6,10 +6,15 @@ namespace CrystalRail.App.Demo;
 /// <summary>The 2D painter's parts over a plain camera: rectangles, rounded ones, outlines, a texture, text and nested clips.</summary>
 internal static class PainterDemo
 {
+    private const string Greeting = "Привет, мир! Grüße, ¿qué tal? Ελληνικά";
+
     public static void Build(Scene scene)
     {
         _ = scene;
         RenderSettings.Reset();
+
+        // Characters beyond the font's first set: the backend rebuilds its font for them.
+        FontGlyphs.Add(Greeting);
         var camera = DemoScenes.AddCamera(new Vector3(0f, 0f, -5f), Vector3.Zero, 60f);
         camera.Clear = CameraClear.SolidColor;
         camera.BackgroundColor = new Color(0.12f, 0.12f, 0.18f);
@@ -46,6 +51,8 @@ internal static class PainterDemo
             p.PopClip();
             p.FillRoundedRect(new RectF(470f * s, 420f * s, 80f * s, 60f * s), 10f * s, new Color(1f, 0.3f, 0.8f));
             p.PopClip();
+
+            p.DrawText(Greeting, new Vector2(20f * s, 280f * s), 24f * s, new Color(1f, 0.85f, 0.6f), FontStyle.Normal);
 
             var line = "Measured line box";
             var size = 30f * s;
