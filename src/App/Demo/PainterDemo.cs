@@ -24,11 +24,22 @@ internal static class PainterDemo
     private sealed class PainterOverlay : Script, IOverlay
     {
         private readonly Texture checker = DemoTextures.Checker(64, 8, new Color(0.95f, 0.95f, 1f), new Color(0.3f, 0.4f, 0.9f));
+        private readonly System.Text.StringBuilder typed = new();
+        private string status = string.Empty;
+        private int statusWidth;
+        private int statusHeight;
+        private int statusLength = -1;
 
         public int SortOrder => 0;
 
         public void Paint(IPainter2D p)
         {
+            if (statusWidth != p.Width || statusHeight != p.Height || statusLength != typed.Length)
+            {
+                (statusWidth, statusHeight, statusLength) = (p.Width, p.Height, typed.Length);
+                status = $"{p.Width}×{p.Height}  typed: {typed}";
+            }
+
             var s = p.Height / 960f;
             var y = p.Height - (60f * s);
             p.DrawText("Painter demo ▶ y grows upwards", new Vector2(20f * s, y), 28f * s, Color.White, FontStyle.Normal);
@@ -61,8 +72,19 @@ internal static class PainterDemo
             p.FillRect(new RectF(at.X, at.Y, m.X, m.Y), new Color(1f, 1f, 1f, 0.15f));
             p.DrawText(line, at, size, Color.White, FontStyle.Normal);
 
+            p.DrawText(status, new Vector2(20f * s, 230f * s), 24f * s, new Color(0.7f, 1f, 0.7f), FontStyle.Normal);
             var pointer = Input.PointerPosition;
             p.FillRoundedRect(new RectF(pointer.X - 6f, pointer.Y - 6f, 12f, 12f), 6f, Input.PointerHeld ? Color.Red : Color.White);
+        }
+
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Backspace) && typed.Length > 0)
+            {
+                typed.Length--;
+            }
+
+            typed.Append(Input.TypedText);
         }
 
         protected override void OnEnable() => RenderRegistry.AddOverlay(this);
