@@ -54,6 +54,15 @@ internal static class PrimitivesDemo
 
         var glass = new Material(new Color(0.6f, 0.9f, 1f, 0.35f)) { Blend = BlendMode.Alpha };
         DemoScenes.AddMesh("glass", Primitives.Box(new Vector3(9f, 0.8f, 0.2f)), glass, new Vector3(0f, -1.5f, -2.5f));
+        // A second view from above in the lower right corner, over the first one.
+        var top = new GameObject("Top View");
+        top.Transform.Position = new Vector3(0f, 14f, -4f);
+        top.Transform.LookAt(new Vector3(0f, 0f, 0f));
+        var topCamera = top.AddComponent<Camera>();
+        topCamera.Depth = 1f;
+        topCamera.Viewport = new RectF(0.6f, 0.04f, 0.36f, 0.22f);
+        topCamera.FieldOfView = 45f;
+
         var lines = new GameObject("Axes");
         lines.AddComponent<AxisLines>();
     }
