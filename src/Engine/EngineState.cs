@@ -5,6 +5,7 @@ public static class EngineState
 {
     public static void ResetAll()
     {
+        Services.PlatformServices.Reset();
         World.Reset();
         Clock.Reset();
         FrameHooks.Reset();
@@ -16,5 +17,9 @@ public static class EngineState
         TextMetrics.Reset();
         AppLifetime.Reset();
         LinkOpener.Reset();
+        Tweens.Reset();
+        Physics.Reset();
+        EffectsSystem.Reset();
+        AudioSystem.Reset();
     }
 }

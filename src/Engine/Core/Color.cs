@@ -32,7 +32,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
             return false;
         }
 
-        if (!uint.TryParse(text, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var value))
+        if (!uint.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value))
         {
             return false;
         }

@@ -1,0 +1,62 @@
+namespace Ember;
+
+/// <summary>
+/// The audio output in use and its once-per-frame update (frame step 8, after tweens and effects, on unscaled
+/// time). Starts with a <see cref="SilentAudioOutput"/>; the executable sets the device output of its backend.
+/// When the output has no device the engine runs silent and says so once in the log. Main thread only;
+/// <see cref="Reset"/> goes back to silence (tests).
+/// </summary>
+public static class AudioSystem
+{
+    private static readonly Action StepAction = Step;
+    private static IAudioOutput output = new SilentAudioOutput();
+    private static bool hooked;
+    private static bool silenceLogged;
+
+    /// <summary>The output sources play into.</summary>
+    public static IAudioOutput Output
+    {
+        get
+        {
+            EnsureHooked();
+            return output;
+        }
+    }
+
+    /// <summary>Uses <paramref name="newOutput"/> from now on (the old one is disposed); logs once when it has no device.</summary>
+    public static void SetOutput(IAudioOutput newOutput)
+    {
+        ArgumentNullException.ThrowIfNull(newOutput);
+        if (!ReferenceEquals(newOutput, output))
+        {
+            output.Dispose();
+            output = newOutput;
+        }
+
+        EnsureHooked();
+        if (!newOutput.HasDevice && !silenceLogged)
+        {
+            silenceLogged = true;
+            EngineLog.Warning("Audio: no sound device could be opened; the game runs silent.");
+        }
+    }
+
+    public static void Reset()
+    {
+        output.Dispose();
+        output = new SilentAudioOutput();
+        hooked = false;
+        silenceLogged = false;
+    }
+
+    private static void Step() => output.Update(Clock.UnscaledDeltaTime);
+
+    private static void EnsureHooked()
+    {
+        if (!hooked)
+        {
+            hooked = true;
+            FrameHooks.Add(FramePhase.Animation, StepAction, order: 200);
+        }
+    }
+}

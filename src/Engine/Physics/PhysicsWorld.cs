@@ -1,0 +1,438 @@
+using System.Numerics;
+
+namespace Ember;
+
+/// <summary>
+/// The colliders and bodies in play and the physics step (frame step 5):
+/// <list type="number">
+/// <item>each body's move for the step: velocity (plus gravity when asked) times the scaled delta;</item>
+/// <item>every live collider's shape where it stands, with its body's move;</item>
+/// <item>solid bodies are stopped at the first solid collider in their way;</item>
+/// <item>bodies move;</item>
+/// <item>pairs whose swept bounds overlap (sort and sweep along x) are tested with their moves relative to each
+/// other; a pair touches when the swept shapes meet anywhere along the move;</item>
+/// <item>this step's touching pairs are compared with the last step's: new ones enter, kept ones stay, lost ones
+/// exit; the hooks run after the whole step has been worked out, on scripts still live.</item>
+/// </list>
+/// Nothing runs while the scaled delta is 0. Every list is reused from step to step.
+/// </summary>
+internal static class PhysicsWorld
+{
+    /// <summary>How close two solid colliders count as touching.</summary>
+    private const float ContactSkin = 0.01f;
+
+    private static readonly List<ColliderBase> Colliders = new(64);
+    private static readonly List<RigidBody> Bodies = new(64);
+    private static readonly Action StepAction = Step;
+    private static readonly Comparison<Contact> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+    private static readonly List<Contact> Events = new(64);
+    private static readonly List<ContactPhase> EventPhases = new(64);
+    private static PhysicsShape[] shapes = new PhysicsShape[64];
+    private static ColliderBase?[] stepColliders = new ColliderBase?[64];
+    private static RigidBody?[] stepBodies = new RigidBody?[64];
+    private static int[] order = new int[64];
+    private static List<Contact> previous = new(64);
+    private static List<Contact> current = new(64);
+    private static int stepCount;
+    private static bool hooked;
+
+    internal static int ColliderCount => Colliders.Count;
+
+    internal static void Add(ColliderBase c)
+    {
+        if (c.Slot >= 0)
+        {
+            return;
+        }
+
+        EnsureHooked();
+        c.Slot = Colliders.Count;
+        Colliders.Add(c);
+    }
+
+    internal static void Remove(ColliderBase c)
+    {
+        var slot = c.Slot;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        var last = Colliders.Count - 1;
+        Colliders[slot] = Colliders[last];
+        Colliders[slot].Slot = slot;
+        Colliders.RemoveAt(last);
+        c.Slot = -1;
+    }
+
+    internal static void AddBody(RigidBody b)
+    {
+        if (b.Slot >= 0)
+        {
+            return;
+        }
+
+        EnsureHooked();
+        b.Slot = Bodies.Count;
+        Bodies.Add(b);
+    }
+
+    internal static void RemoveBody(RigidBody b)
+    {
+        var slot = b.Slot;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        var last = Bodies.Count - 1;
+        Bodies[slot] = Bodies[last];
+        Bodies[slot].Slot = slot;
+        Bodies.RemoveAt(last);
+        b.Slot = -1;
+        b.StepMotion = Vector3.Zero;
+    }
+
+    /// <summary>The live colliders (queries).</summary>
+    internal static List<ColliderBase> All => Colliders;
+
+    internal static void Reset()
+    {
+        for (var i = 0; i < Colliders.Count; i++)
+        {
+            Colliders[i].Slot = -1;
+        }
+
+        for (var i = 0; i < Bodies.Count; i++)
+        {
+            Bodies[i].Slot = -1;
+        }
+
+        Colliders.Clear();
+        Bodies.Clear();
+        previous.Clear();
+        current.Clear();
+        Events.Clear();
+        EventPhases.Clear();
+        Array.Clear(stepColliders);
+        Array.Clear(stepBodies);
+        hooked = false;
+    }
+
+    internal static void Step()
+    {
+        var dt = Clock.DeltaTime;
+        if (!(dt > 0f))
+        {
+            return;
+        }
+
+        // 1. Body moves.
+        var gravity = Physics.Gravity;
+        for (var i = 0; i < Bodies.Count; i++)
+        {
+            var b = Bodies[i];
+            if (b.UseGravity)
+            {
+                b.Velocity += gravity * dt;
+            }
+
+            b.StepMotion = b.Velocity * dt;
+        }
+
+        // 2. Shapes.
+        var n = Colliders.Count;
+        EnsureArrays(n);
+        stepCount = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var c = Colliders[i];
+            if (!c.TryGetShape(out var shape))
+            {
+                continue;
+            }
+
+            var body = c.AttachedBody;
+            shape.Motion = body?.StepMotion ?? Vector3.Zero;
+            if (c.Is2D)
+            {
+                shape.Motion = new Vector3(shape.Motion.X, shape.Motion.Y, 0f);
+            }
+
+            shapes[stepCount] = shape;
+            stepColliders[stepCount] = c;
+            stepBodies[stepCount] = body;
+            stepCount++;
+        }
+
+        // 3. Solid bodies stop at solid colliders.
+        BlockSolids();
+
+        // 4. Bodies move.
+        for (var i = 0; i < Bodies.Count; i++)
+        {
+            var b = Bodies[i];
+            if (b.StepMotion != Vector3.Zero)
+            {
+                b.Transform.Position += b.StepMotion;
+            }
+        }
+
+        for (var i = 0; i < stepCount; i++)
+        {
+            shapes[i].ComputeBounds();
+        }
+
+        // 5. Pairs.
+        FindContacts();
+
+        // 6. Enter, stay and exit.
+        Diff();
+        Dispatch();
+        (previous, current) = (current, previous);
+        current.Clear();
+    }
+
+    private static void BlockSolids()
+    {
+        for (var i = 0; i < stepCount; i++)
+        {
+            var body = stepBodies[i];
+            var ci = stepColliders[i]!;
+            if (body == null || ci.IsTrigger || body.StepMotion == Vector3.Zero)
+            {
+                continue;
+            }
+
+            var motion = body.StepMotion;
+            var best = 1f;
+            var normal = Vector3.Zero;
+            for (var j = 0; j < stepCount; j++)
+            {
+                var cj = stepColliders[j]!;
+                if (cj.IsTrigger || stepBodies[j] == body || cj.Is2D != ci.Is2D || !Physics.LayersCollide(ci.GameObject.Layer, cj.GameObject.Layer))
+                {
+                    continue;
+                }
+
+                // Already touching: do not stick; only a move into it is stopped below through the normal.
+                if (ShapeMath.Overlap(shapes[i], shapes[j]))
+                {
+                    continue;
+                }
+
+                var t = ShapeMath.Sweep(shapes[i], motion, shapes[j]);
+                if (t >= 0f && t < best)
+                {
+                    best = t;
+                    var at = shapes[i].Center + (motion * t);
+                    var towards = shapes[j].IsBox ? shapes[j].ClosestOnBox(at) : shapes[j].Center;
+                    normal = at - towards;
+                }
+            }
+
+            if (best < 1f)
+            {
+                // Stop just short of the surface and drop the velocity into it.
+                body.StepMotion = motion * MathF.Max(0f, best - 1e-3f);
+                if (normal.LengthSquared() > 1e-12f)
+                {
+                    normal = Vector3.Normalize(normal);
+                    var into = Vector3.Dot(body.Velocity, normal);
+                    if (into < 0f)
+                    {
+                        body.Velocity -= normal * into;
+                    }
+                }
+
+                for (var k = 0; k < stepCount; k++)
+                {
+                    if (stepBodies[k] == body)
+                    {
+                        shapes[k].Motion = body.StepMotion;
+                    }
+                }
+            }
+        }
+    }
+
+    private static void FindContacts()
+    {
+        // Sort and sweep along x; insertion sort, since the order changes little from step to step.
+        for (var i = 0; i < stepCount; i++)
+        {
+            order[i] = i;
+        }
+
+        for (var i = 1; i < stepCount; i++)
+        {
+            var v = order[i];
+            var key = shapes[v].Min.X;
+            var j = i - 1;
+            while (j >= 0 && shapes[order[j]].Min.X > key)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+
+            order[j + 1] = v;
+        }
+
+        for (var oi = 0; oi < stepCount; oi++)
+        {
+            var i = order[oi];
+            ref var si = ref shapes[i];
+            for (var oj = oi + 1; oj < stepCount; oj++)
+            {
+                var j = order[oj];
+                ref var sj = ref shapes[j];
+                if (sj.Min.X > si.Max.X)
+                {
+                    break;
+                }
+
+                if (sj.Min.Y > si.Max.Y || sj.Max.Y < si.Min.Y || sj.Min.Z > si.Max.Z || sj.Max.Z < si.Min.Z)
+                {
+                    continue;
+                }
+
+                var a = stepColliders[i]!;
+                var b = stepColliders[j]!;
+                var ba = stepBodies[i];
+                var bb = stepBodies[j];
+                if ((ba == null && bb == null) || ba == bb || a.Is2D != b.Is2D || !Physics.LayersCollide(a.GameObject.Layer, b.GameObject.Layer))
+                {
+                    continue;
+                }
+
+                // B held still, A moving by the difference of their moves.
+                var t = ShapeMath.Sweep(si, si.Motion - sj.Motion, sj);
+                if (t < 0f && !a.IsTrigger && !b.IsTrigger)
+                {
+                    // Solid pairs are stopped just short of each other: resting contact counts within a skin.
+                    var grown = si;
+                    grown.Radius += ContactSkin;
+                    grown.Half += new Vector3(ContactSkin);
+                    t = ShapeMath.Sweep(grown, si.Motion - sj.Motion, sj);
+                }
+
+                if (t < 0f)
+                {
+                    continue;
+                }
+
+                current.Add(new Contact { Key = Contact.MakeKey(a, b), A = a.Id < b.Id ? a : b, B = a.Id < b.Id ? b : a, Trigger = a.IsTrigger || b.IsTrigger });
+            }
+        }
+
+        // A cached comparison: sorting through an IComparer would make a delegate each time.
+        current.Sort(ByKey);
+    }
+
+    private static void Diff()
+    {
+        Events.Clear();
+        EventPhases.Clear();
+        int p = 0, c = 0;
+        while (p < previous.Count || c < current.Count)
+        {
+            if (c >= current.Count || (p < previous.Count && previous[p].Key < current[c].Key))
+            {
+                Events.Add(previous[p]);
+                EventPhases.Add(ContactPhase.Exit);
+                p++;
+            }
+            else if (p >= previous.Count || current[c].Key < previous[p].Key)
+            {
+                Events.Add(current[c]);
+                EventPhases.Add(ContactPhase.Enter);
+                c++;
+            }
+            else
+            {
+                Events.Add(current[c]);
+                EventPhases.Add(ContactPhase.Stay);
+                p++;
+                c++;
+            }
+        }
+    }
+
+    private static void Dispatch()
+    {
+        for (var i = 0; i < Events.Count; i++)
+        {
+            var e = Events[i];
+
+            // A side that went away since (disabled, inactive, destroyed, zero scale) ends the pair silently.
+            if (!e.A.IsLiveForPhysics || !e.B.IsLiveForPhysics)
+            {
+                continue;
+            }
+
+            var phase = EventPhases[i];
+            Deliver(e.A, e.B, phase, e.Trigger);
+            if (e.A.IsLiveForPhysics && e.B.IsLiveForPhysics)
+            {
+                Deliver(e.B, e.A, phase, e.Trigger);
+            }
+        }
+
+        Events.Clear();
+        EventPhases.Clear();
+    }
+
+    private static void Deliver(ColliderBase to, ColliderBase other, ContactPhase phase, bool trigger)
+    {
+        DeliverTo(to.GameObject, other, phase, trigger);
+        var body = to.AttachedBody;
+        if (body != null && body.GameObject != to.GameObject)
+        {
+            DeliverTo(body.GameObject, other, phase, trigger);
+        }
+    }
+
+    private static void DeliverTo(GameObject go, ColliderBase other, ContactPhase phase, bool trigger)
+    {
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Script s && s.IsActiveAndEnabled)
+            {
+                try
+                {
+                    s.CallContact(phase, trigger, other);
+                }
+                catch (Exception ex)
+                {
+                    EngineLog.Exception(ex);
+                }
+            }
+        }
+    }
+
+    private static void EnsureArrays(int n)
+    {
+        if (shapes.Length >= n)
+        {
+            return;
+        }
+
+        var size = Math.Max(n, shapes.Length * 2);
+        shapes = new PhysicsShape[size];
+        stepColliders = new ColliderBase?[size];
+        stepBodies = new RigidBody?[size];
+        order = new int[size];
+    }
+
+    private static void EnsureHooked()
+    {
+        if (hooked)
+        {
+            return;
+        }
+
+        hooked = true;
+        FrameHooks.Add(FramePhase.Physics, StepAction);
+    }
+}

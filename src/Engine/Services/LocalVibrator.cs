@@ -1,0 +1,55 @@
+namespace Ember.Services;
+
+/// <summary>
+/// The vibrator stand-in: it has a vibrator, records every request and shows a short cue for each vibration
+/// of a positive length. Main thread.
+/// </summary>
+public sealed class LocalVibrator : IDeviceVibrator
+{
+    /// <summary>How many of the latest requests <see cref="Requests"/> keeps.</summary>
+    public const int KeptRequests = 256;
+
+    private readonly ServiceContext context;
+    private readonly List<VibrationRequest> requests = new();
+
+    internal LocalVibrator(ServiceContext context)
+    {
+        this.context = context;
+    }
+
+    public bool HasVibrator => true;
+
+    /// <summary>The latest requests, oldest first (at most <see cref="KeptRequests"/>).</summary>
+    public IReadOnlyList<VibrationRequest> Requests => requests;
+
+    /// <summary>Every request since start, also the ones no longer kept.</summary>
+    public int TotalRequests { get; private set; }
+
+    /// <summary>Calls of <see cref="Cancel"/>.</summary>
+    public int Cancels { get; private set; }
+
+    public void Vibrate(long milliseconds)
+    {
+        // Dropped in halves, so that steady fire does not shift the list on every shot.
+        if (requests.Count >= KeptRequests)
+        {
+            requests.RemoveRange(0, KeptRequests / 2);
+        }
+
+        requests.Add(new VibrationRequest(milliseconds, Clock.FrameCount));
+        TotalRequests++;
+        if (milliseconds > 0)
+        {
+            try
+            {
+                context.Presenter.ShowVibrationCue(milliseconds);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+        }
+    }
+
+    public void Cancel() => Cancels++;
+}

@@ -1,0 +1,42 @@
+/// <summary>
+/// The easing curves a level file can name for speed transitions and start tweens. The names (and their order)
+/// are those of the tweening facility's full set, so a value maps across by name.
+/// </summary>
+public enum LevelEase
+{
+    Linear,
+    InSine,
+    OutSine,
+    InOutSine,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    InCubic,
+    OutCubic,
+    InOutCubic,
+    InQuart,
+    OutQuart,
+    InOutQuart,
+    InQuint,
+    OutQuint,
+    InOutQuint,
+    InExpo,
+    OutExpo,
+    InOutExpo,
+    InCirc,
+    OutCirc,
+    InOutCirc,
+    InElastic,
+    OutElastic,
+    InOutElastic,
+    InBack,
+    OutBack,
+    InOutBack,
+    InBounce,
+    OutBounce,
+    InOutBounce,
+    Flash,
+    InFlash,
+    OutFlash,
+    InOutFlash,
+}

@@ -1,0 +1,215 @@
+namespace Zelvanor.Serialization;
+
+/// <summary>
+/// Reads typed values out of a block of the framework text format. A missing or unreadable value gives the
+/// type's default; the boolean forms say whether a value was found. Only a null key is an error.
+/// </summary>
+public sealed partial class Reader : IDisposable
+{
+    /// <summary>The entry whose children this reader reads.</summary>
+    public readonly Entry data;
+
+    public Reader(string text)
+    {
+        data = Parse(text);
+    }
+
+    public Reader(Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        data = entry;
+    }
+
+    /// <summary>Number of entries of the block.</summary>
+    public int Count => data.childs.Count;
+
+    /// <summary>
+    /// Parses a document. Text before the first "{" and after the root's "}" is ignored; an unterminated block
+    /// keeps the entries completed so far.
+    /// </summary>
+    public static Entry Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var parser = new StructParser();
+        for (var i = 0; i < text.Length; i++)
+        {
+            parser.Feed(text[i]);
+            if (parser.IsComplete())
+            {
+                break;
+            }
+        }
+
+        parser.CompleteFeed();
+        return parser.GerResult();
+    }
+
+    /// <summary>The first entry under the key (ordinal comparison), or null.</summary>
+    public Entry? FindEntry(string? key)
+    {
+        var childs = data.childs;
+        for (var i = 0; i < childs.Count; i++)
+        {
+            if (string.Equals(childs[i].key, key, StringComparison.Ordinal))
+            {
+                return childs[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The value under the key, or M's default.</summary>
+    public M Read<M>(string key, Action<M>? setup = null)
+    {
+        Read(key, out M value, setup);
+        return value;
+    }
+
+    /// <summary>The value under the key; false (and the default) when it is missing or cannot be read.</summary>
+    public bool Read<M>(string key, out M value, Action<M>? setup = null)
+    {
+        CheckKey(key);
+        var entry = FindEntry(key);
+        var packer = Serializator.GetPacker<M>();
+        if (entry == null || packer == null)
+        {
+            value = default!;
+            return false;
+        }
+
+        return TryUnpack(packer, entry, setup, out value);
+    }
+
+    /// <summary>The value of the index-th entry, or M's default.</summary>
+    public M Read<M>(int index, Action<M>? setup = null)
+    {
+        var packer = Serializator.GetPacker<M>();
+        if (index < 0 || index >= data.childs.Count || packer == null)
+        {
+            return default!;
+        }
+
+        TryUnpack(packer, data.childs[index], setup, out M value);
+        return value;
+    }
+
+    /// <summary>The readable values of the list under the key, lazily; unreadable elements are skipped.</summary>
+    public IEnumerable<M> ReadCollection<M>(string key, Action<M>? setup = null)
+    {
+        CheckKey(key);
+        var entry = FindEntry(key);
+        var packer = Serializator.GetPacker<M>();
+        if (entry == null || packer == null)
+        {
+            yield break;
+        }
+
+        var childs = entry.childs;
+        for (var i = 0; i < childs.Count; i++)
+        {
+            if (TryUnpack(packer, childs[i], setup, out M value))
+            {
+                yield return value;
+            }
+        }
+    }
+
+    /// <summary>The readable (key, value) pairs of the block under the key, lazily; keys are passed on unchanged.</summary>
+    public IEnumerable<KeyValuePair<string?, M>> ReadDictionary<M>(string key, Action<M>? setup = null)
+    {
+        CheckKey(key);
+        var entry = FindEntry(key);
+        var packer = Serializator.GetPacker<M>();
+        if (entry == null || packer == null)
+        {
+            yield break;
+        }
+
+        var childs = entry.childs;
+        for (var i = 0; i < childs.Count; i++)
+        {
+            if (TryUnpack(packer, childs[i], setup, out M value))
+            {
+                yield return new KeyValuePair<string?, M>(childs[i].key, value);
+            }
+        }
+    }
+
+    /// <summary>Fills the given object from the block under the key; false when there is none.</summary>
+    public bool Deserialize(string key, ISerializable serializable)
+    {
+        var entry = FindEntry(key);
+        if (entry == null)
+        {
+            return false;
+        }
+
+        serializable.Deserialize(new Reader(entry));
+        return true;
+    }
+
+    /// <summary>A reader over the block under the key, or null.</summary>
+    public Reader? Subreader(string key)
+    {
+        CheckKey(key);
+        var entry = FindEntry(key);
+        return entry == null ? null : new Reader(entry);
+    }
+
+    /// <summary>This block read as an object of the class its "type" entry names, or null.</summary>
+    public ISerializable? ReadSerializable(Action<ISerializable>? setup = null)
+    {
+        var packer = Serializator.GetPacker<ISerializable>();
+        if (packer == null)
+        {
+            return null;
+        }
+
+        return TryUnpack(packer, data, setup, out ISerializable value) ? value : null;
+    }
+
+    public void Dispose()
+    {
+    }
+
+    /// <summary>Unpacks one entry into M; false with the default when it cannot be read.</summary>
+    internal static bool TryUnpack<M>(IValuePacker packer, Entry entry, Action<M>? setup, out M value)
+    {
+        if (entry.childs.Count == 0 && string.IsNullOrEmpty(entry.value))
+        {
+            value = default!;
+            return true;
+        }
+
+        try
+        {
+            if (packer is IValuePackerPreset preset)
+            {
+                // The class is checked against M before anything is constructed.
+                preset.Prepare(entry, typeof(M));
+                if (setup != null)
+                {
+                    setup((M)preset.Prepared!);
+                }
+            }
+
+            var result = packer.Unpack(entry);
+            value = (M)result!;
+            return result != null;
+        }
+        catch (Exception)
+        {
+            value = default!;
+            return false;
+        }
+    }
+
+    private static void CheckKey(string key)
+    {
+        if (key == null)
+        {
+            throw new ArgumentNullException(nameof(key));
+        }
+    }
+}

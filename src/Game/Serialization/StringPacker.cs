@@ -1,0 +1,9 @@
+namespace Zelvanor.Serialization;
+
+/// <summary>The text quoted, with quotes and backslashes escaped; read back unchanged.</summary>
+public sealed class StringPacker : ValuePacker<string>
+{
+    public override void PackValue(string value, Writer writer) => writer.AddScreened(value);
+
+    public override string? UnpackValue(Reader.Entry entry) => entry.value;
+}

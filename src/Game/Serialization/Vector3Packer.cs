@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Zelvanor.Serialization;
+
+/// <summary>x "x" y "x" z as one quoted text; another number of parts reads as (0, 0, 0).</summary>
+public sealed class Vector3Packer : ValuePacker<Vector3>
+{
+    public override void PackValue(Vector3 value, Writer writer) =>
+        writer.AddScreenedFew(FloatPacker.ToText(value.X), "x", FloatPacker.ToText(value.Y), "x", FloatPacker.ToText(value.Z));
+
+    public override Vector3 UnpackValue(Reader.Entry entry)
+    {
+        var parts = entry.value!.Split('x');
+        if (parts.Length != 3)
+        {
+            return Vector3.Zero;
+        }
+
+        return new Vector3(FloatPacker.Parse(parts[0]), FloatPacker.Parse(parts[1]), FloatPacker.Parse(parts[2]));
+    }
+}

@@ -1,0 +1,33 @@
+using System.Globalization;
+using Zelvanor.Utilities;
+
+namespace Zelvanor.Serialization;
+
+/// <summary>The seed alone when it equals the last value, otherwise seed "." last.</summary>
+public sealed class ZRandomPacker : ValuePacker<ZRandom>
+{
+    public override void PackValue(ZRandom value, Writer writer)
+    {
+        if (value.seed == value.last)
+        {
+            writer.AddScreened(value.seed.ToString(CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            writer.AddScreenedFew(value.seed.ToString(CultureInfo.InvariantCulture), ".", value.last.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    public override ZRandom UnpackValue(Reader.Entry entry)
+    {
+        var parts = entry.value!.Split('.');
+        return parts.Length switch
+        {
+            1 => new ZRandom(Parse(parts[0])),
+            2 => new ZRandom(Parse(parts[0]), Parse(parts[1])),
+            _ => throw new FormatException("A generator is a seed, or a seed and a last value: " + entry.value),
+        };
+    }
+
+    private static long Parse(string text) => long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+}

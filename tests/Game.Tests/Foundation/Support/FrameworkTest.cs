@@ -1,0 +1,62 @@
+using Ember;
+using Zelvanor;
+
+namespace CrystalRail.Tests.Support;
+
+/// <summary>
+/// Base of tests that touch the engine's and the framework's process-wide state: both start afresh, the test
+/// thread is the main thread, and every platform log entry is kept in <see cref="Log"/>.
+/// </summary>
+public abstract class FrameworkTest : IDisposable
+{
+    private readonly object gate = new();
+    private readonly List<LogEntry> log = new();
+
+    protected FrameworkTest()
+    {
+        EngineState.ResetAll();
+        EngineLog.Reset();
+        EngineLog.MessageLogged += Keep;
+        AppInfo.IsDevelopmentBuild = true;
+        FoundationState.ResetAll();
+    }
+
+    /// <summary>A copy of the platform log so far.</summary>
+    protected List<LogEntry> Log
+    {
+        get
+        {
+            lock (gate)
+            {
+                return new List<LogEntry>(log);
+            }
+        }
+    }
+
+    /// <summary>The texts of the error entries so far.</summary>
+    protected List<string> Errors => Log.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message).ToList();
+
+    /// <summary>One frame as far as the framework sees it: the clock moves, then the update phase runs.</summary>
+    protected static void Frame(float delta = 1f / 60f)
+    {
+        Clock.Advance(delta);
+        FrameHooks.RunUpdatePhase();
+    }
+
+    public virtual void Dispose()
+    {
+        FoundationState.ResetAll();
+        EngineState.ResetAll();
+        EngineLog.Reset();
+        AppInfo.IsDevelopmentBuild = true;
+        GC.SuppressFinalize(this);
+    }
+
+    private void Keep(LogEntry entry)
+    {
+        lock (gate)
+        {
+            log.Add(entry);
+        }
+    }
+}

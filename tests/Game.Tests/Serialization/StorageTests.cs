@@ -1,0 +1,100 @@
+using CrystalRail.Tests.Support;
+using Ember;
+using Zelvanor.Serialization;
+using Zelvanor.Utilities;
+
+namespace CrystalRail.Tests.Serialization;
+
+public class Record : ISerializable
+{
+    public string? name;
+
+    public virtual void Serialize(Writer writer) => writer.Write("name", name);
+
+    public virtual void Deserialize(Reader reader) => name = reader.Read<string>("name");
+}
+
+public sealed class SpecialRecord : Record
+{
+}
+
+[Collection("Global")]
+public sealed class StorageTests : FrameworkTest
+{
+    private const string ThreeRecords =
+        " { \"type\":\"Zelvanor.Serialization.Storage\", \"items\":{ " +
+        "{ \"type\":\"CrystalRail.Tests.Serialization.Record\", \"name\":\"a\" }, " +
+        "{ \"type\":\"Removed.Integration\", \"name\":\"b\" }, " +
+        "{ \"type\":\"CrystalRail.Tests.Serialization.SpecialRecord\", \"name\":\"c\" } } }";
+
+    private readonly string root = Directory.CreateTempSubdirectory("packaged-").FullName;
+    private readonly string contentRoot = AppFolders.ContentRoot;
+
+    public StorageTests()
+    {
+        AppFolders.ContentRoot = root;
+        Directory.CreateDirectory(Path.Combine(AppFolders.StreamingAssetsPath, "Data"));
+    }
+
+    public override void Dispose()
+    {
+        AppFolders.ContentRoot = contentRoot;
+        Directory.Delete(root, recursive: true);
+        base.Dispose();
+    }
+
+    private static void Pack(string fileName, string text) =>
+        File.WriteAllText(Path.Combine(AppFolders.StreamingAssetsPath, "Data", fileName), text);
+
+    [Fact]
+    public void ThreeRecordsWithOneUnknownTypeGiveTwo()
+    {
+        Pack("Records.zs", CryptUtils.Encrypt(ThreeRecords, Storage<Record>.KEY));
+        var storage = new Storage<Record>("Records.zs", TextCatalog.PackagedAssets, encrypted: true);
+
+        Assert.True(storage.isLoaded);
+        Assert.Equal(new[] { "a", "c" }, storage.Select(r => r.name));
+        Assert.Equal(new[] { "c" }, storage.Items<SpecialRecord>().Select(r => r.name));
+        Assert.Equal("It works only in Editor mode", Assert.Throws<InvalidOperationException>(storage.Apply).Message);
+    }
+
+    [Fact]
+    public void StorageBuiltOffTheMainThreadLoadsOnFirstUse()
+    {
+        Pack("Records.zs", CryptUtils.Encrypt(ThreeRecords, Storage<Record>.KEY));
+        var storage = (Storage<Record>)Worker.Start(() => new Storage<Record>("Records.zs", TextCatalog.PackagedAssets, encrypted: true)).Join()!;
+
+        Assert.False(storage.isLoaded);
+        Assert.Empty(storage);
+        Assert.Equal(2, storage.items.Count);
+        Assert.Equal(new[] { "a", "c" }, storage.Select(r => r.name));
+    }
+
+    [Theory]
+    [InlineData("Missing.zs", null)]
+    [InlineData("Plain.zs", ThreeRecords)]
+    [InlineData("Garbage.zs", "not base64")]
+    [InlineData("Empty.zs", "")]
+    public void MissingOrUndecryptableFilesGiveAnEmptyList(string fileName, string? content)
+    {
+        if (content != null)
+        {
+            Pack(fileName, content);
+        }
+
+        var storage = new Storage<Record>(fileName, TextCatalog.PackagedAssets, encrypted: true);
+        Assert.True(storage.isLoaded);
+        Assert.Empty(storage.items);
+    }
+
+    [Fact]
+    public void UnencryptedStorageAndPackagedText()
+    {
+        Pack("Plain.txt", ThreeRecords);
+        Assert.Equal(2, Storage.Load("Plain.txt", TextCatalog.PackagedAssets).items.Count);
+        Assert.Equal(ThreeRecords, TextData.LoadText("Data", "Plain.txt", TextCatalog.PackagedAssets));
+        Assert.Null(TextData.LoadText("Data", "Plain.txt", TextCatalog.EditorResources));
+        Assert.Null(TextData.LoadText("Data", "Missing.txt"));
+        Assert.Throws<InvalidOperationException>(() => TextData.SaveText("Data", "x", "y"));
+    }
+}
