@@ -55,6 +55,12 @@ public sealed class RaylibBackend : IPlatformBackend
             throw new InvalidOperationException("The window is already open.");
         }
 
+        var problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            throw new InvalidOperationException($"The window could not be opened: {problem}.");
+        }
+
         R.SetTraceLogLevel(TraceLogLevel.Warning);
         R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         R.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
