@@ -67,6 +67,12 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
 
     public Vector2 Measure(ReadOnlySpan<char> text, float size, FontStyle style)
     {
+        // Characters added since the last frame are measured with the font that will draw them.
+        if (loaded)
+        {
+            EnsureCurrent();
+        }
+
         if (!loaded || text.IsEmpty || size <= 0f)
         {
             return new Vector2(0f, MathF.Max(0f, size) * LineHeight);
