@@ -1,6 +1,6 @@
 using System.Numerics;
-using Rlgl = Raylib_cs.Rlgl;
 using R = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Ember.Raylib;
 
