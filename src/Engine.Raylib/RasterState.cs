@@ -45,6 +45,7 @@ internal sealed class RasterState
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
@@ -57,7 +58,16 @@ internal sealed class RasterState
         blend = newBlend;
         depthWrite = newDepthWrite;
         cull = newCull;
-        Rlgl.SetBlendMode(newBlend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        // Opaque drawing writes colours without reading the target back, which saves a software rasteriser much.
+        if (newBlend == BlendMode.Opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
+        else
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(newBlend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        }
         if (newDepthWrite)
         {
             Rlgl.EnableDepthMask();

@@ -188,20 +188,36 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         var width = Screen.Width;
         var height = Screen.Height;
-        Rlgl.ClearColor(0, 0, 0, 255);
-        Rlgl.ClearScreenBuffers();
         RenderRegistry.CamerasByDepth(cameras);
+        for (var i = cameras.Count - 1; i >= 0; i--)
+        {
+            if (!cameras[i].IsActiveAndEnabled)
+            {
+                cameras.RemoveAt(i);
+            }
+        }
+
+        // A first camera that clears the whole window clears it for the frame, too.
+        if (cameras.Count == 0 || !ClearsWholeWindow(cameras[0]))
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+
         for (var i = 0; i < cameras.Count; i++)
         {
-            if (cameras[i].IsActiveAndEnabled)
-            {
-                scene!.Render(cameras[i], width, height);
-            }
+            scene!.Render(cameras[i], width, height);
         }
 
         cameras.Clear();
         PaintOverlays(width, height);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private static bool ClearsWholeWindow(Camera camera)
+    {
+        var v = camera.Viewport;
+        return camera.Clear != CameraClear.None && v.X <= 0f && v.Y <= 0f && v.XMax >= 1f && v.YMax >= 1f;
     }
 
     private void PaintOverlays(int width, int height)
