@@ -21,5 +21,7 @@ public static class EngineState
         Physics.Reset();
         EffectsSystem.Reset();
         AudioSystem.Reset();
+        Interface.InterfaceSystem.Reset();
+        Clips.ClipSystem.Reset();
     }
 }

@@ -1,0 +1,11 @@
+namespace Ember.Clips;
+
+/// <summary>The kinds of parameters of a <see cref="ParameterAnimator"/>.</summary>
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+
+    /// <summary>A one-shot flag: set by code, cleared when a transition that tests it is taken.</summary>
+    Trigger,
+}

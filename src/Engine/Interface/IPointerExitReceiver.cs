@@ -1,0 +1,11 @@
+namespace Ember.Interface;
+
+/// <summary>
+/// A component that hears when the pointer leaves the element and its children. Every object between the old hit
+/// element and the first ancestor it shares with the new one hears it; every enabled receiver on that object is
+/// called. Runs in frame step 2.
+/// </summary>
+public interface IPointerExitReceiver
+{
+    void OnPointerExit(PointerInfo pointer);
+}

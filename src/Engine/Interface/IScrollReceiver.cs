@@ -1,0 +1,11 @@
+namespace Ember.Interface;
+
+/// <summary>
+/// A component that hears when the wheel turns while the pointer is over the element. It goes to the first object
+/// from the hit element up that has an enabled receiver; every enabled receiver on that object is called. Runs in
+/// frame step 2.
+/// </summary>
+public interface IScrollReceiver
+{
+    void OnScroll(PointerInfo pointer);
+}

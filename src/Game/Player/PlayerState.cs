@@ -1,0 +1,20 @@
+/// <summary>Puts the player data's process-wide state back to its start (tests).</summary>
+internal static class PlayerState
+{
+    public static void ResetAll()
+    {
+        CurrentUser.Instance = null;
+        ProfileAssistant.Instance = null;
+        Project.Instance = null;
+        TrueTime.Instance = null;
+        MyGameAssitant.Instance = null;
+        DailyRewardManager.Instance = null;
+        SubscriptionPackUI.Instance = null;
+        DailyRewardWindow.rItem = null;
+        TrueTime.ResetState();
+        ItemCounter.ResetRefresh();
+        MyCharacterInfo.ResetEvents();
+        MyGameAssitant.ResetEvents();
+        PlayerHooks.Reset();
+    }
+}

@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Globalization;
+using Ember;
+
+/// <summary>
+/// The title scene's check of the published version file: plain text of white-space separated tokens, each a
+/// key and a value joined by "~"; "ver" is the newest version (a decimal number with "."), "must" ("True" or
+/// "False") whether the update is mandatory. Any failure, an empty address or an app version that is not a
+/// number means no update, and loading goes on. The dialog and labels belong to the title scene. Main thread.
+/// </summary>
+public sealed class VersionCheck
+{
+    /// <summary>Seconds between two looks at the request.</summary>
+    public const float PollInterval = 0.1f;
+
+    /// <summary>Seconds after which the check gives up, whether or not the request ever completes.</summary>
+    public const float GiveUpSeconds = 10f;
+
+    /// <summary>The status text while checking.</summary>
+    public const string CheckingText = "Check Version...";
+
+    private static readonly char[] Blanks = { ' ', '\t', '\n', '\r', '\f', '\v' };
+    private readonly WaitRealSeconds poll = new(PollInterval);
+
+    /// <summary>A newer version exists.</summary>
+    public bool isUpdateVersion;
+
+    /// <summary>The version in the file; −1 once an answer came, 0 for a "ver" that does not parse.</summary>
+    public float serverVersion;
+
+    /// <summary>The file asks for a mandatory update.</summary>
+    public bool mustUpdate;
+
+    /// <summary>This app's version as a number.</summary>
+    public float localVersion;
+
+    /// <summary>Where status texts go ("Check Version...").</summary>
+    public Action<string> showStatus = static _ => { };
+
+    /// <summary>Reads a version text ("1.6") as a number with "." as the decimal point.</summary>
+    public static bool TryParseVersion(string? text, out float version) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out version) && float.IsFinite(version);
+
+    /// <summary>
+    /// Reads the version file at <paramref name="url"/> and compares it with <paramref name="appVersion"/>.
+    /// Run it to its end as a nested routine; afterwards <see cref="isUpdateVersion"/> tells whether to ask.
+    /// </summary>
+    public IEnumerator Read(string? url, string appVersion)
+    {
+        isUpdateVersion = false;
+        if (!TryParseVersion(appVersion, out localVersion))
+        {
+            // Three dot-separated parts and the like: no way to compare, so no update is offered.
+            Debug.LogWarning($"The app version \"{appVersion}\" is not a number; the version check is skipped.");
+            yield break;
+        }
+
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            yield break;
+        }
+
+        showStatus(CheckingText);
+        using var request = WebRequest.Get(url, TimeSpan.FromSeconds(GiveUpSeconds));
+        var waited = 0f;
+        while (!request.IsDone)
+        {
+            yield return poll;
+            waited += PollInterval;
+            if (waited >= GiveUpSeconds - (PollInterval / 2f))
+            {
+                Debug.LogWarning("The version check gave up after 10 s.");
+                yield break;
+            }
+        }
+
+        if (request.IsNetworkError || request.IsHttpError)
+        {
+            yield break;
+        }
+
+        serverVersion = -1f;
+        var text = request.Text;
+        if (text.Length == 0)
+        {
+            yield break;
+        }
+
+        ReadFile(text);
+        isUpdateVersion = serverVersion > localVersion;
+    }
+
+    /// <summary>Takes "ver" and "must" from the file's tokens; a later one replaces an earlier one, others are ignored.</summary>
+    public void ReadFile(string text)
+    {
+        foreach (var token in text.Split(Blanks, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = token.Split('~');
+            if (parts.Length < 2)
+            {
+                continue;
+            }
+
+            switch (parts[0])
+            {
+                case "ver":
+                    serverVersion = TryParseVersion(parts[1], out var version) ? version : 0f;
+                    break;
+                case "must":
+                    mustUpdate = bool.TryParse(parts[1], out var must) && must;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The update dialog's answer: 0 opens the app's store page, 1 does nothing here. A mandatory update then
+    /// quits the app whatever the answer.
+    /// </summary>
+    /// <returns>Whether loading goes on.</returns>
+    public bool Answer(int answer)
+    {
+        if (answer == 0)
+        {
+            LinkOpener.Open(string.Format(CultureInfo.InvariantCulture, "market://details?id={0}", AppInfo.Identifier));
+        }
+
+        if (mustUpdate)
+        {
+            AppLifetime.Quit();
+            return false;
+        }
+
+        return true;
+    }
+}

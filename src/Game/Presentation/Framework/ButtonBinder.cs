@@ -1,0 +1,78 @@
+using Ember;
+using Ember.Interface;
+using Zelvanor.Extensions;
+using Zelvanor.UI;
+
+namespace Zelvanor;
+
+/// <summary>
+/// Joins the button of its object to the logical-name mappers: a click that the input gate lets through raises
+/// <see cref="onClick"/>, then plays "OnClick" as an animation and as a sound. Main thread.
+/// </summary>
+public class ButtonBinder : Script
+{
+    public const string ClickName = "OnClick";
+
+    public Button? button;
+
+    /// <summary>The click event of the scene data.</summary>
+    public Signal onClick = new();
+
+    public ContentAnimator? animator;
+
+    public ContentSound? sound;
+
+    /// <summary>The identifier the input gate is asked with (<see cref="InputLock.GetAccess"/>).</summary>
+    public string contextTagID = string.Empty;
+
+    private Action? click;
+
+    public bool interactable
+    {
+        get => button != null && button.Interactable;
+        set
+        {
+            if (button != null)
+            {
+                button.Interactable = value;
+            }
+        }
+    }
+
+    public bool Active
+    {
+        get => interactable;
+        set => interactable = value;
+    }
+
+    /// <summary>Set-up: takes over the button's clicks and finds the mappers.</summary>
+    public void Initialize()
+    {
+        button = GetComponent<Button>();
+        if (button != null)
+        {
+            click ??= Click;
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(click);
+        }
+
+        GameObject.SetupComponent(out animator);
+        GameObject.SetupComponent(out sound);
+    }
+
+    protected override void Awake() => Initialize();
+
+    protected override void OnEnable() => animator?.Rewind(ClickName);
+
+    private void Click()
+    {
+        if (!InputLock.GetAccess(contextTagID))
+        {
+            return;
+        }
+
+        onClick.Invoke();
+        animator?.Play(ClickName);
+        sound?.Play(ClickName);
+    }
+}

@@ -1,0 +1,153 @@
+using Ember;
+
+/// <summary>
+/// The game's pool of template copies: bullets, muzzle flashes, hit, touch and destroy effects, and the flying
+/// coins of the interface. <see cref="ItemType.UI"/> copies wait under <see cref="uiItemParent"/>,
+/// <see cref="ItemType.Other"/> copies under <see cref="mTrans"/>. Callers get an active copy with
+/// <see cref="GetItem"/> and return it with <see cref="SpawnPoolItem.DespawnItem"/>. Main thread.
+/// </summary>
+public class MySpawnPool : Script
+{
+    public enum ItemType
+    {
+        UI = 0,
+        Other = 1,
+    }
+
+    /// <summary>The pool, set when it is created.</summary>
+    public static MySpawnPool? Instance;
+
+    /// <summary>Parent of the <see cref="ItemType.Other"/> copies; the pool's own transform when not authored.</summary>
+    public Transform? mTrans;
+
+    public List<MyItemInfo?> itemTemplate = new();
+
+    public Dictionary<GameObject, MyItemInfo> dItemInfo = new();
+
+    public Transform? uiItemParent;
+
+    public List<MyItemInfo?> myUIItemTemplate = new();
+
+    public Dictionary<GameObject, MyItemInfo> dUIItemInfo = new();
+
+    /// <summary>An active copy of <paramref name="template"/>; a template without a record gets one with one copy.</summary>
+    public Transform? GetItem(ItemType kind, GameObject template) => GetSpawnPoolItem(kind, template)?.Transform;
+
+    /// <summary>As <see cref="GetItem"/>, giving the copy's pool component.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="kind"/> is neither UI nor Other.</exception>
+    public SpawnPoolItem? GetSpawnPoolItem(ItemType kind, GameObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var records = RecordsOf(kind);
+        if (!records.TryGetValue(template, out var record))
+        {
+            record = new MyItemInfo { template = template, preMakeNum = 1, itemType = kind };
+            records.Add(template, record);
+            record.SetInital(kind, ParentOf(kind));
+        }
+
+        return record.GetItem();
+    }
+
+    /// <summary>The record of the item's template takes it back.</summary>
+    public void RecalMyItem(ItemType kind, SpawnPoolItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (item.poolKey != null && RecordsOf(kind).TryGetValue(item.poolKey, out var record))
+        {
+            record.RecalItem(item);
+        }
+    }
+
+    /// <summary>Parks every copy of that kind.</summary>
+    public void DespawnAll(ItemType kind)
+    {
+        foreach (var record in RecordsOf(kind).Values)
+        {
+            record.DespawnAll();
+        }
+    }
+
+    /// <summary>Parks every copy, <see cref="ItemType.Other"/> first.</summary>
+    public void DespawnAll()
+    {
+        DespawnAll(ItemType.Other);
+        DespawnAll(ItemType.UI);
+    }
+
+    /// <summary>
+    /// Destroys every copy of both kinds with every other child of the two parents, then pre-makes the
+    /// <see cref="ItemType.Other"/> records again; UI copies are made again on demand.
+    /// </summary>
+    public void ResetAll()
+    {
+        foreach (var record in dItemInfo.Values)
+        {
+            record.ClearAll();
+        }
+
+        foreach (var record in dUIItemInfo.Values)
+        {
+            record.ClearAll();
+        }
+
+        foreach (var record in dItemInfo.Values)
+        {
+            record.SetInital(ItemType.Other, mTrans);
+        }
+    }
+
+    /// <summary>Checks the authored <see cref="ItemType.Other"/> records for a template listed twice (throws then).</summary>
+    public void CheckItemTemplate()
+    {
+        var seen = new Dictionary<GameObject, MyItemInfo>();
+        foreach (var record in itemTemplate)
+        {
+            if (record?.template != null)
+            {
+                seen.Add(record.template, record);
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        mTrans ??= Transform;
+        Instance = this;
+
+        // Records without a template are holes in the authored lists.
+        itemTemplate.RemoveAll(static r => r?.template == null);
+        myUIItemTemplate.RemoveAll(static r => r?.template == null);
+        foreach (var record in itemTemplate)
+        {
+            dItemInfo.Add(record!.template!, record);
+        }
+
+        foreach (var record in myUIItemTemplate)
+        {
+            dUIItemInfo.Add(record!.template!, record);
+        }
+    }
+
+    protected override void Start()
+    {
+        foreach (var record in itemTemplate)
+        {
+            record!.SetInital(ItemType.Other, mTrans);
+        }
+
+        foreach (var record in myUIItemTemplate)
+        {
+            record!.SetInital(ItemType.UI, uiItemParent);
+        }
+    }
+
+    private Dictionary<GameObject, MyItemInfo> RecordsOf(ItemType kind) => kind switch
+    {
+        ItemType.UI => dUIItemInfo,
+        ItemType.Other => dItemInfo,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), "A pool item kind is UI or Other."),
+    };
+
+    private Transform? ParentOf(ItemType kind) => kind == ItemType.UI ? uiItemParent : mTrans;
+}

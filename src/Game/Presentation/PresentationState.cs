@@ -1,0 +1,25 @@
+using Zelvanor.Localizations;
+using Zelvanor.UI;
+
+/// <summary>Puts the presentation's process-wide state back to its start (tests).</summary>
+internal static class PresentationState
+{
+    public static void ResetAll()
+    {
+        UIManager.ResetRefresh();
+        InputLock.Unlock();
+        MaskReferences.Reset();
+        MySpawnPool.Instance = null;
+        LocalizationAssistant.Instance = null;
+        SystemLanguages.systemLanguageSource = null;
+        UIAssistant.ResetGates();
+        UIAssistant.ResetEvents();
+        AudioAssistant.ResetStatics();
+        AudioAssistant.Instance = null;
+        UIAssistant.Instance = null;
+        DinaLabel.ResetWords();
+        Zelvanor.ContentSound.ResetLimiter();
+        Zelvanor.ContentAnimator.ResetStatics();
+        Zelvanor.Serialization.GameSettings.Reset();
+    }
+}

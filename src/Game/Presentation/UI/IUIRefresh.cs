@@ -1,0 +1,10 @@
+namespace Zelvanor.UI;
+
+/// <summary>An object that the interface refresh pass (<see cref="UIManager.RefreshUI"/>) rebuilds.</summary>
+public interface IUIRefresh
+{
+    /// <summary>Only enabled items are refreshed by a pass.</summary>
+    bool enabled { get; }
+
+    void Refresh();
+}
