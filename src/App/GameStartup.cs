@@ -1,5 +1,8 @@
 using Ember;
 using Ember.Raylib;
+using Ember.Raylib.Audio;
+using Zelvanor;
+using Zelvanor.GameCore;
 
 namespace CrystalRail.App;
 
@@ -33,10 +36,24 @@ internal static class GameStartup
             return 1;
         }
 
-        Demo.DemoScenes.Register();
-        var first = options.Demo != null ? Demo.DemoScenes.SceneFor(options.Demo) : ConfigureGame(host, options);
-        SceneLoader.Load(first ?? Demo.DemoScenes.Default);
-        host.Run(options.Frames);
+        AudioSystem.SetOutput(options.Headless ? new SilentAudioOutput() : RaylibAudioOutput.Open());
+        try
+        {
+            Demo.DemoScenes.Register();
+            var first = options.Demo != null ? Demo.DemoScenes.SceneFor(options.Demo) : ConfigureGame(host, options);
+
+            // The framework's start-up: its hooks before the first scene, its launch routine once the scene is
+            // set up and before the scene's components start.
+            OnLaunchAttribute.PreLaunch();
+            SceneLoader.Load(first ?? Demo.DemoScenes.Default);
+            Content.StartRuntime();
+            OnLaunchAttribute.Launch();
+            host.Run(options.Frames);
+        }
+        finally
+        {
+            AudioSystem.Reset();
+        }
 
         if (options.Screenshot != null && !backend.SaveScreenshot(options.Screenshot))
         {

@@ -13,7 +13,9 @@ internal static class RaylibInput
     public static void Poll(int screenHeight)
     {
         var mouse = R.GetMousePosition();
-        Input.SetPointer(new Vector2(mouse.X, screenHeight - mouse.Y), R.IsMouseButtonDown(MouseButton.Left));
+        // A click shorter than a frame still counts as held for this frame, so it is not lost.
+        var held = R.IsMouseButtonDown(MouseButton.Left) || R.IsMouseButtonPressed(MouseButton.Left);
+        Input.SetPointer(new Vector2(mouse.X, screenHeight - mouse.Y), held);
         var wheel = R.GetMouseWheelMove();
         if (wheel != 0f)
         {

@@ -5,7 +5,7 @@ namespace CrystalRail.App.Demo;
 
 /// <summary>
 /// Engine demo screens, each a registered scene: "crystal" (scene "Demo", shown until the game's own scenes
-/// exist), "primitives" and "painter".
+/// exist), "primitives", "painter" and "ui".
 /// </summary>
 internal static class DemoScenes
 {
@@ -16,6 +16,7 @@ internal static class DemoScenes
         ("crystal", Default, CrystalDemo.Build),
         ("primitives", "Demo.Primitives", PrimitivesDemo.Build),
         ("painter", "Demo.Painter", PainterDemo.Build),
+        ("ui", "Demo.Interface", Ember.Interface.Demo.InterfaceDemo.Build),
     };
 
     public static IEnumerable<string> Names => All.Select(d => d.Name);
