@@ -85,6 +85,26 @@ internal static class CrystalDemo
         var glow = holder.AddComponent<Glow>();
         glow.Dot = DemoTextures.SoftDot();
 
+        // A burst of sparks off the crystal every 0.8 s, the way a hit looks in play.
+        var sparks = new GameObject("Hit Burst");
+        sparks.Transform.SetParent(holder.Transform, false);
+        sparks.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        sparks.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
+        var burst = sparks.AddComponent<ParticleEmitter>();
+        burst.Duration = 0.8f;
+        burst.Looping = true;
+        burst.EmissionRate = 0f;
+        burst.Bursts.Add(new ParticleBurst(0.05f, 30));
+        burst.StartLifetime = new MinMaxFloat(0.5f, 0.9f);
+        burst.StartSpeed = new MinMaxFloat(3f, 6f);
+        burst.StartSize = new MinMaxFloat(0.18f, 0.34f);
+        burst.Spread = 80f;
+        burst.GravityScale = 0.6f;
+        burst.Seed = 11;
+        burst.Texture = glow.Dot;
+        burst.ColorOverLife = ColorGradient.Between(new Color(0.75f, 0.97f, 1f), new Color(0.3f, 0.6f, 1f, 0f));
+        burst.SizeOverLife = FloatCurve.Linear(1f, 0.2f);
+
         var label = new GameObject("Hit Points");
         label.Transform.SetParent(holder.Transform, false);
         label.Transform.LocalPosition = new Vector3(0f, 2.7f, 0f);
@@ -108,6 +128,10 @@ internal static class CrystalDemo
             orbit.DegreesPerSecond = 38f;
             orbit.Phase = i * 120f;
             DemoScenes.AddMesh("Ball", ball, spike, Vector3.Zero, obstacle.Transform);
+            var shadow = obstacle.AddComponent<BlobShadow>();
+            shadow.Radius = 0.7f;
+            shadow.Opacity = 0.6f;
+            shadow.GroundHeight = 0.76f; // the top of the island
             foreach (var d in SpikeDirections)
             {
                 var s = DemoScenes.AddMesh("Spike", cone, spike, d * 0.5f, obstacle.Transform);
@@ -129,6 +153,11 @@ internal static class CrystalDemo
             var face = DemoScenes.AddMesh("Face", coinMesh, gold, Vector3.Zero, coin.Transform);
             face.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
             face.AddComponent<Spin>().DegreesPerSecond = 160f;
+            var trail = coin.AddComponent<TrailRenderer>();
+            trail.Time = 0.45f;
+            trail.StartWidth = 0.22f;
+            trail.EndWidth = 0f;
+            trail.Colors = ColorGradient.Between(new Color(1f, 0.85f, 0.3f, 0.8f), new Color(1f, 0.6f, 0.1f, 0f));
         }
     }
 
@@ -145,6 +174,10 @@ internal static class CrystalDemo
         var body = new Material(new Color(1f, 0.55f, 0.2f));
         DemoScenes.AddMesh("Body", Primitives.Capsule(0.28f, 1f, 14, 4), body, new Vector3(0f, 0.75f, 0f), rider.Transform);
         DemoScenes.AddMesh("Head", Primitives.Sphere(0.24f, 14, 8), new Material(new Color(1f, 0.85f, 0.7f)), new Vector3(0f, 1.45f, 0f), rider.Transform);
+        var shadow = rider.AddComponent<BlobShadow>();
+        shadow.Radius = 0.9f;
+        shadow.Opacity = 0.55f;
+        shadow.GroundHeight = TrackHeight + 0.2f;
     }
 
     private static void AddScenery()
