@@ -1,6 +1,8 @@
 using Ember;
 using Ember.Raylib;
 using Ember.Raylib.Audio;
+using Ember.Services;
+using Ember.Services.Presenter;
 using Zelvanor;
 using Zelvanor.GameCore;
 
@@ -66,7 +68,15 @@ internal static class GameStartup
 
     private static string? ConfigureGame(EngineHost host, AppOptions options)
     {
-        _ = (host, options);
-        return null;
+        _ = host;
+        if (!PlatformServices.IsInstalled)
+        {
+            PlatformServices.Install(presenter: options.Headless ? null : new InterfaceServicePresenter());
+        }
+
+        GameScene.Autoplay = options.Autoplay;
+        GameScene.Seed = options.Seed;
+        GameScene.Register();
+        return GameScene.Name;
     }
 }

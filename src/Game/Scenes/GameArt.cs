@@ -1,0 +1,184 @@
+using System.Numerics;
+using Ember;
+using Ember.Interface;
+
+/// <summary>
+/// The shared look of the game's objects: meshes, pictures and materials made once per process and shared by
+/// every template and copy (they are assets). Low-poly, flat-shaded and colourful. Main thread.
+/// </summary>
+internal static class GameArt
+{
+    private static readonly Dictionary<(Color, Color, BlendMode, bool), Material> Materials = new();
+
+    private static Texture? softDot;
+    private static Texture? ring;
+    private static Sprite? softDotSprite;
+    private static Sprite? coinSprite;
+    private static Mesh? crystal;
+    private static Mesh? cube;
+    private static Mesh? sphere;
+    private static Mesh? faceted;
+    private static Mesh? cylinder;
+    private static Mesh? hexPrism;
+    private static Mesh? cone;
+    private static Mesh? spike;
+    private static Mesh? torus;
+    private static Mesh? capsule;
+    private static Mesh? coin;
+    private static Mesh? sleeper;
+    private static Mesh? plane;
+    private static Mesh? rock;
+    private static Mesh? spire;
+
+    /// <summary>Gold of the coins.</summary>
+    public static readonly Color Gold = new(1f, 0.8f, 0.2f);
+
+    /// <summary>A white dot that fades towards its edge (particles, halos).</summary>
+    public static Texture SoftDot => softDot ??= MakeSoftDot(64);
+
+    /// <summary>A thin bright ring (the touch effect).</summary>
+    public static Texture Ring => ring ??= MakeRing(64);
+
+    public static Sprite SoftDotSprite => softDotSprite ??= new Sprite(SoftDot, "Soft Dot");
+
+    /// <summary>A round gold coin with a rim, for the interface.</summary>
+    public static Sprite CoinSprite => coinSprite ??= new Sprite(MakeCoinPicture(96), "Coin");
+
+    /// <summary>A cut crystal 1.6 tall and 1 wide at its girdle.</summary>
+    public static Mesh Crystal => crystal ??= Primitives.Crystal(7, 0.5f, 1.6f);
+
+    public static Mesh Cube => cube ??= Primitives.Box(1f);
+
+    /// <summary>A smooth sphere of radius 0.5.</summary>
+    public static Mesh Sphere => sphere ??= Primitives.Sphere(0.5f, 20, 12);
+
+    /// <summary>A faceted sphere of radius 0.5.</summary>
+    public static Mesh FacetedSphere => faceted ??= Primitives.Sphere(0.5f, 10, 6, flat: true);
+
+    /// <summary>A cylinder of radius 0.5 and height 1.</summary>
+    public static Mesh Cylinder => cylinder ??= Primitives.Cylinder(0.5f, 1f, 20);
+
+    public static Mesh HexPrism => hexPrism ??= Primitives.Cylinder(0.5f, 1f, 6, flat: true);
+
+    /// <summary>A cone of base radius 0.5 and height 1, centred.</summary>
+    public static Mesh Cone => cone ??= Primitives.Cone(0.5f, 1f, 16);
+
+    public static Mesh Spike => spike ??= Primitives.Cone(0.5f, 1f, 6, flat: true);
+
+    /// <summary>A ring of radius 0.5 with a tube of 0.15.</summary>
+    public static Mesh Torus => torus ??= Primitives.Torus(0.5f, 0.15f, 32, 10);
+
+    /// <summary>A capsule of radius 0.5, 2 tall.</summary>
+    public static Mesh Capsule => capsule ??= Primitives.Capsule(0.5f, 2f, 18, 6);
+
+    /// <summary>A coin of radius 0.45 lying flat; stand it up to show its face.</summary>
+    public static Mesh Coin => coin ??= Primitives.Cylinder(0.45f, 0.12f, 20, flat: true);
+
+    public static Mesh Sleeper => sleeper ??= Primitives.Box(new Vector3(1.2f, 0.14f, 0.3f));
+
+    public static Mesh Plane => plane ??= Primitives.Plane(800f, 800f);
+
+    public static Mesh Rock => rock ??= Primitives.Sphere(1f, 7, 5, flat: true);
+
+    public static Mesh Spire => spire ??= Primitives.Cone(1f, 1f, 5, flat: true);
+
+    /// <summary>The mesh of a character part's shape name (a box for a name it does not know).</summary>
+    public static Mesh ShapeMesh(string shape) => shape switch
+    {
+        "Sphere" => Sphere,
+        "Cylinder" => Cylinder,
+        "Cone" => Cone,
+        "Torus" => Torus,
+        "Capsule" => Capsule,
+        _ => Cube,
+    };
+
+    /// <summary>A lit material, shared by every caller that asks for the same look.</summary>
+    public static Material Lit(Color color, Color? emission = null, BlendMode blend = BlendMode.Opaque, bool unlit = false)
+    {
+        var key = (color, emission ?? Color.Black, blend, unlit);
+        if (!Materials.TryGetValue(key, out var material))
+        {
+            material = new Material(color) { Emission = emission ?? Color.Black, Blend = blend, Unlit = unlit };
+            Materials.Add(key, material);
+        }
+
+        return material;
+    }
+
+    /// <summary>A child object under <paramref name="parent"/> drawing <paramref name="mesh"/>.</summary>
+    public static GameObject AddMesh(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3? scale = null, Quaternion? rotation = null)
+    {
+        var go = TemplateKit.Child(parent, name);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale ?? Vector3.One;
+        go.Transform.LocalRotation = rotation ?? Quaternion.Identity;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return go;
+    }
+
+    /// <summary>The colour <paramref name="c"/> brightened towards white by <paramref name="t"/>.</summary>
+    public static Color Lighter(Color c, float t) => Color.Lerp(c, Color.White, t).WithAlpha(c.A);
+
+    /// <summary>The colour <paramref name="c"/> darkened towards black by <paramref name="t"/>.</summary>
+    public static Color Darker(Color c, float t) => Color.Lerp(c, Color.Black, t).WithAlpha(c.A);
+
+    private static Texture MakeSoftDot(int size)
+    {
+        var texture = new Texture(size, size);
+        var half = (size - 1) * 0.5f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt(((x - half) * (x - half)) + ((y - half) * (y - half))) / half;
+                var a = Math.Clamp(1f - d, 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a * a));
+            }
+        }
+
+        return texture;
+    }
+
+    private static Texture MakeRing(int size)
+    {
+        var texture = new Texture(size, size);
+        var half = (size - 1) * 0.5f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt(((x - half) * (x - half)) + ((y - half) * (y - half))) / half;
+                var a = Math.Clamp(1f - (MathF.Abs(d - 0.8f) * 6f), 0f, 1f);
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        }
+
+        return texture;
+    }
+
+    private static Texture MakeCoinPicture(int size)
+    {
+        var texture = new Texture(size, size);
+        var half = (size - 1) * 0.5f;
+        var rim = new Color(0.85f, 0.55f, 0.05f);
+        var face = new Color(1f, 0.82f, 0.22f);
+        var shine = new Color(1f, 0.95f, 0.6f);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x - half) / half;
+                var dy = (y - half) / half;
+                var d = MathF.Sqrt((dx * dx) + (dy * dy));
+                var edge = Math.Clamp((1f - d) * half, 0f, 1f);
+                var c = d > 0.8f ? rim : d < 0.55f && dx - dy < -0.35f ? shine : face;
+                texture.SetPixel(x, y, c.WithAlpha(edge));
+            }
+        }
+
+        return texture;
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Ember;
+using Ember.Clips;
+using Ember.Interface;
+
+internal static partial class GamePages
+{
+    /// <summary>Most stages a level has; the indicator has a pivot for each.</summary>
+    public const int MaxStages = 5;
+
+    private static FieldHud BuildField(Transform panel, GameObject touchEffect)
+    {
+        var hud = new FieldHud();
+
+        // The touch surface lies under everything else of the page, so the rest lets the pointer through.
+        var touch = Widgets.Image(panel, "Touch", Color.Clear);
+        Widgets.LayoutOf(touch).Stretch();
+        var hand = touch.GameObject.AddComponent<PlayerHandControl>();
+        hand.touchEffect = touchEffect;
+
+        var shade = Widgets.Image(panel, "Top Shade", new Color(0.02f, 0.03f, 0.12f, 0.3f));
+        Widgets.LayoutOf(shade).Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 300f));
+        shade.RaycastTarget = false;
+
+        BuildIndicator(panel);
+        BuildCoinCounter(panel);
+        BuildHitLabel(panel, hud);
+        BuildFever(panel, hud);
+
+        var hint = UiKit.CardImage(panel, "Hint", new Color(0.1f, 0.12f, 0.3f, 0.7f), 56f);
+        hint.RaycastTarget = false;
+        Widgets.LayoutOf(hint).Place(new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(600f, 120f));
+        var hintLabel = UiKit.Phrase(hint.Transform, "Label", "field/hold", 62f);
+        Widgets.LayoutOf(hintLabel).Parent().Inset(20f, 10f, 20f, 10f);
+        UiKit.Pulse(hint.GameObject, 0.07f, 1f);
+        var mask = panel.GameObject.AddComponent<ModeActiveMask>();
+        mask.target = hint.GameObject;
+        mask.delay = 2f;
+        return hud;
+    }
+
+    private static void BuildIndicator(Transform panel)
+    {
+        var root = Widgets.Element(panel, "Stage Indicator");
+        root.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(860f, 130f));
+        var indicator = root.GameObject.AddComponent<TreausreGroupIndicator>();
+
+        var bar = UiKit.Bar(root.Transform, "Progress", new Color(0.08f, 0.1f, 0.25f, 0.85f), UiKit.Gold, 22f);
+        Widgets.LayoutOf(bar).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 44f));
+        bar.SetValueWithoutNotify(0f);
+        indicator.slider = bar;
+
+        indicator.pivotBg = new GameObject[MaxStages - 1];
+        indicator.pivotIcon = new GameObject[MaxStages - 1];
+        for (var i = 0; i < MaxStages - 1; i++)
+        {
+            var pivot = Widgets.Image(bar.Transform, "Pivot" + i, new Color(0.05f, 0.06f, 0.18f), cornerRadius: 18f);
+            pivot.RaycastTarget = false;
+            Widgets.LayoutOf(pivot).Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(36f, 36f));
+            var icon = Widgets.Image(pivot.Transform, "Done", Color.White, cornerRadius: 12f);
+            icon.RaycastTarget = false;
+            Widgets.LayoutOf(icon).Inset(8f, 8f, 8f, 8f);
+            indicator.pivotBg[i] = pivot.GameObject;
+            indicator.pivotIcon[i] = icon.GameObject;
+        }
+
+        var spacing = root.GameObject.AddComponent<IndicatorPivots>();
+        spacing.pivots = new LayoutRect[MaxStages - 1];
+        for (var i = 0; i < MaxStages - 1; i++)
+        {
+            spacing.pivots[i] = Widgets.LayoutOf(indicator.pivotBg[i].GetComponent<Image>()!);
+        }
+
+        indicator.curLevelLbl = LevelBadge(root.Transform, "Current", new Vector2(0f, 0.5f), new Vector2(60f, 0f), UiKit.Gold);
+        indicator.NextLevelLbl = LevelBadge(root.Transform, "Next", new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Color(0.35f, 0.4f, 0.7f));
+    }
+
+    private static TextLabel LevelBadge(Transform parent, string name, Vector2 anchor, Vector2 offset, Color color)
+    {
+        var rim = Widgets.Image(parent, name, GameArt.Darker(color, 0.5f), cornerRadius: 60f);
+        rim.RaycastTarget = false;
+        Widgets.LayoutOf(rim).Place(anchor, offset, new Vector2(120f, 120f));
+        var face = Widgets.Image(rim.Transform, "Face", color, cornerRadius: 52f);
+        face.RaycastTarget = false;
+        Widgets.LayoutOf(face).Inset(8f, 8f, 8f, 8f);
+        var label = UiKit.Label(face.Transform, "Number", "1", 60f);
+        Widgets.LayoutOf(label).Parent().Inset(4f, 4f, 4f, 4f);
+        label.BestFit = true;
+        label.BestFitMinSize = 24f;
+        label.BestFitMaxSize = 60f;
+        return label;
+    }
+
+    private static void BuildCoinCounter(Transform panel)
+    {
+        var holder = Widgets.Element(panel, "Coin Counter");
+        holder.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-30f, -220f), new Vector2(300f, 100f));
+        var counter = holder.GameObject.AddComponent<CoinCollectLbl>();
+        var pill = UiKit.CardImage(holder.Transform, "Pill", radius: 44f);
+        pill.RaycastTarget = false;
+        Widgets.LayoutOf(pill).Stretch();
+        var coin = Widgets.Image(holder.Transform, "Coin", Color.White, GameArt.CoinSprite);
+        coin.RaycastTarget = false;
+        Widgets.LayoutOf(coin).Place(new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(80f, 80f));
+        var count = UiKit.Label(holder.Transform, "Count", "0", 56f, UiKit.Gold, TextAlignment.MiddleRight);
+        Widgets.LayoutOf(count).Parent().Inset(100f, 6f, 26f, 6f);
+        counter.coinCountlbl = count;
+        counter.coinCollectPos = coin.Transform;
+        counter.labelAni = TemplateKit.Clips(holder.GameObject, UiKit.PopClip(CoinCollectLbl.HitClip, "Coin", 0.35f, 0.2f));
+    }
+
+    private static void BuildHitLabel(Transform panel, FieldHud hud)
+    {
+        var root = Widgets.Element(panel, "Crystal HP");
+        root.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(520f, 190f));
+        var body = Widgets.Element(root.Transform, "Body");
+        body.Stretch();
+        body.GameObject.AddComponent<CanvasGroup>();
+        var label = UiKit.Label(body.Transform, "Number", "0", 110f);
+        Widgets.LayoutOf(label).Parent().Set(new Vector2(0f, 0.35f), Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var bar = UiKit.Bar(body.Transform, "Bar", new Color(0.08f, 0.1f, 0.25f, 0.85f), new Color(1f, 0.45f, 0.55f), 18f);
+        Widgets.LayoutOf(bar).Set(new Vector2(0.1f, 0f), new Vector2(0.9f, 0.28f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        hud.HitLabel = label;
+        hud.HitBar = bar;
+        hud.HitBarClips = TemplateKit.Clips(bar.GameObject, new ClipBuilder("Flash")
+            .Scale(string.Empty, 0f, new Vector3(1.04f, 1.25f, 1f))
+            .Scale(string.Empty, 0.12f, Vector3.One, KeyInterpolation.Smooth)
+            .Build());
+        hud.HitLabelClips = TemplateKit.Clips(root.GameObject, HitLabelShow(), HitLabelHide(), HitLabelHit());
+        hud.HitLabelClips.UnscaledTime = true;
+        body.GameObject.SetActive(false);
+    }
+
+    /// <summary>The crystal's label appears with a pop; it counts as shown from its first frame.</summary>
+    private static MotionClip HitLabelShow() => new ClipBuilder(CrystalHitLbl.ShowClip)
+        .Field<CrystalHitLbl>(string.Empty, nameof(CrystalHitLbl.isShow), 0f, true)
+        .Active("Body", 0f, true)
+        .Scale("Body", 0f, new Vector3(0.6f, 0.6f, 1f))
+        .Scale("Body", 0.16f, new Vector3(1.08f, 1.08f, 1f), KeyInterpolation.Smooth)
+        .Scale("Body", 0.25f, Vector3.One, KeyInterpolation.Smooth)
+        .Alpha("Body", 0f, 0f)
+        .Alpha("Body", 0.12f, 1f)
+        .Build();
+
+    private static MotionClip HitLabelHide() => new ClipBuilder(CrystalHitLbl.HideClip)
+        .Field<CrystalHitLbl>(string.Empty, nameof(CrystalHitLbl.isShow), 0f, false)
+        .Scale("Body", 0f, Vector3.One)
+        .Scale("Body", 0.2f, new Vector3(0.7f, 0.7f, 1f), KeyInterpolation.Smooth)
+        .Alpha("Body", 0f, 1f)
+        .Alpha("Body", 0.2f, 0f)
+        .Active("Body", 0.2f, false)
+        .Build();
+
+    /// <summary>A hit bumps the number (and puts the body at rest size, should a show have been cut short).</summary>
+    private static MotionClip HitLabelHit() => new ClipBuilder(CrystalHitLbl.HitClip)
+        .Scale("Body/Number", 0f, new Vector3(1.22f, 1.22f, 1f))
+        .Scale("Body/Number", 0.12f, Vector3.One, KeyInterpolation.Smooth)
+        .Build();
+
+    private static void BuildFever(Transform panel, FieldHud hud)
+    {
+        var root = Widgets.Element(panel, "Fever");
+        root.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(820f, 230f));
+        var group = root.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksInput = false;
+        hud.FeverGroup = group;
+
+        var glow = Widgets.Image(root.Transform, "Glow", new Color(1f, 0.9f, 0.5f, 0.25f), GameArt.SoftDotSprite);
+        glow.RaycastTarget = false;
+        Widgets.LayoutOf(glow).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 420f));
+        hud.FeverGlow = glow.GameObject;
+
+        var title = UiKit.Phrase(root.Transform, "Title", "field/fever", 54f, UiKit.Gold);
+        Widgets.LayoutOf(title).Parent().Set(new Vector2(0f, 0.72f), Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+
+        var bar = UiKit.Bar(root.Transform, "Bar", new Color(0.1f, 0.14f, 0.22f, 0.85f), GameTemplates.FeverColors[0], 24f);
+        Widgets.LayoutOf(bar).Set(new Vector2(0f, 0.36f), new Vector2(1f, 0.66f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        bar.SetValueWithoutNotify(0f);
+        hud.FeverBar = bar;
+        hud.FeverFill = UiKit.BarFill(bar);
+        hud.FeverBackground = bar.GetComponent<Image>()!;
+
+        var label = UiKit.Label(root.Transform, "Damage", "Hit X 1.00", 60f);
+        Widgets.LayoutOf(label).Parent().Set(Vector2.Zero, new Vector2(1f, 0.34f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        label.BestFit = true;
+        label.BestFitMinSize = 30f;
+        label.BestFitMaxSize = 60f;
+        hud.FeverLabel = label;
+    }
+}

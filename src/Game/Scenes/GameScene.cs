@@ -1,0 +1,138 @@
+using System.Numerics;
+using Ember;
+using Zelvanor.Utilities;
+
+/// <summary>
+/// The game scene, composed in code: the tuning, profile, roster, clock and daily reward, audio, phrases, the
+/// services, the spawn pool, the light, the page set and its play screen, the level loader and the session,
+/// with the level, player, bullet and effect templates. Register it with <see cref="Register"/> and load it by
+/// <see cref="Name"/>. Main thread.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = "Game";
+
+    /// <summary>The game plays itself (the executable's --autoplay).</summary>
+    public static bool Autoplay { get; set; }
+
+    /// <summary>A fixed seed for the shared random generator (the executable's --seed), or none.</summary>
+    public static int? Seed { get; set; }
+
+    /// <summary>Registers the scene's builder.</summary>
+    public static void Register() => SceneLoader.Register(Name, Build);
+
+    /// <summary>Builds the scene's objects into the scene being loaded.</summary>
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        if (Seed is { } seed)
+        {
+            ZRandom.main.last = seed;
+        }
+
+        var templates = GameTemplates.Create();
+        Physics.IgnoreLayerCollision(GameTemplates.BulletLayer, GameTemplates.BulletLayer);
+        Physics.IgnoreLayerCollision(GameTemplates.BulletLayer, LevelTemplates.GroundLayer);
+        RenderSettings.AmbientColor = new Color(0.55f, 0.55f, 0.68f);
+        RenderSettings.ShadowsEnabled = true;
+
+        Manager("Project").AddComponent<Project>();
+        if (Autoplay)
+        {
+            Manager("AutoPlay").AddComponent<AutoPlay>();
+        }
+
+        Manager("Profile").AddComponent<ProfileAssistant>();
+        var roster = Manager("Roster").AddComponent<MyGameAssitant>();
+        roster.lCharacterInfo = Roster.LoadShipped();
+        PlayerTemplates.AssignAll(roster.lCharacterInfo, templates);
+        roster.gameOverEffectTemplate = templates.GameOverEffect;
+        Manager("Clock").AddComponent<TrueTime>();
+        Manager("DailyReward").AddComponent<DailyRewardManager>();
+
+        var audio = Manager("Audio");
+        audio.AddComponent<AudioSource>();
+        audio.AddComponent<AudioSource>();
+        var sound = audio.AddComponent<AudioAssistant>();
+        sound.sounds = GameSoundLibrary.Sounds();
+        sound.tracks = GameSoundLibrary.Tracks();
+        var phrases = Manager("Localization").AddComponent<LocalizationAssistant>();
+        phrases.languages.Add(SystemLanguage.English);
+        phrases.languages.Add(SystemLanguage.German);
+
+        var services = Manager("Services");
+        services.AddComponent<MyAdvertising>();
+        services.AddComponent<Vibration>();
+        services.AddComponent<ServiceAssistant>();
+        services.AddComponent<RankingSystem>();
+        services.AddComponent<GoogleAchievement>();
+        services.AddComponent<BrivaneAnalytics>();
+
+        var pool = Manager("Pool").AddComponent<MySpawnPool>();
+        for (var i = 0; i < templates.Bullets.Count; i++)
+        {
+            pool.itemTemplate.Add(new MyItemInfo { template = templates.Bullets[i], preMakeNum = i == 0 ? 16 : 4 });
+        }
+
+        var sun = Manager("Sun");
+        sun.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f)), Vector3.UnitY);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Intensity = 0.9f;
+
+        var ui = GamePages.Build(templates.TouchEffect);
+        pool.uiItemParent = ui.FlyingParent;
+        BuildPlayScreen(ui, templates);
+
+        var levels = Manager("Levels");
+        var loader = levels.AddComponent<LevelAssistant>();
+        loader.levelRoot = levels.Transform;
+        var session = Manager("Session").AddComponent<SessionAssistant>();
+        session.effectRoot = levels.Transform;
+
+        for (var i = 0; i < loader.TotalLevelCount; i++)
+        {
+            var path = LevelCatalog.ResourcePath(i);
+            if (!ResourceStore.HasTemplate(path))
+            {
+                var index = i;
+                ResourceStore.RegisterTemplate(path, () => LevelTemplates.Build(LevelDataLoader.Load(index), index, templates));
+            }
+        }
+
+        GameHooks.Connect();
+    }
+
+    private static void BuildPlayScreen(GamePages.Built ui, GameTemplates templates)
+    {
+        var hud = ui.Hud;
+        var hitRoot = hud.HitLabelClips.GameObject;
+        var hit = hitRoot.AddComponent<CrystalHitLbl>();
+        hit.lbl = hud.HitLabel;
+        hit.hitLblAni = hud.HitLabelClips;
+        hit.hpBar = hud.HitBar;
+        hit.barAnim = hud.HitBarClips;
+
+        var fever = Manager("Fever").AddComponent<FeverMode>();
+        fever.cGroup = hud.FeverGroup;
+        fever.bar = hud.FeverBar;
+        fever.fillImage = hud.FeverFill;
+        fever.barBgImage = hud.FeverBackground;
+        fever.hitLbl = hud.FeverLabel;
+        fever.activeEffectGo = hud.FeverGlow;
+        fever.styleSet = templates.FeverStyles;
+        var feverSound = fever.GameObject.AddComponent<ContentSound>();
+        foreach (var name in new[] { FeverMode.ActiveSound, "FeverShot1", "FeverShot2" })
+        {
+            feverSound.clips.Add(new ContentSound.Sound(name, name));
+        }
+
+        fever.sound = feverSound;
+        if (CoinCollectLbl.Instance is { } coins)
+        {
+            coins.coinCollectTweener = templates.CoinFly;
+        }
+    }
+
+    private static GameObject Manager(string name) => new(name);
+}

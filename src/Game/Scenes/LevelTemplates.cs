@@ -1,0 +1,263 @@
+using System.Globalization;
+using System.Numerics;
+using Ember;
+using Ember.Clips;
+
+/// <summary>
+/// Builds the level templates from the level files: the track and the rig with the player's place and the
+/// field camera, the sky and fog, the aim and effect points, and per stage the crystal and its ring of
+/// obstacles and coins on their movers, with every list the stages and the level keep. Each level is
+/// registered under <see cref="LevelCatalog.LevelPath"/> + its index and built the first time it is asked for.
+/// Main thread.
+/// </summary>
+internal static class LevelTemplates
+{
+    /// <summary>How long a crystal's "destroy" clip lasts; longer than the 0.7 s throw of its ring.</summary>
+    public const float DestroyClipLength = 1.2f;
+
+    /// <summary>Layer of the ground (bullets never meet it).</summary>
+    public const int GroundLayer = 8;
+
+    /// <summary>Registers a factory for every authored level.</summary>
+    public static void Register(GameTemplates templates, int levelCount = LevelCatalog.TotalLevelCount)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        for (var i = 0; i < levelCount; i++)
+        {
+            var index = i;
+            ResourceStore.RegisterTemplate(LevelCatalog.ResourcePath(index), () => Build(LevelDataLoader.Load(index), index, templates));
+        }
+    }
+
+    /// <summary>The template of one level.</summary>
+    public static GameObject Build(LevelData data, int index, GameTemplates templates)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(templates);
+        var root = GameObject.CreateTemplate("Level" + index.ToString(CultureInfo.InvariantCulture));
+        var info = root.AddComponent<LevelInfo>();
+        info.skyTop = data.sky.top;
+        info.skyBottom = data.sky.bottom;
+        info.forgColor = data.forgColor.WithAlpha(1f);
+        info.fogStartDistance = data.fogStartDistance;
+        info.fogEndDistance = data.fogEndDistance;
+
+        var random = new Random(7919 + index);
+        LevelScenery.Build(root.Transform, data, random);
+
+        var track = MakePath(root.Transform, "Track", data.track);
+        LevelScenery.Rails(track, data.track, data.sky);
+
+        var rigGo = TemplateKit.Child(root.Transform, "Rig");
+        var rig = rigGo.AddComponent<SplineFollower>();
+        rig.Path = track;
+        rig.FaceAlongPath = true;
+        rig.Speed = data.rig.speed;
+        rig.Position = data.stages[0].playerPos;
+        LevelScenery.Cart(rigGo.Transform, data.sky);
+
+        var playerParent = TemplateKit.Child(rigGo.Transform, "PlayerParent", data.rig.playerParent.position);
+        playerParent.Transform.LocalRotation = MathUtil.FromEulerDegrees(data.rig.playerParent.rotation);
+
+        var cameraGo = TemplateKit.Child(rigGo.Transform, "FieldCam", data.fieldCam.position);
+        cameraGo.Tag = "MainCamera";
+        cameraGo.Transform.LocalRotation = MathUtil.FromEulerDegrees(data.fieldCam.rotation);
+        var camera = cameraGo.AddComponent<Camera>();
+        camera.FieldOfView = data.fieldCam.fieldOfView;
+        camera.Clear = CameraClear.Sky;
+        camera.FarClip = MathF.Max(200f, data.fogEndDistance * 2f);
+
+        var target = TemplateKit.Child(root.Transform, "TargetPos", data.targetPos);
+        var coinPos = TemplateKit.Child(root.Transform, "CoinPos", data.coinPos);
+        var hitLblPos = TemplateKit.Child(root.Transform, "HitLblPos", data.targetPos + new Vector3(0f, 2.5f, 0f));
+
+        info.sCtrl = rig;
+        info.playerParent = playerParent.Transform;
+        info.fieldCam = camera;
+        info.targetPos = target.Transform;
+        info.coinPos = coinPos.Transform;
+        info.hitLblPos = hitLblPos.Transform;
+
+        var stagesRoot = TemplateKit.Child(root.Transform, "Stages");
+        for (var g = 0; g < data.stages.Count; g++)
+        {
+            var stage = BuildStage(stagesRoot.Transform, data.stages[g], g, info, templates);
+            info.lgroup.Add(stage);
+
+            // A stage waits, inert, until it is prepared.
+            stage.GameObject.SetActive(g == 0);
+        }
+
+        info.GetAll();
+        info.AllLevelGroupGetObstacleSpeedCtrl();
+        return root;
+    }
+
+    /// <summary>A path of a track's control points under <paramref name="parent"/>.</summary>
+    public static SplinePath MakePath(Transform parent, string name, TrackData track)
+    {
+        var go = TemplateKit.Child(parent, name);
+        var path = go.AddComponent<SplinePath>();
+        path.Closed = track.IsClosed;
+        path.SetPoints(track.GetControlPoints());
+        return path;
+    }
+
+    private static TreasureGroup BuildStage(Transform parent, StageData data, int g, LevelInfo level, GameTemplates templates)
+    {
+        var go = TemplateKit.Child(parent, "Stage" + g.ToString(CultureInfo.InvariantCulture));
+        var stage = go.AddComponent<TreasureGroup>();
+        stage.level = level;
+        stage.playerPos = data.playerPos;
+        stage.splineSpeed = data.splineSpeed;
+        stage.groupIndex = g;
+
+        var treasureRoot = TemplateKit.Child(go.Transform, "Treasure");
+        stage.treasureRoot = treasureRoot.Transform;
+        BuildCrystal(treasureRoot.Transform, data.crystal, templates);
+
+        var ring = TemplateKit.Child(go.Transform, "Ring");
+        stage.obstacleRoot = ring.Transform;
+        for (var i = 0; i < data.obstacles.Count; i++)
+        {
+            BuildObstacle(ring.Transform, data.obstacles[i], i);
+        }
+
+        for (var i = 0; i < data.coins.Count; i++)
+        {
+            BuildCoin(ring.Transform, data.coins[i], i);
+        }
+
+        return stage;
+    }
+
+    private static void BuildCrystal(Transform parent, CrystalData data, GameTemplates templates)
+    {
+        var go = TemplateKit.Child(parent, "Crystal", data.Position);
+        var item = go.AddComponent<TreasureItem>();
+        item.destroyEffect = templates.CrystalDestroyEffect(data.glowColor);
+        var size = data.size;
+        item.ani = TemplateKit.Clips(go, AwakeClip(), DestroyClip());
+        var trigger = go.AddComponent<CrystalHitTrigger>();
+        trigger.mtrans = go.Transform;
+        var collider = go.AddComponent<SphereCollider>();
+        collider.IsTrigger = true;
+        collider.Radius = size * 0.5f;
+
+        var body = TemplateKit.Child(go.Transform, "Body");
+        var spin = body.AddComponent<Spin>();
+        spin.degreesPerSecond = 36f;
+        spin.bobHeight = 0.12f;
+        var material = GameArt.Lit(data.color, GameArt.Darker(data.glowColor, 0.55f));
+        GameArt.AddMesh(body.Transform, "Gem", GameArt.Crystal, material, Vector3.Zero, new Vector3(size / 1.6f));
+        var glow = body.AddComponent<CrystalGlow>();
+        glow.haloColor = data.glowColor.WithAlpha(0.45f);
+        glow.sparkColor = GameArt.Lighter(data.glowColor, 0.5f).WithAlpha(0.9f);
+        glow.haloSize = size * 2.6f;
+        glow.sparkRadius = size * 0.9f;
+
+        var shadow = go.AddComponent<BlobShadow>();
+        shadow.Radius = size * 0.45f;
+        shadow.Opacity = 0.45f;
+        shadow.MaxDistance = 12f;
+    }
+
+    /// <summary>The crystal grows out of a spark and settles at full size.</summary>
+    public static MotionClip AwakeClip() => new ClipBuilder(TreasureItem.AwakeClip)
+        .Scale(string.Empty, 0f, new Vector3(0.05f))
+        .Scale(string.Empty, 0.35f, new Vector3(1.15f), KeyInterpolation.Smooth)
+        .Scale(string.Empty, 0.55f, Vector3.One, KeyInterpolation.Smooth)
+        .Build();
+
+    /// <summary>The crystal swells, then bursts to nothing; it lasts longer than the ring's throw.</summary>
+    public static MotionClip DestroyClip() => new ClipBuilder(TreasureItem.DestroyClip)
+        .Scale(string.Empty, 0f, new Vector3(TreasureItem.finalRate))
+        .Scale(string.Empty, 0.2f, new Vector3(0.75f), KeyInterpolation.Smooth)
+        .Scale(string.Empty, 0.35f, new Vector3(0.6f), KeyInterpolation.Smooth)
+        .Scale(string.Empty, 0.75f, Vector3.Zero, KeyInterpolation.Smooth)
+        .Length(DestroyClipLength)
+        .Build();
+
+    private static GameObject Mover(Transform parent, string name, MoverData data)
+    {
+        var path = MakePath(parent, name + " Track", data.track);
+        var go = TemplateKit.Child(parent, name);
+        var follower = go.AddComponent<SplineFollower>();
+        follower.Path = path;
+        follower.FaceAlongPath = true;
+        var distance = data.start.ToDistance(path.Length);
+        follower.Position = distance;
+        var mover = go.AddComponent<SetSplineControlSpeed>();
+        mover.sCtrl = follower;
+        mover.startDistance = distance;
+        var steps = new SpeedData[data.sDatas.Count];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            steps[i] = data.sDatas[i];
+        }
+
+        mover.sDatas = steps;
+        return go;
+    }
+
+    private static void BuildObstacle(Transform parent, ObstacleData data, int i)
+    {
+        var mover = Mover(parent, "Obstacle" + i.ToString(CultureInfo.InvariantCulture), data);
+        var body = TemplateKit.Child(mover.Transform, "Body");
+        var obstacle = body.AddComponent<OnTouchBallGameOver>();
+        obstacle.mTrans = body.Transform;
+        var collider = body.AddComponent<SphereCollider>();
+        collider.IsTrigger = true;
+        collider.Radius = data.size * 0.5f;
+        var shadow = body.AddComponent<BlobShadow>();
+        shadow.Radius = data.size * 0.55f;
+        shadow.Opacity = 0.5f;
+        shadow.MaxDistance = 12f;
+        obstacle.shadow = shadow;
+        ObstacleLooks.Build(body.Transform, data.kind, data.color, data.size);
+        if (data.startTween is { } tween)
+        {
+            var animation = body.AddComponent<TweenAnimation>();
+            animation.Id = TreasureGroup.StartAnimationId;
+            animation.Kind = tween.type switch
+            {
+                TweenKind.Move => TweenAnimationKind.LocalMove,
+                TweenKind.Scale => TweenAnimationKind.Scale,
+                _ => TweenAnimationKind.LocalRotate,
+            };
+            animation.EndValue = tween.by;
+            animation.Relative = true;
+            animation.Duration = tween.duration;
+            animation.Ease = SetSplineControlSpeed.ToEase(tween.ease);
+            animation.Loops = tween.loops;
+            animation.LoopType = (LoopType)(int)tween.loopType;
+        }
+    }
+
+    private static void BuildCoin(Transform parent, CoinData data, int i)
+    {
+        var mover = Mover(parent, "Coin" + i.ToString(CultureInfo.InvariantCulture), data);
+        var coinGo = TemplateKit.Child(mover.Transform, "Coin");
+        var coin = coinGo.AddComponent<CoinItem>();
+        var collider = coinGo.AddComponent<SphereCollider>();
+        collider.IsTrigger = true;
+        collider.Radius = 0.55f;
+        collider.Offset = new Vector3(0f, LevelCatalog.CoinHeight, 0f);
+
+        var moving = TemplateKit.Child(coinGo.Transform, "Moving", new Vector3(0f, LevelCatalog.CoinHeight, 0f));
+        coin.mTrans = moving.Transform;
+        var spin = moving.AddComponent<Spin>();
+        spin.degreesPerSecond = 200f;
+        var gold = GameArt.Lit(GameArt.Gold, new Color(0.35f, 0.22f, 0.02f));
+        GameArt.AddMesh(moving.Transform, "Face", GameArt.Coin, gold, Vector3.Zero, null, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f));
+        var shine = moving.AddComponent<CrystalGlow>();
+        shine.haloColor = new Color(1f, 0.85f, 0.35f, 0.35f);
+        shine.haloSize = 1.7f;
+        shine.sparks = 0;
+        var shadow = moving.AddComponent<BlobShadow>();
+        shadow.Radius = 0.45f;
+        shadow.Opacity = 0.4f;
+        shadow.MaxDistance = 12f;
+        coin.shadow = shadow;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Ember;
+using Ember.Clips;
+using Ember.Interface;
+
+/// <summary>
+/// The game's interface look: colours, rounded cards, bold labels with a soft shadow, chunky buttons that
+/// squash when pressed and make the button sound, localised labels. Elements are laid out in the 1080×1920
+/// reference area. Main thread.
+/// </summary>
+internal static class UiKit
+{
+    public static readonly Color Ink = new(0.06f, 0.07f, 0.16f);
+    public static readonly Color Card = new(0.1f, 0.12f, 0.26f, 0.92f);
+    public static readonly Color CardEdge = new(0.35f, 0.45f, 0.9f, 0.55f);
+    public static readonly Color Dim = new(0.02f, 0.02f, 0.08f, 0.62f);
+    public static readonly Color Gold = new(1f, 0.82f, 0.25f);
+    public static readonly Color Green = new(0.3f, 0.85f, 0.45f);
+    public static readonly Color Blue = new(0.3f, 0.6f, 1f);
+    public static readonly Color Pink = new(1f, 0.42f, 0.6f);
+    public static readonly Color Text = new(1f, 1f, 1f);
+    public static readonly Color SoftText = new(0.82f, 0.86f, 1f);
+    public static readonly Color Shadow = new(0.02f, 0.02f, 0.1f, 0.5f);
+
+    /// <summary>A label with a drop shadow behind it; the returned label is the front one.</summary>
+    public static TextLabel Label(Transform parent, string name, string text, float size, Color? color = null, TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = true)
+    {
+        var holder = Widgets.Element(parent, name);
+        var back = Widgets.Label(holder.Transform, "Shadow", text, size, alignment, Shadow);
+        Widgets.LayoutOf(back).Inset(0f, -6f, 0f, 6f);
+        var front = Widgets.Label(holder.Transform, "Text", text, size, alignment, color ?? Text);
+        Widgets.LayoutOf(front).Stretch();
+        if (bold)
+        {
+            back.Style = FontStyle.Bold;
+            front.Style = FontStyle.Bold;
+        }
+
+        holder.GameObject.AddComponent<ShadowedText>().Bind(front, back);
+        return front;
+    }
+
+    /// <summary>A label whose text is the phrase of <paramref name="key"/>, with placeholders.</summary>
+    public static TextLabel Phrase(Transform parent, string name, string key, float size, Color? color = null, params DinaLabel.Mask[] masks)
+    {
+        var label = Label(parent, name, key, size, color);
+        var dina = label.GameObject.AddComponent<DinaLabel>();
+        dina.localized = true;
+        dina.key = key;
+        dina.masks.AddRange(masks);
+        return label;
+    }
+
+    /// <summary>A placeholder of the current level's number ("{n}").</summary>
+    public static DinaLabel.Mask LevelMask(string word = "CurLevel") => new("n") { value = word };
+
+    /// <summary>A rounded card with a faint rim.</summary>
+    public static Image CardImage(Transform parent, string name, Color? color = null, float radius = 48f)
+    {
+        var edge = Widgets.Image(parent, name, CardEdge, cornerRadius: radius + 6f);
+        var face = Widgets.Image(edge.Transform, "Face", color ?? Card, cornerRadius: radius);
+        Widgets.LayoutOf(face).Inset(6f, 6f, 6f, 6f);
+        face.RaycastTarget = false;
+        return edge;
+    }
+
+    /// <summary>A chunky button: a dark base under a coloured face, a bold label, a squash when pressed and the button sound.</summary>
+    public static Button Button(Transform parent, string name, string key, Color color, Action? onClick, float fontSize = 64f)
+    {
+        var root = Widgets.Image(parent, name, GameArt.Darker(color, 0.45f), cornerRadius: 44f);
+        var face = Widgets.Image(root.Transform, "Face", color, cornerRadius: 40f);
+        Widgets.LayoutOf(face).Inset(0f, 12f, 0f, 0f);
+        face.RaycastTarget = false;
+        var shine = Widgets.Image(face.Transform, "Shine", new Color(1f, 1f, 1f, 0.18f), cornerRadius: 30f);
+        Widgets.LayoutOf(shine).Set(new Vector2(0f, 0.55f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(-28f, -16f));
+        shine.RaycastTarget = false;
+        var label = Phrase(face.Transform, "Label", key, fontSize);
+        Widgets.LayoutOf(label).Parent().Inset(16f, 8f, 16f, 8f);
+        var button = root.GameObject.AddComponent<Button>();
+        button.TargetGraphic = root;
+        button.Tint = new TintColors(Color.White, new Color(1.08f, 1.08f, 1.08f), new Color(0.85f, 0.85f, 0.85f), new Color(0.55f, 0.55f, 0.6f, 0.8f));
+        if (onClick != null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
+
+        root.GameObject.AddComponent<ButtonSound>();
+        root.GameObject.AddComponent<PressSquash>();
+        return button;
+    }
+
+    /// <summary>A flat slider bar (no handle): background, fill and an optional rim.</summary>
+    public static Slider Bar(Transform parent, string name, Color background, Color fill, float radius = 20f)
+    {
+        var track = Widgets.Image(parent, name, background, cornerRadius: radius);
+        track.RaycastTarget = false;
+        var area = Widgets.Element(track.Transform, "Fill Area").Inset(6f, 6f, 6f, 6f);
+        var fillImage = Widgets.Image(area.Transform, "Fill", fill, cornerRadius: radius - 4f);
+        fillImage.RaycastTarget = false;
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.FillRect = Widgets.LayoutOf(fillImage);
+        Widgets.LayoutOf(fillImage).SizeDelta = Vector2.Zero;
+        slider.Interactable = false;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        slider.SetValueWithoutNotify(1f);
+        return slider;
+    }
+
+    /// <summary>The fill image of a bar made by <see cref="Bar"/>.</summary>
+    public static Image BarFill(Slider bar) => bar.Transform.Find("Fill Area/Fill")!.GameObject.GetComponent<Image>()!;
+
+    /// <summary>A looping gentle pulse of the element's scale.</summary>
+    public static ClipPlayer Pulse(GameObject go, float amount = 0.05f, float period = 1.4f)
+    {
+        var player = go.AddComponent<ClipPlayer>();
+        player.UnscaledTime = true;
+        player.AddClip(new ClipBuilder("Pulse")
+            .Wrap(ClipWrapMode.Loop)
+            .Scale(string.Empty, 0f, Vector3.One, KeyInterpolation.Smooth)
+            .Scale(string.Empty, period * 0.5f, new Vector3(1f + amount, 1f + amount, 1f), KeyInterpolation.Smooth)
+            .Scale(string.Empty, period, Vector3.One)
+            .Build());
+        return player;
+    }
+
+    /// <summary>A quick pop of the element's scale (played on an event such as a hit).</summary>
+    public static MotionClip PopClip(string name, string path, float amount = 0.25f, float duration = 0.18f) => new ClipBuilder(name)
+        .Scale(path, 0f, Vector3.One)
+        .Scale(path, duration * 0.35f, new Vector3(1f + amount, 1f + amount, 1f), KeyInterpolation.Smooth)
+        .Scale(path, duration, Vector3.One, KeyInterpolation.Smooth)
+        .Build();
+
+    /// <summary>The layout rectangle of the parent of a label made by <see cref="Label"/>.</summary>
+    public static LayoutRect Parent(this LayoutRect rect) => rect.Transform.Parent!.GameObject.GetComponent<LayoutRect>()!;
+}
