@@ -18,10 +18,6 @@ internal static partial class GamePages
         var hand = touch.GameObject.AddComponent<PlayerHandControl>();
         hand.touchEffect = touchEffect;
 
-        var shade = Widgets.Image(panel, "Top Shade", new Color(0.02f, 0.03f, 0.12f, 0.3f));
-        Widgets.LayoutOf(shade).Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 300f));
-        shade.RaycastTarget = false;
-
         BuildIndicator(panel);
         BuildCoinCounter(panel);
         BuildHitLabel(panel, hud);

@@ -112,10 +112,6 @@ internal static partial class GamePages
 
     private static void BuildMenu(Transform panel)
     {
-        var top = Widgets.Image(panel, "Top Shade", new Color(0.02f, 0.03f, 0.12f, 0.35f));
-        Widgets.LayoutOf(top).Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 560f));
-        top.RaycastTarget = false;
-
         var title = UiKit.Phrase(panel, "Title", "menu/title", 150f, UiKit.Gold);
         Widgets.LayoutOf(title).Parent().Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(1040f, 200f));
         var levelPill = UiKit.CardImage(panel, "Level Pill", radius: 44f);
@@ -130,7 +126,7 @@ internal static partial class GamePages
         Widgets.LayoutOf(play).Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(0f, -1100f));
         play.GameObject.AddComponent<PlayControl>();
         var hint = UiKit.CardImage(play.Transform, "Hint", new Color(0.1f, 0.12f, 0.3f, 0.75f), 60f);
-        Widgets.LayoutOf(hint).Place(new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(620f, 130f));
+        Widgets.LayoutOf(hint).Centre(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(620f, 130f));
         hint.RaycastTarget = false;
         var hintLabel = UiKit.Phrase(hint.Transform, "Label", "menu/play", 66f, UiKit.Text);
         Widgets.LayoutOf(hintLabel).Parent().Inset(20f, 10f, 20f, 10f);
@@ -139,12 +135,12 @@ internal static partial class GamePages
         var row = Widgets.Element(panel, "Buttons");
         row.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(1000f, 180f));
         var store = UiKit.Button(row.Transform, "Store", "menu/store", UiKit.Blue, static () => ShowPageFromMenu(StorePage), 56f);
-        Widgets.LayoutOf(store).Place(new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(300f, 160f));
+        Widgets.LayoutOf(store).Centre(new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(300f, 160f));
         var daily = UiKit.Button(row.Transform, "Daily", "menu/daily", UiKit.Gold, MenuDailyReward.Claim, 48f);
-        Widgets.LayoutOf(daily).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 160f));
+        Widgets.LayoutOf(daily).Centre(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 160f));
         daily.GameObject.AddComponent<MenuDailyReward>().button = daily;
         var settings = UiKit.Button(row.Transform, "Settings", "menu/settings", UiKit.Pink, static () => ShowPageFromMenu(SettingsPage), 56f);
-        Widgets.LayoutOf(settings).Place(new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(300f, 160f));
+        Widgets.LayoutOf(settings).Centre(new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(300f, 160f));
     }
 
     /// <summary>A pill with a coin and the coin count, anchored to the top right.</summary>

@@ -40,6 +40,22 @@ internal static class UiKit
         return front;
     }
 
+    /// <summary>Shrinks a label's text (and its shadow's) to fit on one line, from <paramref name="size"/> down.</summary>
+    public static void Fit(TextLabel label, float size)
+    {
+        label.WordWrap = false;
+        label.BestFit = true;
+        label.BestFitMinSize = size * 0.45f;
+        label.BestFitMaxSize = size;
+        if (label.Transform.Parent?.Find("Shadow")?.GameObject.GetComponent<TextLabel>() is { } shadow)
+        {
+            shadow.WordWrap = false;
+            shadow.BestFit = true;
+            shadow.BestFitMinSize = size * 0.45f;
+            shadow.BestFitMaxSize = size;
+        }
+    }
+
     /// <summary>A label whose text is the phrase of <paramref name="key"/>, with placeholders.</summary>
     public static TextLabel Phrase(Transform parent, string name, string key, float size, Color? color = null, params DinaLabel.Mask[] masks)
     {
@@ -75,7 +91,8 @@ internal static class UiKit
         Widgets.LayoutOf(shine).Set(new Vector2(0f, 0.55f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(-28f, -16f));
         shine.RaycastTarget = false;
         var label = Phrase(face.Transform, "Label", key, fontSize);
-        Widgets.LayoutOf(label).Parent().Inset(16f, 8f, 16f, 8f);
+        Widgets.LayoutOf(label).Parent().Inset(18f, 8f, 18f, 8f);
+        Fit(label, fontSize);
         var button = root.GameObject.AddComponent<Button>();
         button.TargetGraphic = root;
         button.Tint = new TintColors(Color.White, new Color(1.08f, 1.08f, 1.08f), new Color(0.85f, 0.85f, 0.85f), new Color(0.55f, 0.55f, 0.6f, 0.8f));
@@ -130,6 +147,13 @@ internal static class UiKit
         .Scale(path, duration * 0.35f, new Vector3(1f + amount, 1f + amount, 1f), KeyInterpolation.Smooth)
         .Scale(path, duration, Vector3.One, KeyInterpolation.Smooth)
         .Build();
+
+    /// <summary>Places an element by its centre at <paramref name="position"/> from an anchor point of its parent.</summary>
+    public static LayoutRect Centre(this LayoutRect rect, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rect.Set(anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
+        return rect;
+    }
 
     /// <summary>The layout rectangle of the parent of a label made by <see cref="Label"/>.</summary>
     public static LayoutRect Parent(this LayoutRect rect) => rect.Transform.Parent!.GameObject.GetComponent<LayoutRect>()!;
