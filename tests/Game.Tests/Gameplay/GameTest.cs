@@ -95,6 +95,30 @@ public abstract class GameTest : FrameworkTest
         }
     }
 
+    /// <summary>Stops an obstacle of the stage in play and puts it halfway along the line of fire.</summary>
+    protected static OnTouchBallGameOver PutObstacleOnTheLineOfFire(OnTouchBallGameOver? obstacle = null)
+    {
+        obstacle ??= Level.curGroup!.allObstacle[0];
+        obstacle.GetComponentInParent<SetSplineControlSpeed>()?.Stop();
+        obstacle.Transform.Position = Vector3.Lerp(Muzzle, Level.targetPos!.Position, 0.5f);
+        return obstacle;
+    }
+
+    /// <summary>Where the player's bullets start.</summary>
+    protected static Vector3 Muzzle => MyPlayer.current!.fireStartPoint!.Position;
+
+    /// <summary>Holds fire with an obstacle in the way until the run ends.</summary>
+    protected void ShootAnObstacle()
+    {
+        HoldFire(true);
+        Assert.True(Host.RunUntil(() =>
+        {
+            PutObstacleOnTheLineOfFire();
+            return Session.mode == SessionAssistant.Mode.GameOver;
+        }, 300), "no game over");
+        HoldFire(false);
+    }
+
     private static void ResetGame()
     {
         PresentationState.ResetAll();

@@ -110,15 +110,6 @@ public class WholeGameTests : GameTest
 
     private void Record(UIAssistant.Page page) => pages.Add(page.name);
 
-    private void PutObstacleOnTheLineOfFire()
-    {
-        var obstacle = Level.curGroup!.allObstacle[0];
-        obstacle.GetComponentInParent<SetSplineControlSpeed>()!.Stop();
-        var muzzle = MyPlayer.current!.fireStartPoint!.Position;
-        var target = Level.targetPos!.Position;
-        obstacle.Transform.Position = Vector3.Lerp(muzzle, target, 0.5f);
-    }
-
     /// <summary>
     /// Whether a bullet fired now would get to the crystal: no obstacle of the stage, where it is heading, comes
     /// near the bullet's path while the bullet flies (with room for a change of speed).
