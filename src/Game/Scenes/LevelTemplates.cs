@@ -81,15 +81,18 @@ internal static class LevelTemplates
         var stagesRoot = TemplateKit.Child(root.Transform, "Stages");
         for (var g = 0; g < data.stages.Count; g++)
         {
-            var stage = BuildStage(stagesRoot.Transform, data.stages[g], g, info, templates);
-            info.lgroup.Add(stage);
-
-            // A stage waits, inert, until it is prepared.
-            stage.GameObject.SetActive(g == 0);
+            info.lgroup.Add(BuildStage(stagesRoot.Transform, data.stages[g], g, info, templates));
         }
 
         info.GetAll();
         info.AllLevelGroupGetObstacleSpeedCtrl();
+
+        // A stage waits, inert, until it is prepared.
+        for (var g = 1; g < info.lgroup.Count; g++)
+        {
+            info.lgroup[g].GameObject.SetActive(false);
+        }
+
         return root;
     }
 
