@@ -35,6 +35,9 @@ public class FeverMode : SingletonBehaviour<FeverMode>
 
     public const string ActiveSound = "Active";
 
+    /// <summary>How near a whole amount the energy is taken as that amount.</summary>
+    public const float EnergyTolerance = 1e-4f;
+
     public FeverState fState = FeverState.None;
 
     /// <summary>Alpha 0 hides the gauge.</summary>
@@ -276,6 +279,18 @@ public class FeverMode : SingletonBehaviour<FeverMode>
         }
 
         energy += adding ? addEnergy : -minEnergy;
+
+        // The per-frame amounts are meant to add up exactly (150 frames fill the gauge, 600 drain it); float
+        // steps must not make a level take a frame more or less.
+        if (MathF.Abs(energy - fullEnergy) < EnergyTolerance)
+        {
+            energy = fullEnergy;
+        }
+        else if (MathF.Abs(energy) < EnergyTolerance)
+        {
+            energy = 0f;
+        }
+
         if (energy >= fullEnergy)
         {
             if (fState == FeverState.State10)
