@@ -1,0 +1,137 @@
+using System.Numerics;
+using Ember;
+
+namespace CrystalRail.Tests.Gameplay;
+
+/// <summary>The player object and its touch surface, the coins, and the small markers of the play screen.</summary>
+public class PlayerAndHudTests : GameTest
+{
+    [Fact]
+    public void TheTouchSurfaceReportsOneFingerOnlyWhilePlaying()
+    {
+        var touches = new List<bool>();
+        PlayerHandControl.OnTouchDown += touches.Add;
+        BootGame();
+        Play();
+        HoldFire(true);
+        Host.RunFrames(2);
+        Assert.True(MyPlayer.current!.isFire);
+        Assert.True(FeverMode.Instance!.isTouchDown);
+
+        // A second press while the finger is down is ignored.
+        PlayerHandControl.Instance!.OnPointerDown(new Ember.Interface.PointerInfo());
+        Session.mode = SessionAssistant.Mode.LevelComplete;
+        Assert.False(PlayerHandControl.Instance.hasFinger);
+        HoldFire(false);
+        Host.RunFrames(2);
+        PlayerHandControl.OnTouchDown -= touches.Add;
+        Assert.Equal(new[] { true }, touches);
+    }
+
+    [Fact]
+    public void ThePlayerAimsAtTheTargetAndIsReplacedWhenTheCharacterChanges()
+    {
+        BootGame();
+        var player = MyPlayer.current!;
+        Host.RunFrames(2);
+        var aim = player.fireTrans!;
+        var toTarget = Vector3.Normalize(Level.targetPos!.Position - aim.Position);
+        Assert.True(Vector3.Dot(aim.Forward, toTarget) > 0.999f);
+
+        var roster = MyGameAssitant.Instance!;
+        roster.SetCurCharacter(3);
+        Assert.NotSame(player, MyPlayer.current);
+        Assert.Same(Level.mPlayer, MyPlayer.current);
+        Assert.Equal(roster.lCharacterInfo[3].playerTemplate!.Name, MyPlayer.current!.GameObject.Name);
+        Host.RunFrames(1);
+        Assert.True(player.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void AnUpgradeRebuildsTheFireIntervalFromTheCharacterOfTheEvent()
+    {
+        BootGame();
+        var character = MyGameAssitant.Instance!.curCharacterInfo!;
+        var before = MyPlayer.current!.fireInterval!.Seconds;
+        character.FireIntervalLevel = 2;
+        Assert.True(MyPlayer.current.fireInterval!.Seconds < before);
+        Assert.Equal(character.fireInterval, MyPlayer.current.fireInterval.Seconds);
+    }
+
+    [Fact]
+    public void ACoinThatIsHitCountsInMemoryAndFliesToTheCounter()
+    {
+        BootGame();
+        Play();
+        var coin = Level.curGroup!.allCoins[0];
+        var before = User[ItemID.coin];
+        var stored = Prefs.GetString(UserUtils.userSaveKey);
+        coin.GetComponentInParent<SetSplineControlSpeed>()!.Stop();
+        coin.Transform.Position = Vector3.Lerp(Muzzle, Level.targetPos!.Position, 0.5f) - new Vector3(0f, LevelCatalog.CoinHeight, 0f);
+        HoldFire(true);
+        Assert.True(Host.RunUntil(() => !coin.GameObject.ActiveSelf, 120));
+        Assert.Equal(before + 1, User[ItemID.coin]);
+        Assert.Equal(stored, Prefs.GetString(UserUtils.userSaveKey));
+        var counter = CoinCollectLbl.Instance!;
+        Assert.True(Host.RunUntil(() => counter.coinCountlbl!.Text == (before + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 120));
+    }
+
+    [Fact]
+    public void AClearedStageThrowsItsRingOutwardsAndLeavesCollectedCoinsAlone()
+    {
+        BootGame();
+        Play();
+        var stage = Level.curGroup!;
+        var taken = stage.allCoins[0];
+        taken.GameObject.SetActive(false);
+        var onAxis = stage.allCoins[1];
+        onAxis.GetComponentInParent<SetSplineControlSpeed>()!.Stop();
+        onAxis.mTrans!.Position = new Vector3(0f, 3f, 5f);
+        var start = onAxis.mTrans.Position;
+        stage.curTarget!.OnHitBullet(1e6f);
+        Host.RunSeconds(0.4f);
+        Assert.True(onAxis.mTrans.Position.X > 0.5f, "a coin at x = 0 goes towards +x");
+        Assert.True(onAxis.mTrans.Position.Z > start.Z);
+        Assert.Equal(Vector3.Zero, taken.mTrans!.LocalPosition - new Vector3(0f, LevelCatalog.CoinHeight, 0f));
+        Host.RunSeconds(0.5f);
+        Assert.All(stage.allObstacle, o => Assert.False(o.GameObject.ActiveSelf));
+        Assert.False(onAxis.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheHintHidesAfterItsDelayOnceTheRunStarts()
+    {
+        BootGame();
+        var mask = HeadlessHost.Find("UI/FieldPanel")!.GetComponent<ModeActiveMask>()!;
+        Play();
+        Assert.True(mask.target!.ActiveSelf);
+        Host.RunSeconds(mask.delay + 0.1f);
+        Assert.False(mask.target.ActiveSelf);
+    }
+
+    [Fact]
+    public void LevelLabelsShowThisLevelAndTheNext()
+    {
+        BootGame();
+        User.lastlevelIndex = 6;
+        var go = new GameObject("Label");
+        go.SetActive(false);
+        var label = go.AddComponent<Ember.Interface.TextLabel>();
+        var current = go.AddComponent<CurLevelLbl>();
+        current.lbl = label;
+        go.SetActive(true);
+        Assert.Equal("7", label.Text);
+        go.SetActive(false);
+        current.isNext = true;
+        go.SetActive(true);
+        Assert.Equal("8", label.Text);
+
+        var ready = new GameObject("Ready").AddComponent<OnLevelReadyActive>();
+        var target = new GameObject("Target");
+        target.SetActive(false);
+        ready.Enabled = false;
+        ready.target = target;
+        ready.Enabled = true;
+        Assert.True(target.ActiveSelf);
+    }
+}
