@@ -14,6 +14,7 @@ internal static class GameArt
     private static Texture? ring;
     private static Sprite? softDotSprite;
     private static Sprite? coinSprite;
+    private static Sprite? starSprite;
     private static Mesh? crystal;
     private static Mesh? cube;
     private static Mesh? sphere;
@@ -43,6 +44,9 @@ internal static class GameArt
 
     /// <summary>A round gold coin with a rim, for the interface.</summary>
     public static Sprite CoinSprite => coinSprite ??= new Sprite(MakeCoinPicture(96), "Coin");
+
+    /// <summary>A five-pointed gold star with a lighter centre, for the interface.</summary>
+    public static Sprite StarSprite => starSprite ??= new Sprite(MakeStar(128), "Star");
 
     /// <summary>A cut crystal 1.6 tall and 1 wide at its girdle.</summary>
     public static Mesh Crystal => crystal ??= Primitives.Crystal(7, 0.5f, 1.6f);
@@ -153,6 +157,33 @@ internal static class GameArt
                 var d = MathF.Sqrt(((x - half) * (x - half)) + ((y - half) * (y - half))) / half;
                 var a = Math.Clamp(1f - (MathF.Abs(d - 0.8f) * 6f), 0f, 1f);
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        }
+
+        return texture;
+    }
+
+    private static Texture MakeStar(int size)
+    {
+        var texture = new Texture(size, size);
+        var half = (size - 1) * 0.5f;
+        var outer = new Color(1f, 0.78f, 0.15f);
+        var inner = new Color(1f, 0.95f, 0.55f);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x - half) / half;
+                var dy = (half - y) / half;
+                var r = MathF.Sqrt((dx * dx) + (dy * dy));
+                var a = MathF.Atan2(dx, dy);
+
+                // Distance to the star's edge along this angle: it swings between the points and the notches.
+                var t = MathF.Abs((((a / (2f * MathF.PI) * 5f) % 1f) + 1f) % 1f - 0.5f) * 2f;
+                var edge = 0.45f + (0.5f * t * t);
+                var cover = Math.Clamp((edge - r) * half * 0.5f, 0f, 1f);
+                var c = Color.Lerp(inner, outer, Math.Clamp(r / edge, 0f, 1f));
+                texture.SetPixel(x, y, c.WithAlpha(cover));
             }
         }
 

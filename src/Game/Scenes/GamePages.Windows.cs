@@ -11,14 +11,14 @@ internal static partial class GamePages
         var card = UiKit.CardImage(panel, "Card", radius: 60f);
         Widgets.LayoutOf(card).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(900f, 880f));
         var title = UiKit.Phrase(card.Transform, "Title", "resurrection/title", 100f, UiKit.Gold);
-        Widgets.LayoutOf(title).Parent().Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(800f, 150f));
+        Widgets.LayoutOf(title).Parent().Centre(new Vector2(0.5f, 0.5f), new Vector2(0f, 310f), new Vector2(800f, 150f));
         var text = UiKit.Phrase(card.Transform, "Description", "resurrection/description", 50f, UiKit.SoftText);
         text.WordWrap = true;
-        Widgets.LayoutOf(text).Parent().Place(new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(760f, 160f));
+        Widgets.LayoutOf(text).Parent().Centre(new Vector2(0.5f, 0.5f), new Vector2(0f, 165f), new Vector2(760f, 140f));
 
         var barBack = Widgets.Image(card.Transform, "Time", new Color(0.05f, 0.06f, 0.16f), cornerRadius: 20f);
         barBack.RaycastTarget = false;
-        Widgets.LayoutOf(barBack).Place(new Vector2(0.5f, 1f), new Vector2(0f, -430f), new Vector2(720f, 44f));
+        Widgets.LayoutOf(barBack).Centre(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(720f, 44f));
         var bar = Widgets.Image(barBack.Transform, "Fill", UiKit.Gold, cornerRadius: 16f);
         bar.RaycastTarget = false;
         bar.Fill = ImageFill.FromLeft;
@@ -26,9 +26,9 @@ internal static partial class GamePages
 
         var window = panel.GameObject.AddComponent<ResurrectionWindow>();
         var ok = UiKit.Button(card.Transform, "Ok", "resurrection/watch", UiKit.Green, null, 60f);
-        Widgets.LayoutOf(ok).Place(new Vector2(0.5f, 0f), new Vector2(0f, 270f), new Vector2(640f, 170f));
+        Widgets.LayoutOf(ok).Centre(new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(640f, 170f));
         var cancel = UiKit.Button(card.Transform, "Cancel", "resurrection/nothanks", new Color(0.32f, 0.34f, 0.5f), null, 50f);
-        Widgets.LayoutOf(cancel).Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(480f, 120f));
+        Widgets.LayoutOf(cancel).Centre(new Vector2(0.5f, 0.5f), new Vector2(0f, -305f), new Vector2(480f, 120f));
         window.okBtn = ok;
         window.cancelBtn = cancel;
         window.timeBar = bar;
@@ -46,16 +46,16 @@ internal static partial class GamePages
         var card = UiKit.CardImage(panel, "Card", radius: 60f);
         Widgets.LayoutOf(card).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(900f, 560f));
         var title = UiKit.Phrase(card.Transform, "Title", "result/title", 104f, UiKit.Gold);
-        Widgets.LayoutOf(title).Parent().Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(840f, 170f));
+        Widgets.LayoutOf(title).Parent().Centre(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(840f, 170f));
         var level = UiKit.Phrase(card.Transform, "Level", "result/level", 64f, UiKit.Text, UiKit.LevelMask());
-        Widgets.LayoutOf(level).Parent().Place(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(800f, 110f));
+        Widgets.LayoutOf(level).Parent().Centre(new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(800f, 110f));
         for (var i = 0; i < 3; i++)
         {
-            var star = Widgets.Image(card.Transform, "Star" + i, UiKit.Gold, GameArt.SoftDotSprite);
+            var star = Widgets.Image(card.Transform, "Star" + i, Color.White, GameArt.StarSprite);
             star.RaycastTarget = false;
-            var x = (i - 1) * 200f;
-            var size = i == 1 ? 150f : 110f;
-            Widgets.LayoutOf(star).Place(new Vector2(0.5f, 1f), new Vector2(x, i == 1 ? 40f : 10f), new Vector2(size, size));
+            var x = (i - 1) * 210f;
+            var size = i == 1 ? 220f : 170f;
+            Widgets.LayoutOf(star).Centre(new Vector2(0.5f, 1f), new Vector2(x, i == 1 ? 30f : 0f), new Vector2(size, size));
             UiKit.Pulse(star.GameObject, 0.15f, 0.9f + (0.2f * i));
         }
     }

@@ -134,4 +134,21 @@ public class PlayerAndHudTests : GameTest
         ready.Enabled = true;
         Assert.True(target.ActiveSelf);
     }
+
+    [Fact]
+    public void TheCrystalLabelShowsWhilePlayingAndHidesWhenTheRunStops()
+    {
+        BootGame();
+        var label = CrystalHitLbl.Instance!;
+        var body = HeadlessHost.Find("UI/FieldPanel/Crystal HP/Body")!;
+        Play();
+        HoldFire(true);
+        Host.RunSeconds(1f);
+        Assert.True(label.isShow);
+        Assert.True(body.ActiveSelf);
+        Session.GameOver();
+        Host.RunSeconds(0.4f);
+        Assert.False(label.isShow);
+        Assert.False(body.ActiveSelf);
+    }
 }
