@@ -108,6 +108,46 @@ public class WholeGameTests : GameTest
         Assert.Equal(30, StoredLevelIndex);
     }
 
+    [Fact]
+    public void WithAutoplayTheGamePlaysLevelAfterLevelByItself()
+    {
+        GameScene.Autoplay = true;
+        BootGame();
+        Assert.True(Host.RunUntil(() => User.lastlevelIndex >= 2 && CurrentPage == SessionAssistant.MenuPage, 6000));
+        Assert.True(StoredLevelIndex >= 2);
+        Assert.DoesNotContain(SessionAssistant.ResurrectionPage, pages);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void EveryCharacterHasAPlayerAndEveryFeverLevelItsStyle()
+    {
+        BootGame();
+        var roster = MyGameAssitant.Instance!.lCharacterInfo;
+        Assert.Equal(18, roster.Count);
+        foreach (var character in roster)
+        {
+            var player = character.playerTemplate!.GetComponent<MyPlayer>()!;
+            Assert.NotNull(player.fireTrans);
+            Assert.True(player.fireStartPoint!.IsChildOf(player.fireTrans!));
+            Assert.NotNull(player.bulletTemplate);
+            Assert.NotNull(player.muzzleEffect);
+            Assert.True(player.ani!.HasClip("Recoil"));
+            Assert.Equal(character.look.parts.Count + 1, player.GameObject.GetComponentsInChildren<MeshRenderer>().Count);
+        }
+
+        var styles = FeverMode.Instance!.styleSet;
+        Assert.Equal(11, styles.Length);
+        for (var level = 1; level <= 10; level++)
+        {
+            Assert.Equal((FeverState)level, styles[level].bulletPref!.GetComponent<MyBullet>()!.bulletType);
+            Assert.NotNull(styles[level].muzzleEffect);
+            Assert.Equal(MyBullet.Tag, styles[level].bulletPref!.Tag);
+        }
+
+        Assert.NotNull(MyGameAssitant.Instance.gameOverEffectTemplate);
+    }
+
     private void Record(UIAssistant.Page page) => pages.Add(page.name);
 
     /// <summary>
