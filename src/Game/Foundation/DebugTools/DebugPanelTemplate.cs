@@ -36,9 +36,9 @@ public static class DebugPanelTemplate
     /// <summary>Part of the screen's height, from the top, that the body may take.</summary>
     public const float BodyShare = 0.58f;
 
-    private static readonly Color ListBackground = new(0.03f, 0.04f, 0.07f, 0.82f);
+    private static readonly Color ListBackground = new(0.03f, 0.04f, 0.07f, 0.88f);
     private static readonly Color DarkText = new(0.07f, 0.08f, 0.11f);
-    private static readonly Color ControlPill = new(0.86f, 0.89f, 0.95f);
+    private static readonly Color ControlPill = Color.White;
 
     /// <summary>Registers the template under "DebugPanel"; it is built the first time it is asked for.</summary>
     public static void Register() => ResourceStore.RegisterTemplate(DebugPanel.TemplateName, Build);
