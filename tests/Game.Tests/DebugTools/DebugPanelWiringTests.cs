@@ -106,6 +106,8 @@ public sealed class DebugPanelWiringTests : FrameworkTest
             }
         }
 
+        var bar = Rect(panel.categoryContent);
+        Assert.True(bar.Y >= list.YMax - 0.01f && Rect(panel.controlPanel).Y >= bar.YMax - 0.01f, "the bars and the list overlap");
         Assert.True(items.Where(i => !i.Name.StartsWith("control", StringComparison.Ordinal) && !i.Name.StartsWith("category", StringComparison.Ordinal))
             .All(i => list.Contains(new Vector2(i.Rect.X, i.Rect.Y)) && i.Rect.YMax <= list.YMax + 0.01f), "an item lies outside the list");
         foreach (var label in panel.GameObject.GetComponentsInChildren<TextLabel>())

@@ -38,7 +38,7 @@ public sealed class DebugPanelLayout : Script
     /// <summary>Margin inside the list, around the buttons and the lines.</summary>
     public float padding = 10f;
 
-    public int categoryColumns = 5;
+    public int categoryColumns = 4;
     public float categoryHeight = 60f;
     public int buttonColumns = 3;
     public float buttonHeight = 80f;
@@ -63,7 +63,8 @@ public sealed class DebugPanelLayout : Script
         var y = barHeight + spacing;
         if (categories.GameObject.ActiveSelf)
         {
-            var h = Grid(categories.Transform, categories.Rect.Width, 0f, categoryColumns, categoryHeight, buttons: null);
+            var pills = Grid(categories.Transform, categories.Rect.Width - (2f * padding), padding, categoryColumns, categoryHeight, buttons: null);
+            var h = pills > 0f ? pills + (2f * padding) : 0f;
             Row(categories, y, h);
             if (h > 0f)
             {

@@ -62,8 +62,10 @@ public static class DebugPanelTemplate
 
         BuildControls(panel, body.Transform, layout.barHeight, layout.spacing);
 
-        var categories = Widgets.Element(body.Transform, "Categories");
-        Top(categories, layout.barHeight + layout.spacing, layout.categoryHeight);
+        // A dark bar behind the category buttons, so a dimmed one reads the same over any scene.
+        var categories = Widgets.LayoutOf(Widgets.Image(body.Transform, "Categories", ListBackground));
+        categories.GetComponent<Image>()!.CornerRadius = 12f;
+        Top(categories, layout.barHeight + layout.spacing, 0f);
         panel.categoryContent = categories.Transform;
         layout.categories = categories;
 
@@ -71,7 +73,7 @@ public static class DebugPanelTemplate
         list.Inertia = true;
         var listRect = Widgets.LayoutOf(list);
         Top(listRect, layout.barHeight + layout.spacing, 0f);
-        ((Image)listRect.GetComponent<Image>()!).CornerRadius = 12f;
+        listRect.GetComponent<Image>()!.CornerRadius = 12f;
         layout.list = listRect;
         layout.content = list.Content!;
         panel.logContent = list.Content!.Transform;
