@@ -1,6 +1,8 @@
 using Ember;
 using Ember.Raylib;
 using Ember.Raylib.Audio;
+using Ember.Services;
+using Ember.Services.Presenter;
 using Zelvanor;
 using Zelvanor.GameCore;
 
@@ -37,6 +39,7 @@ internal static class GameStartup
         }
 
         AudioSystem.SetOutput(options.Headless ? new SilentAudioOutput() : RaylibAudioOutput.Open());
+        PlatformServices.Install(presenter: options.Headless ? null : new InterfaceServicePresenter());
         try
         {
             Demo.DemoScenes.Register();
@@ -53,6 +56,7 @@ internal static class GameStartup
         finally
         {
             AudioSystem.Reset();
+            PlatformServices.Reset();
         }
 
         if (options.Screenshot != null && !backend.SaveScreenshot(options.Screenshot))
