@@ -1,6 +1,8 @@
 using Ember;
 using Ember.Raylib;
 using Ember.Raylib.Audio;
+using Ember.Services;
+using Ember.Services.Presenter;
 using Zelvanor;
 using Zelvanor.DebugTools;
 using Zelvanor.GameCore;
@@ -38,6 +40,7 @@ internal static class GameStartup
         }
 
         AudioSystem.SetOutput(options.Headless ? new SilentAudioOutput() : RaylibAudioOutput.Open());
+        PlatformServices.Install(presenter: options.Headless ? null : new InterfaceServicePresenter());
         try
         {
             Demo.DemoScenes.Register();
@@ -57,6 +60,7 @@ internal static class GameStartup
         finally
         {
             AudioSystem.Reset();
+            PlatformServices.Reset();
         }
 
         if (options.Screenshot != null && !backend.SaveScreenshot(options.Screenshot))
