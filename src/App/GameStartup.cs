@@ -4,6 +4,7 @@ using Ember.Raylib.Audio;
 using Ember.Services;
 using Ember.Services.Presenter;
 using Zelvanor;
+using Zelvanor.DebugTools;
 using Zelvanor.GameCore;
 
 namespace CrystalRail.App;
@@ -39,10 +40,14 @@ internal static class GameStartup
         }
 
         AudioSystem.SetOutput(options.Headless ? new SilentAudioOutput() : RaylibAudioOutput.Open());
+        PlatformServices.Install(presenter: options.Headless ? null : new InterfaceServicePresenter());
         try
         {
             Demo.DemoScenes.Register();
             var first = options.Demo != null ? Demo.DemoScenes.SceneFor(options.Demo) : ConfigureGame(host, options);
+
+            // Before anything that may add a line or a button to it.
+            StartDeveloperPanel();
 
             // The framework's start-up: its hooks before the first scene, its launch routine once the scene is
             // set up and before the scene's components start.
@@ -55,6 +60,7 @@ internal static class GameStartup
         finally
         {
             AudioSystem.Reset();
+            PlatformServices.Reset();
         }
 
         if (options.Screenshot != null && !backend.SaveScreenshot(options.Screenshot))
@@ -64,6 +70,21 @@ internal static class GameStartup
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Development builds only: the developer panel, up from the first frame so it shows the log from the start;
+    /// it outlives scene loads. A release build has no template, so no panel and no cheat action.
+    /// </summary>
+    private static void StartDeveloperPanel()
+    {
+        if (!AppInfo.IsDevelopmentBuild)
+        {
+            return;
+        }
+
+        DebugPanelTemplate.Register();
+        _ = DebugPanel.Instance;
     }
 
     private static string? ConfigureGame(EngineHost host, AppOptions options)

@@ -5,7 +5,7 @@ namespace CrystalRail.App.Demo;
 
 /// <summary>
 /// Engine demo screens, each a registered scene: "crystal" (scene "Demo", shown until the game's own scenes
-/// exist), "primitives", "painter" and "ui".
+/// exist), "primitives", "painter", "ui" and "services".
 /// </summary>
 internal static class DemoScenes
 {
@@ -17,6 +17,7 @@ internal static class DemoScenes
         ("primitives", "Demo.Primitives", PrimitivesDemo.Build),
         ("painter", "Demo.Painter", PainterDemo.Build),
         ("ui", "Demo.Interface", Ember.Interface.Demo.InterfaceDemo.Build),
+        ("services", "Demo.Services", Ember.Services.Presenter.PresenterDemo.Build),
     };
 
     public static IEnumerable<string> Names => All.Select(d => d.Name);

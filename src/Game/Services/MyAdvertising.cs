@@ -22,7 +22,7 @@ public class MyAdvertising : SingletonBehaviour<MyAdvertising>
     public Routine? cAdsNetworkInitalize;
 
     private readonly List<ShowRequest> pendingShows = new();
-    private Action<object>? pageHandler;
+    private Action<UIAssistant.Page>? pageHandler;
 
     /// <summary>Raised when a rewarded-video load this manager started finished with a video ready. Never null.</summary>
     public event Action OnRewardAdLoaded = static () => { };
@@ -73,14 +73,14 @@ public class MyAdvertising : SingletonBehaviour<MyAdvertising>
     }
 
     /// <summary>Page-change handler: hides the banner on pages tagged "NoBanner", once the client is initialised.</summary>
-    public void OnShowPage(object page)
+    public void OnShowPage(UIAssistant.Page page)
     {
         if (googleAds is not { IsInitialized: true })
         {
             return;
         }
 
-        if (ServiceHooks.PageHasTag(page, "NoBanner"))
+        if (page.HasTag("NoBanner"))
         {
             HideBanner();
         }
@@ -106,7 +106,7 @@ public class MyAdvertising : SingletonBehaviour<MyAdvertising>
         AbandonShows();
         if (pageHandler != null)
         {
-            ServiceHooks.PageShown -= pageHandler;
+            UIAssistant.onShowPage -= pageHandler;
             pageHandler = null;
         }
     }
@@ -122,7 +122,7 @@ public class MyAdvertising : SingletonBehaviour<MyAdvertising>
         googleAds = PlatformServices.Ads;
         yield return new WaitSeconds(initalDelay);
         pageHandler ??= OnShowPage;
-        ServiceHooks.PageShown += pageHandler;
+        UIAssistant.onShowPage += pageHandler;
         var initialization = StartRoutine(IAdsNetworkInitalize());
         cAdsNetworkInitalize = initialization;
         yield return initialization;

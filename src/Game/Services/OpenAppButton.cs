@@ -15,7 +15,7 @@ public class OpenAppButton : Script
 
     private void OnClick()
     {
-        if (!ServiceHooks.IsInterfaceBusy() && !ServiceHooks.IsPageProtected())
+        if (CPanel.uiAnimation <= 0 && !UIAssistant.ProtectPreviousPage)
         {
             ServiceAssistant.Instance?.OpenAppStore();
         }

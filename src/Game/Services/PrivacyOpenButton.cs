@@ -10,23 +10,23 @@ public class PrivacyOpenButton : Script
     /// <summary>The maker's web site that serves the policy pages.</summary>
     public string siteAddress = "https://halvorix.example";
 
-    /// <summary>The path of the policy page for a system language (its English name); "/policy/index.html" for any other.</summary>
-    public static string PagePath(string language) => language switch
+    /// <summary>The path of the policy page for a system language; "/policy/index.html" for any other.</summary>
+    public static string PagePath(SystemLanguage language) => language switch
     {
-        "French" => "/policy/privacy-france.html",
-        "German" => "/policy/privacy-deutsch.html",
-        "Italian" => "/policy/privacy-italiano.html",
-        "Japanese" => "/policy/privacy-japan.html",
-        "Korean" => "/policy/privacy-korea.html",
-        "Portuguese" => "/policy/privacy-portugues.html",
-        "Russian" => "/policy/privacy-pyccknn.html",
-        "Spanish" => "/policy/privacy-spanish.html",
-        "Turkish" => "/policy/privacy-turkce.html",
+        SystemLanguage.French => "/policy/privacy-france.html",
+        SystemLanguage.German => "/policy/privacy-deutsch.html",
+        SystemLanguage.Italian => "/policy/privacy-italiano.html",
+        SystemLanguage.Japanese => "/policy/privacy-japan.html",
+        SystemLanguage.Korean => "/policy/privacy-korea.html",
+        SystemLanguage.Portuguese => "/policy/privacy-portugues.html",
+        SystemLanguage.Russian => "/policy/privacy-pyccknn.html",
+        SystemLanguage.Spanish => "/policy/privacy-spanish.html",
+        SystemLanguage.Turkish => "/policy/privacy-turkce.html",
         _ => "/policy/index.html",
     };
 
     /// <summary>Opens the page for the device's language.</summary>
-    public void Open() => LinkOpener.Open(siteAddress.TrimEnd('/') + PagePath(AppInfo.SystemLanguage));
+    public void Open() => LinkOpener.Open(siteAddress.TrimEnd('/') + PagePath(SystemLanguages.Device));
 
     protected override void Start() => btn?.OnClick.AddListener(Open);
 }

@@ -53,7 +53,7 @@ public class ServiceAssistant : SingletonBehaviour<ServiceAssistant>, ILocalized
     /// <summary>The maker's page of games.</summary>
     public string companyPageAddress = "https://halvorix.example/games";
 
-    private Action<object>? pageHandler;
+    private Action<UIAssistant.Page>? pageHandler;
     private bool badNextTimeLogged;
 
     /// <summary>The local wall clock of the put-off date; tests fix it.</summary>
@@ -89,7 +89,7 @@ public class ServiceAssistant : SingletonBehaviour<ServiceAssistant>, ILocalized
     }
 
     /// <summary>Page-change handler: starts the popup check for <paramref name="page"/>.</summary>
-    public void LevelMapPopup(object page)
+    public void LevelMapPopup(UIAssistant.Page page)
     {
         if (IsActiveAndEnabled)
         {
@@ -105,7 +105,7 @@ public class ServiceAssistant : SingletonBehaviour<ServiceAssistant>, ILocalized
     {
         if (pageHandler != null)
         {
-            ServiceHooks.PageShown -= pageHandler;
+            UIAssistant.onShowPage -= pageHandler;
             pageHandler = null;
         }
     }
@@ -123,30 +123,30 @@ public class ServiceAssistant : SingletonBehaviour<ServiceAssistant>, ILocalized
             yield return null;
         }
 
-        ServiceHooks.ShowPage("Menu");
-        while (ServiceHooks.IsInterfaceBusy())
+        UIAssistant.Instance?.ShowPage("Menu");
+        while (CPanel.uiAnimation > 0)
         {
             yield return null;
         }
 
         pageHandler ??= LevelMapPopup;
-        ServiceHooks.PageShown += pageHandler;
+        UIAssistant.onShowPage += pageHandler;
     }
 
-    private IEnumerator LevelMapPopupRoutine(object page)
+    private IEnumerator LevelMapPopupRoutine(UIAssistant.Page page)
     {
-        if (!ServiceHooks.PageHasTag(page, PopupTag))
+        if (!page.HasTag(PopupTag))
         {
             yield break;
         }
 
         yield return null;
-        while (ServiceHooks.IsInterfaceBusy())
+        while (CPanel.uiAnimation > 0)
         {
             yield return null;
         }
 
-        if (!ReferenceEquals(ServiceHooks.CurrentPage(), page))
+        if (UIAssistant.Instance?.GetCurrentPage() != page)
         {
             yield break;
         }
@@ -168,13 +168,13 @@ public class ServiceAssistant : SingletonBehaviour<ServiceAssistant>, ILocalized
 
     private IEnumerator RateItRoutine()
     {
-        while (ServiceHooks.IsInterfaceBusy())
+        while (CPanel.uiAnimation > 0)
         {
             yield return null;
         }
 
         isQuestionWait = true;
-        ServiceHooks.ShowPage(ReviewPage);
+        UIAssistant.Instance?.ShowPage(ReviewPage);
         while (isQuestionWait)
         {
             yield return null;

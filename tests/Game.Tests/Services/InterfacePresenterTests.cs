@@ -153,4 +153,16 @@ public sealed class InterfacePresenterTests : ServiceTest
         Assert.Null(Overlay.NoticeText);
         Assert.Equal(0, Overlay.ToastCount);
     }
+
+    [Fact]
+    public void TheDemoOpensTheVideoOnceOneIsLoaded()
+    {
+        SceneLoader.Register("Demo.Services", PresenterDemo.Build);
+        SceneLoader.Load("Demo.Services");
+
+        Assert.True(Host.RunUntil(() => ModalLayer.IsOpen, 300));
+        Assert.IsType<InterfaceServicePresenter>(PlatformServices.Presenter);
+        Assert.Equal(1, Overlay.ToastCount);
+        Assert.Empty(Errors);
+    }
 }

@@ -148,13 +148,16 @@ public sealed class MyAdvertisingTests : ServiceTest
     {
         Manager();
         Host.RunSeconds(10.2f);
-        Pages.Show("Shop", "NOBANNER");
+        ShowPage("Shop");
         Assert.Equal(0, Ads.BannerHides);
 
         Host.RunSeconds(1f);
-        Pages.Show("Field", "NOBANNER", "ADS");
-        Pages.Show("Menu", "ADS", "BANNER");
+        ShowPage("Field");
+        ShowPage("Store");
+        ShowPage("Menu");
         Assert.Equal(1, Ads.BannerHides);
+        ShowPage("Shop"); // the tag as typed in the scene data: trimmed, any case
+        Assert.Equal(2, Ads.BannerHides);
     }
 
     [Fact]
@@ -196,5 +199,26 @@ public sealed class MyAdvertisingTests : ServiceTest
         Assert.True(Host.RunUntil(() => manager.CountOfReadyAds(AdType.Rewarded) > 0, 120)); // the reload still ran
         Assert.Equal(2, loadedEvents);
         Assert.Contains(Log, e => e.Exception?.Message == "caller");
+    }
+
+    [Fact]
+    public void TheRewardedCoinsOfferGoesThroughTheManagerOnceConnected()
+    {
+        ServiceLinks.ConnectPlayer();
+        Assert.False(CoinIncome.IsRewardedVideoReady); // no manager yet
+        var answers = new List<bool>();
+        PlayerHooks.ShowRewardedAd(answers.Add);
+        Assert.Equal(new[] { false }, answers);
+
+        var manager = ReadyManager();
+        manager.GameObject.AddComponent<Project>();
+        Assert.True(CoinIncome.IsRewardedVideoReady);
+        var coins = CurrentUser.Instance![ItemID.coin];
+
+        Assert.True(CoinIncome.ShowRewardedCoins(answers.Add));
+        RunUntilAnswered(answers, 2, 60 * 6);
+        Assert.Equal(new[] { false, true }, answers);
+        Assert.Equal(coins + Project.Instance!.coinAdRewardCount, CurrentUser.Instance[ItemID.coin]);
+        PlayerHooks.AnalyticsEvent("Subscription Reward"); // goes nowhere, and fails nowhere
     }
 }

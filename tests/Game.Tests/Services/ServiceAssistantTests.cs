@@ -12,12 +12,11 @@ public sealed class ServiceAssistantTests : ServiceTest
 
     public ServiceAssistantTests() => CurrentUser.Instance!.lastlevelIndex = 1;
 
-    private bool Asked => Pages.Shown.Contains(ServiceAssistant.ReviewPage);
+    private static bool Asked => PagesShown.Contains(ServiceAssistant.ReviewPage);
 
     /// <summary>The assistant of a fresh game scene, past its start (the main menu is up).</summary>
     private ServiceAssistant Assistant(Action<ServiceAssistant>? setup = null)
     {
-        Pages.Shown.Clear();
         var assistant = Spawn<ServiceAssistant>(a =>
         {
             a.LocalNow = () => now;
@@ -27,10 +26,10 @@ public sealed class ServiceAssistantTests : ServiceTest
         return assistant;
     }
 
-    /// <summary>Shows a page tagged "POPUP" and gives the check its frames.</summary>
+    /// <summary>Shows the page tagged "POPUP" and gives the check its frames.</summary>
     private void ShowPopupPage()
     {
-        Pages.Show("Result", ServiceAssistant.PopupTag);
+        ShowPage("Result");
         Host.RunFrames(5);
     }
 
@@ -39,20 +38,19 @@ public sealed class ServiceAssistantTests : ServiceTest
     {
         var levelReady = false;
         ServiceHooks.IsLevelInitialized = () => levelReady;
-        Pages.Busy = true;
         Spawn<ServiceAssistant>(a => a.LocalNow = () => now);
         Assert.Equal(ServiceAssistant.TargetFrameRate, Clock.TargetFrameRate);
 
         Host.RunFrames(10);
-        Assert.Empty(Pages.Shown);
+        Assert.Empty(PagesShown);
         levelReady = true;
         Host.RunFrames(1);
-        Assert.Equal(new[] { "Menu" }, Pages.Shown);
+        Assert.Equal(new[] { "Menu" }, PagesShown);
 
-        ShowPopupPage(); // not watched yet: the panels still animate
-        Pages.Busy = false;
-        Host.RunFrames(5);
-        Assert.False(Asked);
+        Busy = true; // the menu's own animation
+        Host.RunFrames(10);
+        Busy = false;
+        Host.RunFrames(1);
         ShowPopupPage();
         Assert.True(Asked);
     }
@@ -108,15 +106,15 @@ public sealed class ServiceAssistantTests : ServiceTest
         switch (course)
         {
             case "page without the tag":
-                Pages.Show("Result", "SAVE");
+                ShowPage("Settings");
                 Host.RunFrames(5);
                 break;
             case "page replaced during its animation":
-                Pages.Busy = true;
-                Pages.Show("Result", ServiceAssistant.PopupTag);
+                ShowPage("Result");
+                Busy = true;
                 Host.RunFrames(3);
-                Pages.Show("Field");
-                Pages.Busy = false;
+                Busy = false;
+                ShowPage("Field"); // in the frame the animation ended, before the check looked
                 Host.RunFrames(5);
                 break;
             default:
@@ -136,13 +134,13 @@ public sealed class ServiceAssistantTests : ServiceTest
     public void TheQuestionWaitsForThePanelsBeforeItShowsTheReviewPage()
     {
         Assistant();
-        Pages.Show("Result", ServiceAssistant.PopupTag);
+        ShowPage("Result");
         Host.RunFrames(1);
-        Pages.Busy = true; // an animation starts after the popup page has settled
+        Busy = true; // an animation starts after the popup page has settled
         Host.RunFrames(20);
         Assert.False(Asked);
 
-        Pages.Busy = false;
+        Busy = false;
         Host.RunFrames(2);
         Assert.True(Asked);
     }
@@ -163,9 +161,11 @@ public sealed class ServiceAssistantTests : ServiceTest
         Assert.Empty(Started);
 
         // One question per run, whatever the answer.
-        Pages.Shown.Clear();
+        ShowPage("Menu");
+        var shown = PagesShown.Count;
         ShowPopupPage();
-        Assert.False(Asked);
+        Assert.Equal(shown + 1, PagesShown.Count);
+        Assert.Equal(1, PagesShown.Count(p => p == ServiceAssistant.ReviewPage));
 
         // Later runs: not on the 12th, again from 13 May 00:00.
         now = new DateTime(2025, 5, 12, 23, 59, 0);

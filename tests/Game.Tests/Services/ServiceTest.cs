@@ -21,21 +21,15 @@ public abstract class ServiceTest : FrameworkTest
     {
         AppFolders.SetDataDirectory(folder);
         Prefs.UseStore(new PreferenceStore(PrefsPath));
-        ServiceHooks.Reset();
+        ServiceState.ResetAll();
         PlayerState.ResetAll();
-        Vibrator.Reset();
+        PresentationState.ResetAll();
         CurrentUser.Instance = new CurrentUser();
         Host = new HeadlessHost();
         Presenter = new HeadlessServicePresenter();
         Settings = new PlatformServiceSettings();
         PlatformServices.Install(Settings, Presenter);
         LinkOpener.ProcessStarter = Started.Add;
-        Pages = new TestPages();
-        ServiceHooks.IsInterfaceBusy = () => Pages.Busy;
-        ServiceHooks.IsPageProtected = () => Pages.Protected;
-        ServiceHooks.ShowPage = name => Pages.Show(name);
-        ServiceHooks.CurrentPage = () => Pages.Current;
-        ServiceHooks.PageHasTag = static (page, tag) => ((TestPages.Page)page).HasTag(tag);
     }
 
     protected HeadlessHost Host { get; }
@@ -44,8 +38,15 @@ public abstract class ServiceTest : FrameworkTest
 
     protected PlatformServiceSettings Settings { get; }
 
-    protected TestPages Pages { get; }
+    /// <summary>The names of the pages shown in this scene, oldest first.</summary>
+    protected static List<string> PagesShown => UIAssistant.Instance!.history.Select(p => p.name).ToList();
 
+    /// <summary>A panel animation runs (the page manager refuses page changes meanwhile).</summary>
+    protected static bool Busy
+    {
+        get => CPanel.uiAnimation > 0;
+        set => CPanel.uiAnimation = value ? 1 : 0;
+    }
     /// <summary>The live profile's key/value store.</summary>
     protected static OrderedDictionary<string, string> Profile => CurrentUser.Instance!.myInventory;
 
@@ -71,10 +72,14 @@ public abstract class ServiceTest : FrameworkTest
         return made!;
     }
 
-    /// <summary>Loads a scene that <paramref name="build"/> fills and runs its first frame.</summary>
+    /// <summary>Loads a scene with the page manager and what <paramref name="build"/> adds, and runs its first frame.</summary>
     protected void Scene(Action build)
     {
-        SceneLoader.Register("Services", _ => build());
+        SceneLoader.Register("Services", _ =>
+        {
+            new GameObject("UI").AddComponent<UIAssistant>().pages = TestPages();
+            build();
+        });
         SceneLoader.Load("Services");
         Host.RunFrames(1);
     }
@@ -92,39 +97,29 @@ public abstract class ServiceTest : FrameworkTest
     public override void Dispose()
     {
         Host.Dispose();
-        ServiceHooks.Reset();
+        ServiceState.ResetAll();
         PlayerState.ResetAll();
-        Vibrator.Reset();
+        PresentationState.ResetAll();
         Prefs.Reset();
         base.Dispose();
         AppFolders.SetDataDirectory(null);
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>A page manager of named, tagged pages that tests drive by hand.</summary>
-    protected sealed class TestPages
+    /// <summary>Shows a page through the page manager.</summary>
+    protected static void ShowPage(string name) => UIAssistant.Instance!.ShowPage(name);
+
+    /// <summary>The page set: tags as the scene data writes them, upper-cased by the manager.</summary>
+    private static List<UIAssistant.Page> TestPages() => new()
     {
-        public List<string> Shown { get; } = new();
+        Page("Menu"),
+        Page("Result", "POPUP", "SAVE"),
+        Page("Settings", "SAVE"),
+        Page("Review"),
+        Page("Field", "NoBanner", "ADS"),
+        Page("Shop", " nobanner "),
+        Page("Store", "ADS", "Banner"),
+    };
 
-        public object? Current { get; private set; }
-
-        public bool Busy { get; set; }
-
-        public bool Protected { get; set; }
-
-        /// <summary>Shows a new page and raises the page-shown hook, as the page manager does.</summary>
-        public Page Show(string name, params string[] tags)
-        {
-            var page = new Page(name, tags);
-            Current = page;
-            Shown.Add(name);
-            ServiceHooks.RaisePageShown(page);
-            return page;
-        }
-
-        public sealed record Page(string Name, string[] Tags)
-        {
-            public bool HasTag(string tag) => Array.IndexOf(Tags, tag.ToUpperInvariant()) >= 0;
-        }
-    }
+    private static UIAssistant.Page Page(string name, params string[] tags) => new() { name = name, tags = tags };
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Ember;
 using Ember.Interface;
@@ -74,16 +73,16 @@ public sealed class ServiceWidgetTests : ServiceTest
     public void TheStoreButtonWaitsForThePanelsAndThePagesTheOthersDoNot()
     {
         Page();
-        Pages.Busy = true;
+        Busy = true;
         Tap(app);
         Tap(company);
-        Pages.Busy = false;
-        Pages.Protected = true;
+        Busy = false;
+        UIAssistant.ProtectPreviousPage = true;
         Tap(app);
         Tap(privacy);
         Assert.Equal(2, Started.Count);
 
-        Pages.Protected = false;
+        UIAssistant.ProtectPreviousPage = false;
         Tap(app);
         Assert.Equal(3, Started.Count);
         Assert.Equal(Project.Instance!.internalAppLink, Assert.Single(Started[2].ArgumentList));
@@ -92,28 +91,21 @@ public sealed class ServiceWidgetTests : ServiceTest
 
     public static TheoryData<string, string> Languages() => new()
     {
-        { "ko-KR", "https://halvorix.example/policy/privacy-korea.html" },
-        { "en-US", "https://halvorix.example/policy/index.html" },
-        { "pt-BR", "https://halvorix.example/policy/privacy-portugues.html" },
-        { "ru-RU", "https://halvorix.example/policy/privacy-pyccknn.html" },
-        { "nl-NL", "https://halvorix.example/policy/index.html" },
+        { "Korean", "https://halvorix.example/policy/privacy-korea.html" },
+        { "English", "https://halvorix.example/policy/index.html" },
+        { "Portuguese", "https://halvorix.example/policy/privacy-portugues.html" },
+        { "Russian", "https://halvorix.example/policy/privacy-pyccknn.html" },
+        { "Dutch", "https://halvorix.example/policy/index.html" },
+        { "Klingon", "https://halvorix.example/policy/index.html" },
     };
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void ThePrivacyButtonOpensThePageOfTheDevicesLanguage(string culture, string address)
+    public void ThePrivacyButtonOpensThePageOfTheDevicesLanguage(string language, string address)
     {
-        var before = CultureInfo.CurrentUICulture;
-        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
-        try
-        {
-            Page();
-            Tap(privacy);
-        }
-        finally
-        {
-            CultureInfo.CurrentUICulture = before;
-        }
+        SystemLanguages.systemLanguageSource = () => language;
+        Page();
+        Tap(privacy);
 
         Assert.Equal(address, Assert.Single(Assert.Single(Started).ArgumentList));
     }

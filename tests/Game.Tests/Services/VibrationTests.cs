@@ -134,9 +134,9 @@ public sealed class VibrationTests : ServiceTest
         Assert.Equal(
             new[] { "Vibrate", "Vibrate 0.01", "Vibrate 0.03", "Vibrate 0.1", "Vibrate 0.2", "Vibrate 0.5", "Vibrate 0.7", "Vibrate 1", "Vibrate 2" },
             DebugPanel.buttons.Keys.ToArray());
-        DebugPanel.buttons["Vibrate 0.03"].Press();
-        DebugPanel.buttons["Vibrate 2"].Press();
-        DebugPanel.buttons["Vibrate"].Press();
+        DebugPanel.buttons["Vibrate 0.03"].OnClick.Invoke();
+        DebugPanel.buttons["Vibrate 2"].OnClick.Invoke();
+        DebugPanel.buttons["Vibrate"].OnClick.Invoke();
         Assert.Equal(new long[] { 30, 2000, 100 }, SentLengths());
     }
 

@@ -278,6 +278,8 @@ internal sealed class ServiceOverlay : Script
     /// </summary>
     internal sealed class VibrationCue
     {
+        private const float PhoneX = 74f;
+
         private readonly LayoutRect rect;
         private readonly CanvasGroup group;
         private readonly LayoutRect phone;
@@ -290,19 +292,26 @@ internal sealed class ServiceOverlay : Script
 
         public VibrationCue(Transform parent)
         {
+            // Bottom left, clear of the toasts at the top and the notice at the bottom middle.
             rect = Widgets.Element(parent, "Vibration Cue");
-            rect.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-32f, -40f), new Vector2(250f, 100f));
+            rect.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(32f, 330f), new Vector2(290f, 104f));
             group = rect.GameObject.AddComponent<CanvasGroup>();
-            var back = PresenterStyle.Decor(rect.Transform, "Background", PresenterStyle.Notice, 50f);
-            Widgets.LayoutOf(back).Stretch();
-            leftWave = PresenterStyle.At(PresenterStyle.Decor(rect.Transform, "Wave L", PresenterStyle.Gold, 4f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(8f, 44f)).Transform;
-            rightWave = PresenterStyle.At(PresenterStyle.Decor(rect.Transform, "Wave R", PresenterStyle.Gold, 4f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(8f, 44f)).Transform;
+            var edge = PresenterStyle.Decor(rect.Transform, "Edge", PresenterStyle.Gold.WithAlpha(0.7f), 52f);
+            Widgets.LayoutOf(edge).Stretch();
+            var back = PresenterStyle.Decor(rect.Transform, "Background", PresenterStyle.Toast, 48f);
+            Widgets.LayoutOf(back).Inset(4f, 4f, 4f, 4f);
+            leftWave = PresenterStyle.At(PresenterStyle.Decor(rect.Transform, "Wave L", PresenterStyle.Gold, 4f), new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(8f, 44f)).Transform;
+            rightWave = PresenterStyle.At(PresenterStyle.Decor(rect.Transform, "Wave R", PresenterStyle.Gold, 4f), new Vector2(0f, 0.5f), new Vector2(114f, 0f), new Vector2(8f, 44f)).Transform;
             var body = PresenterStyle.Decor(rect.Transform, "Phone", PresenterStyle.Text, 12f);
-            phone = PresenterStyle.At(body, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(44f, 72f));
+            phone = PresenterStyle.At(body, new Vector2(0f, 0.5f), new Vector2(PhoneX, 0f), new Vector2(44f, 72f));
             var glass = PresenterStyle.Decor(body.Transform, "Screen", new Color(0.30f, 0.55f, 0.95f), 6f);
             Widgets.LayoutOf(glass).Inset(6f, 10f, 6f, 10f);
-            label = PresenterStyle.Label(rect.Transform, "Length", string.Empty, 32f, PresenterStyle.Text, TextAlignment.MiddleLeft, FontStyle.Bold);
-            Widgets.LayoutOf(label).Inset(136f, 0f, 16f, 0f);
+            label = PresenterStyle.Label(rect.Transform, "Length", string.Empty, 36f, PresenterStyle.Text, TextAlignment.MiddleLeft, FontStyle.Bold);
+            label.WordWrap = false;
+            label.BestFit = true;
+            label.BestFitMinSize = 20f;
+            label.BestFitMaxSize = 36f;
+            Widgets.LayoutOf(label).Inset(144f, 0f, 22f, 0f);
             rect.GameObject.SetActive(false);
         }
 
@@ -321,7 +330,7 @@ internal sealed class ServiceOverlay : Script
                 label.Text = milliseconds.ToString(CultureInfo.InvariantCulture) + " ms";
             }
 
-            span = Math.Clamp((milliseconds / 1000f) + 0.3f, 0.4f, 1.4f);
+            span = Math.Clamp((milliseconds / 1000f) + 0.4f, 0.6f, 1.5f);
             time = 0f;
             if (!Visible)
             {
@@ -346,11 +355,11 @@ internal sealed class ServiceOverlay : Script
             }
 
             var strength = 1f - (time / span);
-            phone.AnchoredPosition = new Vector2(70f + (MathF.Sin(time * 75f) * 6f * strength), 0f);
+            phone.AnchoredPosition = new Vector2(PhoneX + (MathF.Sin(time * 75f) * 6f * strength), 0f);
             var wave = 0.6f + (0.4f * MathF.Abs(MathF.Sin(time * 30f)));
             leftWave.LocalScale = new Vector3(1f, wave, 1f);
             rightWave.LocalScale = new Vector3(1f, 1.6f - wave, 1f);
-            group.Alpha = Math.Clamp(Math.Min(time / 0.06f, (span - time) / 0.18f), 0f, 1f);
+            group.Alpha = Math.Clamp(Math.Min(time / 0.06f, (span - time) / 0.2f), 0f, 1f);
         }
     }
 }

@@ -25,7 +25,7 @@ internal sealed class VideoModal : ModalWindow, IVideoModal
         this.seconds = seconds > 0f && float.IsFinite(seconds) ? seconds : 0f;
         this.onSkip = onSkip;
         var card = Card.Transform;
-        var top = new Vector2(0f, 1f);
+        var top = new Vector2(0.5f, 1f);
 
         var badge = PresenterStyle.Decor(card, "Badge", PresenterStyle.Gold, 28f);
         PresenterStyle.At(badge, top, new Vector2(-392f, -84f), new Vector2(96f, 56f));
