@@ -90,11 +90,6 @@ internal static class GameStartup
     private static string? ConfigureGame(EngineHost host, AppOptions options)
     {
         _ = host;
-        if (!PlatformServices.IsInstalled)
-        {
-            PlatformServices.Install(presenter: options.Headless ? null : new InterfaceServicePresenter());
-        }
-
         GameScene.Autoplay = options.Autoplay;
         GameScene.Seed = options.Seed;
         GameScene.Register();

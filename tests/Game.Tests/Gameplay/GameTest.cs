@@ -124,7 +124,7 @@ public abstract class GameTest : FrameworkTest
         PresentationState.ResetAll();
         PlayerState.ResetAll();
         GameplayState.ResetAll();
-        ServiceHooks.Reset();
+        ServiceState.ResetAll();
         GameScene.Autoplay = false;
         GameScene.Seed = null;
     }
