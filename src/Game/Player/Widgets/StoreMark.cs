@@ -1,0 +1,20 @@
+using Ember;
+
+/// <summary>
+/// The store badge: shown when some regular character can be bought or upgraded with the coins in hand.
+/// Evaluated each time it is enabled. Main thread.
+/// </summary>
+public class StoreMark : Script
+{
+    public GameObject? mark;
+
+    /// <summary>Evaluates the badge now.</summary>
+    public void Refresh()
+    {
+        var roster = MyGameAssitant.Instance;
+        var coins = CurrentUser.Instance?[ItemID.coin] ?? 0;
+        mark?.SetActive(roster != null && CharacterShop.HasAffordableOffer(roster.lCharacterInfo, coins));
+    }
+
+    protected override void OnEnable() => Refresh();
+}
