@@ -1,3 +1,4 @@
+using System.Collections;
 using Ember;
 
 /// <summary>
@@ -16,5 +17,32 @@ public class StoreMark : Script
         mark?.SetActive(roster != null && CharacterShop.HasAffordableOffer(roster.lCharacterInfo, coins));
     }
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        if (RosterLoaded())
+        {
+            Refresh();
+            return;
+        }
+
+        // Enabled with its scene, before the roster has read the profile: evaluated once it has.
+        mark?.SetActive(false);
+        StartRoutine(RefreshWhenLoaded());
+    }
+
+    private static bool RosterLoaded()
+    {
+        var roster = MyGameAssitant.Instance;
+        return roster != null && (roster.lCharacterInfo.Count == 0 || roster.lCharacterInfo[0].sKey.Length > 0);
+    }
+
+    private IEnumerator RefreshWhenLoaded()
+    {
+        while (!RosterLoaded())
+        {
+            yield return null;
+        }
+
+        Refresh();
+    }
 }

@@ -66,13 +66,15 @@ public sealed class BonusPage
 
         var privacy = Widgets.Button(c, "Privacy", string.Empty);
         privacy.GetComponent<Image>()!.Color = Color.Clear;
-        Row(privacy, 900f, new Vector2(520f, 80f));
+        Row(privacy, 900f, new Vector2(420f, 80f));
         var privacyText = privacy.Transform.Find("Label")!.GameObject.GetComponent<TextLabel>()!;
         privacyText.Color = Blue;
         privacyText.BestFitMaxSize = 40f;
+        privacyText.Alignment = TextAlignment.MiddleLeft;
+        Widgets.LayoutOf(privacyText).Inset(70f, 0f, 0f, 0f);
         Localize(privacyText, "bonus/privacy");
-        var shield = Icon(privacy.Transform, "Shield", IconSprites.Shield, 50f, Blue);
-        Widgets.LayoutOf(shield).Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(50f, 50f));
+        var shield = Icon(privacy.Transform, "Shield", IconSprites.Shield, 54f, Blue);
+        Widgets.LayoutOf(shield).Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(54f, 54f));
 
         var ui = host.GameObject.AddComponent<SubscriptionPackUI>();
         ui.rewardGetBtn = claim;

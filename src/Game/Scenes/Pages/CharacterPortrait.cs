@@ -11,12 +11,16 @@ public static class CharacterPortrait
     /// <summary>Pixels per side.</summary>
     public const int Size = 192;
 
-    // The view: world x from -1.6 to 1.6, world y from -0.2 to 3.0, z leaning right and up a little.
-    private const float ViewHalfWidth = 1.6f;
-    private const float ViewBottom = -0.2f;
+    // The view looks from the front with z leaning right and up a little, and is fitted to each figure.
     private const float ZToX = 0.28f;
     private const float ZToY = 0.12f;
     private const float Outline = 0.06f;
+
+    [ThreadStatic]
+    private static Vector2 viewCentre;
+
+    [ThreadStatic]
+    private static float viewSpan;
 
     private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
     private static readonly Color Ink = new(0.16f, 0.13f, 0.28f);
@@ -42,6 +46,7 @@ public static class CharacterPortrait
     {
         var parts = new List<CharacterPart>(look.parts);
         parts.Sort(static (a, b) => a.position.Z.CompareTo(b.position.Z));
+        FitView(parts);
         var shapes = new List<Func<Vector2, float>>(parts.Count);
         foreach (var part in parts)
         {
@@ -61,7 +66,7 @@ public static class CharacterPortrait
                     d = MathF.Min(d, shapes[i](p));
                 }
 
-                return d - (Outline / (ViewHalfWidth * 2f));
+                return d - Units(Outline);
             },
             Ink);
         for (var i = 0; i < parts.Count; i++)
@@ -70,14 +75,75 @@ public static class CharacterPortrait
             painter.Fill(shapes[i], color, static p => 0.78f + (p.Y * 0.32f));
         }
 
+        DrawEyes(painter, parts);
         return painter.ToTexture();
     }
 
-    // World point to picture coordinates (0..1).
-    private static Vector2 Map(Vector3 w) =>
-        new(((w.X + (w.Z * ZToX)) / (ViewHalfWidth * 2f)) + 0.5f, (w.Y + (w.Z * ZToY) - ViewBottom) / (ViewHalfWidth * 2f));
+    // Two eyes on the highest round part (the head), looking out of the picture.
+    private static void DrawEyes(SdfPainter painter, List<CharacterPart> parts)
+    {
+        CharacterPart? head = null;
+        foreach (var part in parts)
+        {
+            if (part.shape == "Sphere" && part.scale.X >= 0.3f && (head == null || part.position.Y > head.position.Y))
+            {
+                head = part;
+            }
+        }
 
-    private static float Units(float worldLength) => worldLength / (ViewHalfWidth * 2f);
+        if (head == null)
+        {
+            return;
+        }
+
+        var s = head.scale;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var eye = Map(head.position + new Vector3(side * 0.16f * s.X, 0.02f * s.Y, 0.5f * s.Z));
+            var radii = new Vector2(Units(0.06f * s.X), Units(0.085f * s.Y));
+            painter.Fill(p => SdfPainter.Ellipse(p, eye, radii), Ink);
+            var glint = eye + new Vector2(radii.X * 0.35f, radii.Y * 0.4f);
+            painter.Fill(p => SdfPainter.Circle(p, glint, radii.X * 0.38f), Color.White);
+        }
+    }
+
+    // Frames the figure: its rough projected bounds, with a margin, centred in the picture.
+    private static void FitView(List<CharacterPart> parts)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var part in parts)
+        {
+            var s = part.scale;
+            var reach = part.shape switch
+            {
+                "Torus" => 1.25f * MathF.Max(s.X, s.Z),
+                "Capsule" => MathF.Max(s.Y, 0.5f * MathF.Max(s.X, s.Z)),
+                _ => 0.5f * MathF.Max(s.X, MathF.Max(s.Y, s.Z)),
+            };
+            var c = Project(part.position);
+            min = Vector2.Min(min, c - new Vector2(reach));
+            max = Vector2.Max(max, c + new Vector2(reach));
+        }
+
+        if (parts.Count == 0)
+        {
+            min = Vector2.Zero;
+            max = Vector2.One;
+        }
+
+        min.Y = MathF.Min(min.Y, 0f);
+        var size = max - min;
+        viewSpan = MathF.Max(size.X, size.Y) * 1.12f;
+        viewCentre = (min + max) * 0.5f;
+    }
+
+    private static Vector2 Project(Vector3 w) => new(w.X + (w.Z * ZToX), w.Y + (w.Z * ZToY));
+
+    // World point to picture coordinates (0..1).
+    private static Vector2 Map(Vector3 w) => ((Project(w) - viewCentre) / viewSpan) + new Vector2(0.5f, 0.5f);
+
+    private static float Units(float worldLength) => worldLength / viewSpan;
 
     private static Func<Vector2, float> ShapeOf(CharacterPart part)
     {

@@ -35,7 +35,7 @@ public sealed class SettingsPage
     public static SettingsPage Build(Transform canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var (panel, content) = Popup(canvas, PageName, "settings/title", 1340f, Violet, VioletLip);
+        var (panel, content) = Popup(canvas, PageName, "settings/title", 1270f, Violet, VioletLip);
         var settings = new SettingsPage(panel);
         var c = content.Transform;
 

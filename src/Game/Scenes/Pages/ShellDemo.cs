@@ -53,7 +53,7 @@ public static class ShellDemo
             default_page = true,
             soundtrack = GameSoundLibrary.MenuTrack,
         });
-        var shell = ShellPages.AddTo(manager, canvas.Transform);
+        var shell = ShellPages.AddTo(manager, canvas.Transform, null, menu);
         var bonusButton = menu.Transform.Find("Tiles/BonusButton");
         if (bonusButton?.Find("Mark") is { } mark)
         {

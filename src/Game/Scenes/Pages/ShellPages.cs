@@ -38,12 +38,26 @@ public sealed class ShellPages
         MessagePage.Build(canvas),
         ReviewPage.Build(canvas));
 
-    /// <summary>Builds every page under <paramref name="canvas"/> and adds their records to <paramref name="manager"/>.</summary>
-    public static ShellPages AddTo(UIAssistant manager, Transform canvas, IReadOnlyList<MyCharacterInfo>? roster = null)
+    /// <summary>
+    /// Builds every page under <paramref name="canvas"/> and adds their records to <paramref name="manager"/>.
+    /// The pop-ups (all but the store) leave <paramref name="keepUnder"/> as they are, so the page they open
+    /// over stays on screen behind them.
+    /// </summary>
+    public static ShellPages AddTo(UIAssistant manager, Transform canvas, IReadOnlyList<MyCharacterInfo>? roster = null, params CPanel[] keepUnder)
     {
         ArgumentNullException.ThrowIfNull(manager);
         var shell = Build(canvas, roster);
+        shell.KeepUnderPopups(keepUnder);
         manager.pages.AddRange(shell.pages);
         return shell;
+    }
+
+    /// <summary>Makes the pop-ups leave these panels as they are.</summary>
+    public void KeepUnderPopups(params CPanel[] panels)
+    {
+        foreach (var popup in new[] { daily.page, bonus.page, settings.page, message.page, review.page })
+        {
+            popup.ignoring_panels.AddRange(panels);
+        }
     }
 }

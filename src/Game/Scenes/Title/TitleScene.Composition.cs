@@ -173,7 +173,7 @@ public partial class TitleScene
         {
             // Fixed places, so the title looks the same every start.
             var x = ((i * 0.618f) % 1f) - 0.5f;
-            var y = ((i * 0.377f) + 0.1f) % 1f;
+            var y = 0.6f + (((i * 0.377f) + 0.1f) % 1f * 0.38f);
             var size = 24f + ((i * 37) % 40);
             var sparkle = PageStyle.Box(root, "Sparkle " + i, Color.White.WithAlpha(0.25f + ((i % 4) * 0.12f)), 0f, IconSprites.Sparkle);
             Widgets.LayoutOf(sparkle).Place(new Vector2(0.5f, y), new Vector2(x * 1000f, 0f), new Vector2(size, size));
