@@ -10,9 +10,12 @@ namespace CrystalRail.Tests.Player;
 /// </summary>
 public abstract class ShellTest : PlayerTest
 {
+    protected readonly List<string> links = new();
+
     protected ShellTest()
     {
         PresentationState.ResetAll();
+        LinkOpener.ProcessStarter = info => links.Add(string.Join(" ", info.ArgumentList));
         TrueTime.timeSource = static () => new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc);
     }
 
@@ -30,6 +33,10 @@ public abstract class ShellTest : PlayerTest
         SceneLoader.Load(ShellDemo.SceneName);
         host.RunFrames(2);
         SettleInterface();
+
+        // The scene points the sound hook at the audio; the tests listen instead.
+        PlayerHooks.PlaySound = sounds.Add;
+        sounds.Clear();
     }
 
     /// <summary>Runs frames until no panel animates.</summary>

@@ -51,7 +51,7 @@ public class SetSoundBtn : Script
     public void Click()
     {
         isOn = !isOn;
-        AudioAssistant.Shot("UIButton");
+        PlayerHooks.PlaySound("UIButton");
     }
 
     protected override void Start()

@@ -14,7 +14,7 @@ public class ToggleSound : Script
     protected override void Start()
     {
         GameObject.SetupComponent(out toggle);
-        changed ??= _ => AudioAssistant.Shot(soundClip);
+        changed ??= _ => PlayerHooks.PlaySound(soundClip);
         toggle?.OnValueChanged.AddListener(changed);
     }
 }

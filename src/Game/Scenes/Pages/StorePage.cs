@@ -198,7 +198,8 @@ public sealed class StorePage
     private static StoreCharacterItem BuildRow(Transform content, MyCharacterInfo character, int position)
     {
         var sheet = Card(content, "Row " + character.index);
-        Frame(sheet).Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -12f - (position * RowStride)), new Vector2(-24f, RowHeight));
+        // Pivot in the middle: the list focus brings a row's position to the middle of the view.
+        Frame(sheet).Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, -12f - (position * RowStride) - (RowHeight / 2f)), new Vector2(-24f, RowHeight));
         var row = sheet.Transform.Parent!.GameObject.AddComponent<StoreCharacterItem>();
         row.index = character.index;
         row.bgImage = sheet;
