@@ -15,10 +15,6 @@ public class AndroidBackButton : Script
     /// <summary>The enabled back buttons, in the order they were enabled.</summary>
     public static readonly List<AndroidBackButton> lList = new();
 
-    // The frame whose back key was answered: a window that closes at once must not let the page under it
-    // answer the same press as well.
-    private static int answeredFrame = -1;
-
     public Button? button;
 
     public bool isShowPreviousPage;
@@ -38,7 +34,6 @@ public class AndroidBackButton : Script
     internal static void ResetStatics()
     {
         lList.Clear();
-        answeredFrame = -1;
     }
 
     protected override void Awake()
@@ -72,12 +67,11 @@ public class AndroidBackButton : Script
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || IsBlocked || lList.Count == 0 || lList[^1] != this || answeredFrame == Clock.FrameCount)
+        if (!Input.GetKeyDown(Key.Escape) || IsBlocked || lList.Count == 0 || lList[^1] != this)
         {
             return;
         }
 
-        answeredFrame = Clock.FrameCount;
         animator?.Play(ClickName);
         sound?.Play(ClickName);
         if (isShowPreviousPage)
