@@ -76,7 +76,10 @@ internal sealed class RoutineRunner
     /// <summary>Frame step 11.</summary>
     public void StepEndOfFrame()
     {
-        for (var i = 0; i < endOfFrame.Count; i++)
+        // Only the routines waiting when the step begins; one that waits for the end of the frame again
+        // resumes at the end of the next frame.
+        var count = endOfFrame.Count;
+        for (var i = 0; i < count; i++)
         {
             var routine = endOfFrame[i];
             if (!routine.IsRunning || !routine.AtEndOfFrame)
@@ -88,7 +91,7 @@ internal sealed class RoutineRunner
             Advance(routine);
         }
 
-        endOfFrame.Clear();
+        endOfFrame.RemoveRange(0, count);
         Compact();
     }
 

@@ -4,7 +4,9 @@ namespace Ember;
 
 /// <summary>
 /// Triangles with positions, normals and optional vertex colours. Change the arrays, then call
-/// <see cref="MarkChanged"/> so the backend uploads them again.
+/// <see cref="MarkChanged"/> so the backend uploads them again. The front of a triangle (a, b, c) is the side
+/// that <c>cross(b - a, c - a)</c> points to (clockwise seen from the front, the world being left-handed);
+/// back faces are not drawn.
 /// </summary>
 public sealed class Mesh
 {

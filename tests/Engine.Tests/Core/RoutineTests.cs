@@ -173,6 +173,24 @@ public class RoutineTests : EngineTest
     }
 
     [Fact]
+    public void WaitingForTheEndOfFrameAgainResumesNextFrame()
+    {
+        var steps = 0;
+        NewRunner().StartRoutine(EveryEndOfFrame());
+        Host.RunFrames(3);
+        Assert.Equal(3, steps);
+
+        IEnumerator EveryEndOfFrame()
+        {
+            while (true)
+            {
+                yield return WaitEndOfFrame.Instance;
+                steps++;
+            }
+        }
+    }
+
+    [Fact]
     public void StartRoutineOnAnInactiveObjectIsRefused()
     {
         var runner = NewRunner();

@@ -1,5 +1,6 @@
 using CrystalRail.Tests.Support;
 using Ember;
+using Ember.Interface;
 using Zelvanor;
 using Zelvanor.DebugTools;
 
@@ -16,6 +17,14 @@ public sealed class DebugPanelTests : FrameworkTest
         host = new HeadlessHost();
         AppFolders.SetDataDirectory(folder);
         DebugPanelTemplate.Register();
+
+        // These tests follow a new component's settings (locked at start, new categories hidden); the shipped
+        // template opens unlocked with everything shown (see DebugPanelWiringTests).
+        Configure(p =>
+        {
+            p.lockOnStart = true;
+            p.hideNewCategories = true;
+        });
     }
 
     public override void Dispose()
@@ -34,7 +43,11 @@ public sealed class DebugPanelTests : FrameworkTest
 
     private static DebugPanel.Message Line(string key) => DebugPanel.messages[key];
 
-    private static bool Shown(DebugPanelButton button) => button.GameObject.ActiveSelf;
+    private static bool Shown(Button button) => button.GameObject.ActiveSelf;
+
+    private static Color GraphicColor(Button button) => button.TargetGraphic!.Color;
+
+    private static string LabelText(Button button) => button.GetComponentInChildren<TextLabel>(includeInactive: true)!.Text;
 
     [Fact]
     public void LinesAreKeyedByNameAndCategoryAndColouredByCategory()
@@ -75,18 +88,18 @@ public sealed class DebugPanelTests : FrameworkTest
 
         Assert.False(Line("A_System").line.ActiveSelf);
         Assert.False(system.state);
-        Assert.Equal(DebugPanel.systemColor.WithAlpha(0.5f), system.button.GraphicColor);
-        Assert.Equal("System", system.button.label!.Text);
+        Assert.Equal(DebugPanel.systemColor.WithAlpha(0.5f), GraphicColor(system.button));
+        Assert.Equal("System", LabelText(system.button));
 
-        system.button.Press();
+        system.button.OnClick.Invoke();
         Assert.True(Line("A_System").line.ActiveSelf);
-        Assert.Equal(DebugPanel.systemColor, system.button.GraphicColor);
+        Assert.Equal(DebugPanel.systemColor, GraphicColor(system.button));
 
         // A later line of a shown category is shown, and logging again keeps it so.
         DebugPanel.Log("B", "System", 2);
         Assert.True(Line("B_System").line.ActiveSelf);
 
-        system.button.Press();
+        system.button.OnClick.Invoke();
         Assert.False(Line("A_System").line.ActiveSelf);
         Assert.False(Line("B_System").line.ActiveSelf);
     }
@@ -98,7 +111,7 @@ public sealed class DebugPanelTests : FrameworkTest
         DebugPanel.Log("A", "Game", 1);
 
         Assert.True(Line("A_Game").line.ActiveSelf);
-        Assert.Equal(Color.White, DebugPanel.categories["Game"].button.GraphicColor);
+        Assert.Equal(Color.White, GraphicColor(DebugPanel.categories["Game"].button));
     }
 
     [Fact]
@@ -107,19 +120,19 @@ public sealed class DebugPanelTests : FrameworkTest
         DebugPanel.Log("A", "System", 1);
         DebugPanel.Log("B", "Log", 2);
         DebugPanel.AddDelegate("Act", () => { });
-        Panel.unlockButton!.Press();
+        Panel.unlockButton!.OnClick.Invoke();
 
-        Panel.showAllButton!.Press();
+        Panel.showAllButton!.OnClick.Invoke();
         Assert.All(DebugPanel.categories.Values, c => Assert.True(c.state));
         Assert.True(Line("A_System").line.ActiveSelf && Line("B_Log").line.ActiveSelf);
         Assert.True(Shown(DebugPanel.buttons["Act"]));
-        Assert.Equal(1f, DebugPanel.categories["Log"].button.GraphicColor.A);
+        Assert.Equal(1f, GraphicColor(DebugPanel.categories["Log"].button).A);
 
-        Panel.hideAllButton!.Press();
+        Panel.hideAllButton!.OnClick.Invoke();
         Assert.All(DebugPanel.categories.Values, c => Assert.False(c.state));
         Assert.False(Line("A_System").line.ActiveSelf || Line("B_Log").line.ActiveSelf);
         Assert.False(Shown(DebugPanel.buttons["Act"]));
-        Assert.Equal(DebugPanel.systemColor.WithAlpha(0.5f), DebugPanel.categories["System"].button.GraphicColor);
+        Assert.Equal(DebugPanel.systemColor.WithAlpha(0.5f), GraphicColor(DebugPanel.categories["System"].button));
     }
 
     [Fact]
@@ -130,12 +143,12 @@ public sealed class DebugPanelTests : FrameworkTest
         DebugPanel.AddDelegate("Add Coins", () => pressed.Add("second"));
 
         var button = Assert.Single(DebugPanel.buttons).Value;
-        Assert.Equal("Add Coins", button.label!.Text);
-        Assert.Equal(1, button.ListenerCount);
+        Assert.Equal("Add Coins", LabelText(button));
+        Assert.Equal(1, button.OnClick.ListenerCount);
         Assert.Equal(2, Panel.logContent.ChildCount + Panel.categoryContent.ChildCount);
         Assert.True(DebugPanel.categories.ContainsKey(DebugPanel.delegatesCategory));
 
-        button.Press();
+        button.OnClick.Invoke();
         Assert.Equal(new[] { "second" }, pressed);
     }
 
@@ -144,21 +157,21 @@ public sealed class DebugPanelTests : FrameworkTest
     {
         var panel = Panel;
 
-        // The template asks for a panel locked at start.
+        // A panel that locks at start.
         Assert.True(panel.locked);
         Assert.False(panel.controlPanel!.GameObject.ActiveSelf);
         Assert.False(panel.categoryContent.GameObject.ActiveSelf);
         Assert.True(panel.unlockPanel!.GameObject.ActiveSelf);
         Assert.Equal((0.5f, false), (panel.group!.Alpha, panel.group.BlocksInput));
 
-        panel.unlockButton!.Press();
+        panel.unlockButton!.OnClick.Invoke();
         Assert.False(panel.locked);
         Assert.True(panel.controlPanel.GameObject.ActiveSelf);
         Assert.True(panel.categoryContent.GameObject.ActiveSelf);
         Assert.False(panel.unlockPanel.GameObject.ActiveSelf);
         Assert.Equal((1f, true), (panel.group.Alpha, panel.group.BlocksInput));
 
-        panel.lockButton!.Press();
+        panel.lockButton!.OnClick.Invoke();
         Assert.True(panel.locked);
         Assert.Equal((0.5f, false), (panel.group.Alpha, panel.group.BlocksInput));
     }
@@ -174,20 +187,20 @@ public sealed class DebugPanelTests : FrameworkTest
         Assert.False(Shown(button));
 
         // "Delegates" shown: unlocking shows the button.
-        panel.unlockButton!.Press();
+        panel.unlockButton!.OnClick.Invoke();
         Assert.True(Shown(button));
 
         // A button added while unlocked and shown appears at once; locking hides every button.
         DebugPanel.AddDelegate("First Level", () => { });
         Assert.True(Shown(DebugPanel.buttons["First Level"]));
-        panel.lockButton!.Press();
+        panel.lockButton!.OnClick.Invoke();
         Assert.False(Shown(button));
 
         // "Delegates" hidden: unlocking leaves them hidden.
-        delegates.button.Press();
-        panel.unlockButton.Press();
+        delegates.button.OnClick.Invoke();
+        panel.unlockButton.OnClick.Invoke();
         Assert.False(Shown(button));
-        delegates.button.Press();
+        delegates.button.OnClick.Invoke();
         Assert.True(Shown(button));
     }
 
@@ -196,10 +209,10 @@ public sealed class DebugPanelTests : FrameworkTest
     {
         var panel = Panel;
         DebugPanel.AddDelegate("ZConsole", () => { });
-        panel.unlockButton!.Press();
+        panel.unlockButton!.OnClick.Invoke();
 
         Assert.False(Shown(DebugPanel.buttons["ZConsole"]));
-        DebugPanel.categories[DebugPanel.delegatesCategory].button.Press();
+        DebugPanel.categories[DebugPanel.delegatesCategory].button.OnClick.Invoke();
         Assert.True(Shown(DebugPanel.buttons["ZConsole"]));
     }
 
@@ -251,15 +264,15 @@ public sealed class DebugPanelTests : FrameworkTest
     public void ThePlatformLogButtonStopsTheMirror()
     {
         var panel = Panel;
-        Assert.Equal(Color.White, panel.deflogButton!.GraphicColor);
+        Assert.Equal(Color.White, GraphicColor(panel.deflogButton!));
 
-        panel.deflogButton.Press();
+        panel.deflogButton!.OnClick.Invoke();
         Assert.True(panel.ignoreDefLog);
-        Assert.Equal(Color.Green, panel.deflogButton.GraphicColor);
+        Assert.Equal(Color.Green, GraphicColor(panel.deflogButton));
         EngineLog.Info("ignored");
         Assert.Empty(DebugPanel.messages);
 
-        panel.deflogButton.Press();
+        panel.deflogButton.OnClick.Invoke();
         EngineLog.Info("kept");
         Assert.Equal("kept", Assert.Single(DebugPanel.messages.Values).text);
     }
@@ -315,8 +328,8 @@ public sealed class DebugPanelTests : FrameworkTest
     public void ClosingDeactivatesThePanelWhoseLinesStillChange()
     {
         var panel = Panel;
-        panel.unlockButton!.Press();
-        panel.closeButton!.Press();
+        panel.unlockButton!.OnClick.Invoke();
+        panel.closeButton!.OnClick.Invoke();
 
         Assert.False(DebugPanel.isActive);
         Assert.Same(panel, DebugPanel.Instance);

@@ -1,4 +1,5 @@
 using Ember;
+using Ember.Interface;
 
 namespace Zelvanor.DebugTools;
 
@@ -13,6 +14,7 @@ public sealed partial class DebugPanel
         controlPanel?.GameObject.SetActive(false);
         categoryContent.GameObject.SetActive(false);
         unlockPanel?.GameObject.SetActive(true);
+        layout?.MarkDirty();
         if (group != null)
         {
             group.Alpha = 0.5f;
@@ -29,6 +31,7 @@ public sealed partial class DebugPanel
         controlPanel?.GameObject.SetActive(true);
         categoryContent.GameObject.SetActive(true);
         unlockPanel?.GameObject.SetActive(false);
+        layout?.MarkDirty();
         if (group != null)
         {
             group.Alpha = 1f;
@@ -86,13 +89,13 @@ public sealed partial class DebugPanel
         PaintDefLogButton();
     }
 
-    private static void Bind(DebugPanelButton? button, Action action) => button?.AddListener(action);
+    private static void Bind(Button? button, Action action) => button?.OnClick.AddListener(action);
 
     private void PaintDefLogButton()
     {
-        if (deflogButton != null)
+        if (deflogButton?.TargetGraphic is { } graphic)
         {
-            deflogButton.GraphicColor = ignoreDefLog ? DefLogIgnoredColor : Color.White;
+            graphic.Color = ignoreDefLog ? DefLogIgnoredColor : Color.White;
         }
     }
 }

@@ -1,4 +1,5 @@
 using Ember;
+using Ember.Interface;
 
 namespace Zelvanor.DebugTools;
 
@@ -14,12 +15,12 @@ public sealed partial class DebugPanel
         public string text = string.Empty;
 
         /// <summary>The line's text label.</summary>
-        public readonly DebugPanelLabel display;
+        public readonly TextLabel display;
 
         /// <summary>The line's object, made from the line template.</summary>
         public readonly GameObject line;
 
-        internal Message(string name, string category, GameObject line, DebugPanelLabel display)
+        internal Message(string name, string category, GameObject line, TextLabel display)
         {
             this.name = name;
             this.category = category;
@@ -37,9 +38,9 @@ public sealed partial class DebugPanel
         public bool state;
 
         /// <summary>The category's button in the bar.</summary>
-        public readonly DebugPanelButton button;
+        public readonly Button button;
 
-        internal Category(string name, bool state, DebugPanelButton button)
+        internal Category(string name, bool state, Button button)
         {
             this.name = name;
             this.state = state;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ember;
+using Ember.Interface;
 using Zelvanor.Routines;
 using Zelvanor.Utilities;
 
@@ -34,7 +35,7 @@ public sealed partial class DebugPanel : Script
     public static readonly Dictionary<string, Message> messages = new(StringComparer.Ordinal);
 
     /// <summary>Every action button, by name.</summary>
-    public static readonly Dictionary<string, DebugPanelButton> buttons = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, Button> buttons = new(StringComparer.Ordinal);
 
     private static DebugPanel? _Instance;
 
@@ -61,13 +62,13 @@ public sealed partial class DebugPanel : Script
     /// <summary>Run-time state: the panel is locked (half transparent, lets touches through).</summary>
     public bool locked;
 
-    /// <summary>One line: a <see cref="DebugPanelLabel"/> on the root or inside it.</summary>
+    /// <summary>One line: a <see cref="TextLabel"/> on the root or inside it.</summary>
     public GameObject textItemTemplate = null!;
 
-    /// <summary>One action button: a <see cref="DebugPanelButton"/> with its label inside.</summary>
+    /// <summary>One action button: a <see cref="Button"/> with its <see cref="TextLabel"/> inside.</summary>
     public GameObject buttonItemTemplate = null!;
 
-    /// <summary>One category button: a <see cref="DebugPanelButton"/> with its label inside.</summary>
+    /// <summary>One category button: a <see cref="Button"/> whose target graphic takes the category's colour, with its label inside.</summary>
     public GameObject categoryItemTemplate = null!;
 
     /// <summary>Parent of the lines and the action buttons.</summary>
@@ -79,19 +80,22 @@ public sealed partial class DebugPanel : Script
     /// <summary>The bar of control buttons.</summary>
     public Transform? controlPanel;
 
-    public DebugPanelButton? lockButton;
-    public DebugPanelButton? unlockButton;
-    public DebugPanelButton? clearButton;
-    public DebugPanelButton? deflogButton;
-    public DebugPanelButton? showAllButton;
-    public DebugPanelButton? hideAllButton;
-    public DebugPanelButton? closeButton;
+    public Button? lockButton;
+    public Button? unlockButton;
+    public Button? clearButton;
+    public Button? deflogButton;
+    public Button? showAllButton;
+    public Button? hideAllButton;
+    public Button? closeButton;
 
     /// <summary>The panel's visible body.</summary>
-    public DebugPanelGroup? group;
+    public CanvasGroup? group;
 
     /// <summary>What is shown while locked (holds the unlock button), outside <see cref="group"/>.</summary>
     public Transform? unlockPanel;
+
+    /// <summary>Arranges the bars, the action buttons and the lines after a change; none leaves them where they are.</summary>
+    public DebugPanelLayout? layout;
 
     /// <summary>Paces the system lines: at most every 0.5 s.</summary>
     private readonly DelayedAccess updateAccess = new(0.5f, DelayedAccess.AccessMoment.Delayed);
@@ -190,8 +194,8 @@ public sealed partial class DebugPanel : Script
             button = panel.MakeActionButton(name);
         }
 
-        button.RemoveAllListeners();
-        button.AddListener(action);
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
     }
 
     /// <summary>Removes every line; categories and action buttons stay.</summary>
@@ -203,6 +207,7 @@ public sealed partial class DebugPanel : Script
         }
 
         messages.Clear();
+        Relayout();
     }
 
     /// <summary>Text colour of a category's lines and graphic colour of its button.</summary>
@@ -230,9 +235,16 @@ public sealed partial class DebugPanel : Script
         group?.GameObject.SetActive(true);
         unlockPanel?.GameObject.SetActive(true);
         BindControls();
+
+        // The unlock panel was just shown: a panel that does not start locked hides it again, so the lock and
+        // unlock buttons are never both up.
         if (lockOnStart)
         {
-            lockButton?.Press();
+            lockButton?.OnClick.Invoke();
+        }
+        else
+        {
+            unlockButton?.OnClick.Invoke();
         }
 
         EngineLog.MessageLogged += platformLogHandler;
@@ -270,16 +282,18 @@ public sealed partial class DebugPanel : Script
     private void SetLine(string name, string category, string text)
     {
         var key = name + "_" + category;
+        var changed = false;
         if (!messages.TryGetValue(key, out var message))
         {
             var line = World.Instantiate(textItemTemplate, logContent);
             line.Transform.LocalScale = System.Numerics.Vector3.One;
-            var display = line.GetComponentInChildren<DebugPanelLabel>(includeInactive: true)
+            var display = line.GetComponentInChildren<TextLabel>(includeInactive: true)
                 ?? throw new InvalidOperationException("The developer panel's line template has no label.");
             display.Color = ColorOf(category);
             CreateCategory(category);
             message = new Message(name, category, line, display);
             messages.Add(key, message);
+            changed = true;
         }
 
         // Per-frame callers often write the same text again: then the label is left as it is.
@@ -287,25 +301,33 @@ public sealed partial class DebugPanel : Script
         {
             message.text = text;
             message.display.Text = name + ": " + text;
+            changed = true;
         }
 
-        message.line.SetActive(IsShown(category));
+        var shown = IsShown(category);
+        if (message.line.ActiveSelf != shown)
+        {
+            message.line.SetActive(shown);
+            changed = true;
+        }
+
+        if (changed)
+        {
+            layout?.MarkDirty();
+        }
     }
 
-    private DebugPanelButton MakeActionButton(string name)
+    private Button MakeActionButton(string name)
     {
         var item = World.Instantiate(buttonItemTemplate, logContent);
         item.Transform.LocalScale = System.Numerics.Vector3.One;
-        var button = item.GetComponentInChildren<DebugPanelButton>(includeInactive: true)
+        var button = item.GetComponentInChildren<Button>(includeInactive: true)
             ?? throw new InvalidOperationException("The developer panel's action template has no button.");
-        if (button.label != null)
-        {
-            button.label.Text = name;
-        }
-
+        SetLabel(button, name);
         CreateCategory(delegatesCategory);
         buttons.Add(name, button);
         button.GameObject.SetActive(!locked && IsShown(delegatesCategory));
+        layout?.MarkDirty();
         return button;
     }
 
@@ -318,24 +340,35 @@ public sealed partial class DebugPanel : Script
 
         var item = World.Instantiate(categoryItemTemplate, categoryContent);
         item.Transform.LocalScale = System.Numerics.Vector3.One;
-        var button = item.GetComponentInChildren<DebugPanelButton>(includeInactive: true)
+        var button = item.GetComponentInChildren<Button>(includeInactive: true)
             ?? throw new InvalidOperationException("The developer panel's category template has no button.");
         var category = new Category(name, !hideNewCategories, button);
-        if (button.label != null)
-        {
-            button.label.Text = name;
-        }
-
+        SetLabel(button, name);
         Dim(category);
-        button.AddListener(category.Toggle);
+        button.OnClick.AddListener(category.Toggle);
         categories.Add(name, category);
+        layout?.MarkDirty();
+    }
+
+    private static void SetLabel(Button button, string text)
+    {
+        var label = button.GameObject.GetComponentInChildren<TextLabel>(includeInactive: true);
+        if (label != null)
+        {
+            label.Text = text;
+        }
     }
 
     private static bool IsShown(string category) => categories.TryGetValue(category, out var c) && c.state;
 
     /// <summary>The category button's graphic: the category's colour, opaque when shown, half transparent when hidden.</summary>
-    private static void Dim(Category category) =>
-        category.button.GraphicColor = ColorOf(category.name).WithAlpha(category.state ? 1f : 0.5f);
+    private static void Dim(Category category)
+    {
+        if (category.button.TargetGraphic is { } graphic)
+        {
+            graphic.Color = ColorOf(category.name).WithAlpha(category.state ? 1f : 0.5f);
+        }
+    }
 
     /// <summary>Shows or hides what belongs to the category: the action buttons for "Delegates" (also while locked), else its lines.</summary>
     private static void Apply(Category category)
@@ -353,6 +386,8 @@ public sealed partial class DebugPanel : Script
                 message.line.SetActive(category.state);
             }
         }
+
+        Relayout();
     }
 
     private static void SetButtonsShown(bool shown)
@@ -360,6 +395,16 @@ public sealed partial class DebugPanel : Script
         foreach (var button in buttons.Values)
         {
             button.GameObject.SetActive(shown);
+        }
+
+        Relayout();
+    }
+
+    private static void Relayout()
+    {
+        if (_Instance != null && !_Instance.IsDestroyed)
+        {
+            _Instance.layout?.MarkDirty();
         }
     }
 

@@ -1,0 +1,95 @@
+using Ember;
+using Ember.Raylib;
+using Ember.Raylib.Audio;
+using Ember.Services;
+using Ember.Services.Presenter;
+using Zelvanor;
+using Zelvanor.DebugTools;
+using Zelvanor.GameCore;
+
+namespace CrystalRail.App;
+
+/// <summary>Starts the engine with the chosen backend, shows the first scene and runs the main loop.</summary>
+internal static class GameStartup
+{
+    public static int Run(AppOptions options)
+    {
+        AppInfo.IsDevelopmentBuild |= options.Dev;
+        AppFolders.SetDataDirectory(options.DataDirectory);
+        if (AppInfo.IsDevelopmentBuild)
+        {
+            EngineLog.EchoToStandardError = true;
+        }
+
+        if (options.Headless && options.Screenshot != null)
+        {
+            Console.Error.WriteLine("--screenshot needs a window: it cannot be used with --headless.");
+            return 2;
+        }
+
+        IPlatformBackend backend = options.Headless ? new NullBackend() : new RaylibBackend { KeepLastFrame = options.Screenshot != null };
+        using var host = new EngineHost(backend);
+        try
+        {
+            host.Open(options.Width, options.Height, AppInfo.ProductName);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        AudioSystem.SetOutput(options.Headless ? new SilentAudioOutput() : RaylibAudioOutput.Open());
+        PlatformServices.Install(presenter: options.Headless ? null : new InterfaceServicePresenter());
+        try
+        {
+            Demo.DemoScenes.Register();
+            var first = options.Demo != null ? Demo.DemoScenes.SceneFor(options.Demo) : ConfigureGame(host, options);
+
+            // Before anything that may add a line or a button to it.
+            StartDeveloperPanel();
+
+            // The framework's start-up: its hooks before the first scene, its launch routine once the scene is
+            // set up and before the scene's components start.
+            OnLaunchAttribute.PreLaunch();
+            SceneLoader.Load(first ?? Demo.DemoScenes.Default);
+            Content.StartRuntime();
+            OnLaunchAttribute.Launch();
+            host.Run(options.Frames);
+        }
+        finally
+        {
+            AudioSystem.Reset();
+            PlatformServices.Reset();
+        }
+
+        if (options.Screenshot != null && !backend.SaveScreenshot(options.Screenshot))
+        {
+            Console.Error.WriteLine($"The screenshot could not be saved to \"{options.Screenshot}\".");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// Development builds only: the developer panel, up from the first frame so it shows the log from the start;
+    /// it outlives scene loads. A release build has no template, so no panel and no cheat action.
+    /// </summary>
+    private static void StartDeveloperPanel()
+    {
+        if (!AppInfo.IsDevelopmentBuild)
+        {
+            return;
+        }
+
+        DebugPanelTemplate.Register();
+        _ = DebugPanel.Instance;
+    }
+
+    private static string? ConfigureGame(EngineHost host, AppOptions options)
+    {
+        _ = (host, options);
+        return null;
+    }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+
+namespace Ember.Raylib;
+
+/// <summary>
+/// The fonts the backend draws and measures text with: a system TTF (regular, and bold and italic faces when
+/// the system has them) holding every code point of <see cref="FontGlyphs"/>, rebuilt when that set grows;
+/// raylib's built-in font when no file is found or a file does not load. Bold without a bold face is drawn
+/// twice, a little apart. A line is 1.2 times the size tall, with the glyphs centred in it. Main thread.
+/// </summary>
+internal sealed class FontSet : ITextMeasurer, IDisposable
+{
+    private const float LineHeight = 1.2f;
+
+    private readonly FontLocator.Faces faces;
+    private readonly Utf8Scratch scratch = new();
+    private Font regular;
+    private Font bold;
+    private Font italic;
+    private bool hasBold;
+    private bool hasItalic;
+    private bool loaded;
+    private int version = -1;
+
+    public FontSet(FontLocator.Faces faces) => this.faces = faces;
+
+    /// <summary>True when a system font file is in use (false: the built-in font).</summary>
+    public bool UsesSystemFont { get; private set; }
+
+    /// <summary>Pixel size the glyphs were rasterised at.</summary>
+    public int BaseSize { get; private set; }
+
+    /// <summary>Loads the fonts, or reloads them when characters were added since (checked every frame).</summary>
+    public void EnsureCurrent()
+    {
+        if (loaded && version == FontGlyphs.Version)
+        {
+            return;
+        }
+
+        version = FontGlyphs.Version;
+        Unload();
+        var codepoints = FontGlyphs.All();
+
+        // Large sets (phrase tables in scripts with many characters) are rasterised smaller to keep the atlas sane.
+        BaseSize = codepoints.Length <= 1500 ? 64 : 32;
+        UsesSystemFont = TryLoad(faces.Regular, codepoints, out regular);
+        if (!UsesSystemFont)
+        {
+            regular = R.GetFontDefault();
+            if (faces.Regular != null)
+            {
+                EngineLog.Warning($"The font \"{faces.Regular}\" could not be loaded; text uses the built-in font.");
+            }
+            else
+            {
+                EngineLog.Warning("No system font was found (fontconfig, DejaVu Sans, Noto Sans); text uses the built-in font.");
+            }
+        }
+
+        hasBold = UsesSystemFont && TryLoad(faces.Bold, codepoints, out bold);
+        hasItalic = UsesSystemFont && TryLoad(faces.Italic, codepoints, out italic);
+        loaded = true;
+    }
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, FontStyle style)
+    {
+        // Characters added since the last frame are measured with the font that will draw them.
+        if (loaded)
+        {
+            EnsureCurrent();
+        }
+
+        if (!loaded || text.IsEmpty || size <= 0f)
+        {
+            return new Vector2(0f, MathF.Max(0f, size) * LineHeight);
+        }
+
+        var font = Pick(style, out var fakeBold);
+        var width = MeasureWidth(font, text, size);
+        return new Vector2(width + (fakeBold ? BoldOffset(size) : 0f), size * LineHeight);
+    }
+
+    /// <summary>Draws one line with the lower-left corner of its line box at <paramref name="lowerLeft"/> (y up).</summary>
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 lowerLeft, float size, Raylib_cs.Color color, FontStyle style, int screenHeight)
+    {
+        if (!loaded || text.IsEmpty || size <= 0f)
+        {
+            return;
+        }
+
+        var font = Pick(style, out var fakeBold);
+        var top = screenHeight - (lowerLeft.Y + (size * LineHeight)) + (size * (LineHeight - 1f) * 0.5f);
+        var position = new Vector2(lowerLeft.X, top);
+        var bytes = scratch.Encode(text);
+        fixed (byte* p = bytes)
+        {
+            R.DrawTextEx(font, (sbyte*)p, position, size, Spacing(font, size), color);
+            if (fakeBold)
+            {
+                R.DrawTextEx(font, (sbyte*)p, position + new Vector2(BoldOffset(size), 0f), size, Spacing(font, size), color);
+            }
+        }
+    }
+
+    public void Dispose() => Unload();
+
+    private static float BoldOffset(float size) => MathF.Max(1f, size * 0.04f);
+
+    // The built-in font is drawn with raylib's own spacing for it; TTF faces carry their spacing in the advances.
+    private float Spacing(Font font, float size) => UsesSystemFont ? 0f : size / 10f;
+
+    private unsafe float MeasureWidth(Font font, ReadOnlySpan<char> text, float size)
+    {
+        var bytes = scratch.Encode(text);
+        fixed (byte* p = bytes)
+        {
+            return R.MeasureTextEx(font, (sbyte*)p, size, Spacing(font, size)).X;
+        }
+    }
+
+    private Font Pick(FontStyle style, out bool fakeBold)
+    {
+        fakeBold = false;
+        if ((style & FontStyle.Bold) != 0)
+        {
+            if (hasBold)
+            {
+                return bold;
+            }
+
+            fakeBold = true;
+        }
+
+        return (style & FontStyle.Italic) != 0 && hasItalic && !fakeBold ? italic : regular;
+    }
+
+    private unsafe bool TryLoad(string? path, int[] codepoints, out Font font)
+    {
+        font = default;
+        if (path == null || !File.Exists(path))
+        {
+            return false;
+        }
+
+        var defaultId = R.GetFontDefault().Texture.Id;
+        fixed (int* cps = codepoints)
+        {
+            using var file = new Utf8Buffer(path);
+            font = R.LoadFontEx(file.AsPointer(), BaseSize, cps, codepoints.Length);
+        }
+
+        if (!R.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == defaultId)
+        {
+            font = default;
+            return false;
+        }
+
+        R.GenTextureMipmaps(ref font.Texture);
+        R.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    private void Unload()
+    {
+        if (!loaded)
+        {
+            return;
+        }
+
+        if (UsesSystemFont)
+        {
+            R.UnloadFont(regular);
+        }
+
+        if (hasBold)
+        {
+            R.UnloadFont(bold);
+        }
+
+        if (hasItalic)
+        {
+            R.UnloadFont(italic);
+        }
+
+        hasBold = hasItalic = UsesSystemFont = loaded = false;
+    }
+}

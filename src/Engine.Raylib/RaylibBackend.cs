@@ -1,0 +1,249 @@
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Ember.Raylib;
+
+/// <summary>
+/// The window backend on raylib: a resizable window with 4x multisampling and no vertical sync (the host
+/// paces frames to <see cref="Clock.TargetFrameRate"/> itself), the cameras' 3D views with the lit, fogged
+/// mesh shader and the gradient sky, the interface overlays, system fonts, input and screenshots. It does not
+/// open the audio device. Every member runs on the main thread.
+/// </summary>
+public sealed class RaylibBackend : IPlatformBackend
+{
+    private const int SweepInterval = 600;
+
+    private readonly List<Camera> cameras = new();
+    private readonly List<IOverlay> overlays = new();
+    private MeshCache? meshes;
+    private TextureCache? textures;
+    private FontSet? fonts;
+    private LitShader? lit;
+    private SkyShader? sky;
+    private ScenePainter? scene;
+    private OverlayPainter? overlay;
+    private FrameCapture? capture;
+    private ITextMeasurer? previousMeasurer;
+    private bool open;
+    private int frames;
+
+    public string Name => "raylib";
+
+    /// <summary>True once the window was asked to close (its close button or the system).</summary>
+    public bool CloseRequested => open && R.WindowShouldClose();
+
+    /// <summary>Whether text is drawn with a system font file (false: raylib's built-in font).</summary>
+    public bool UsesSystemFont => fonts?.UsesSystemFont ?? false;
+
+    /// <summary>
+    /// When true, every frame is copied just before it is shown, so that <see cref="SaveScreenshot"/> saves exactly
+    /// the last frame. It costs a copy per frame (a few milliseconds with a software renderer); when false, a
+    /// screenshot draws the scene once more as it stands and saves that.
+    /// </summary>
+    public bool KeepLastFrame { get; set; }
+
+    /// <summary>Meshes uploaded and kept at the moment.</summary>
+    public int UploadedMeshCount => meshes?.Count ?? 0;
+
+    /// <summary>Opens the window at the given size (540×960 for the game) with the given title.</summary>
+    /// <exception cref="InvalidOperationException">The window is already open, or no window or OpenGL 3.3 context could be made.</exception>
+    public void Open(int width, int height, string title)
+    {
+        if (open)
+        {
+            throw new InvalidOperationException("The window is already open.");
+        }
+
+        var problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            throw new InvalidOperationException($"The window could not be opened: {problem}.");
+        }
+
+        R.SetTraceLogLevel(TraceLogLevel.Warning);
+        R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        R.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        if (!R.IsWindowReady())
+        {
+            // Some displays offer no multisampled visual: try once more without it.
+            R.SetConfigFlags(ConfigFlags.ResizableWindow);
+            R.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+            if (!R.IsWindowReady())
+            {
+                throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 context.");
+            }
+
+            EngineLog.Warning("The window has no multisampling: the display offers none.");
+        }
+
+        open = true;
+        R.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            lit = LitShader.Load();
+            sky = SkyShader.Load();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+
+        meshes = new MeshCache();
+        textures = new TextureCache();
+        fonts = new FontSet(FontLocator.Find());
+        fonts.EnsureCurrent();
+        capture = new FrameCapture();
+        scene = new ScenePainter(meshes, textures, fonts, lit, sky);
+        overlay = new OverlayPainter(textures, fonts);
+        previousMeasurer = TextMetrics.Current;
+        TextMetrics.Current = fonts;
+        Screen.SetSize(R.GetScreenWidth(), R.GetScreenHeight());
+    }
+
+    /// <summary>Frame step 2: the window size into <see cref="Screen"/>, then pointer, wheel and keys into <see cref="Input"/>.</summary>
+    public void PollInput()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        Screen.SetSize(R.GetScreenWidth(), R.GetScreenHeight());
+        RaylibInput.Poll(Screen.Height);
+    }
+
+    /// <summary>Frame step 10: every camera by depth, then the overlays by sort order; then the frame is shown.</summary>
+    public void Render()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        fonts!.EnsureCurrent();
+        if (++frames % SweepInterval == 0)
+        {
+            meshes!.Sweep();
+            textures!.Sweep();
+        }
+
+        R.BeginDrawing();
+        DrawFrame();
+        if (KeepLastFrame)
+        {
+            capture!.Grab(R.GetRenderWidth(), R.GetRenderHeight());
+        }
+
+        R.EndDrawing();
+    }
+
+    /// <summary>
+    /// Saves the last frame as an opaque PNG at <paramref name="path"/> (folders are made as needed): the copy kept
+    /// with <see cref="KeepLastFrame"/>, otherwise the scene drawn once more as it stands, without showing it.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!open)
+        {
+            return false;
+        }
+
+        if (!KeepLastFrame || !capture!.HasFrame)
+        {
+            fonts!.EnsureCurrent();
+            R.BeginDrawing();
+            DrawFrame();
+            capture!.Grab(R.GetRenderWidth(), R.GetRenderHeight());
+        }
+
+        return capture.Save(path);
+    }
+
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        if (fonts != null && TextMetrics.Current == fonts)
+        {
+            TextMetrics.Current = previousMeasurer ?? TextMetrics.Current;
+        }
+
+        capture?.Dispose();
+        meshes?.Dispose();
+        textures?.Dispose();
+        fonts?.Dispose();
+        sky?.Dispose();
+        lit?.Dispose();
+        R.CloseWindow();
+        open = false;
+    }
+
+    private void DrawFrame()
+    {
+        var width = Screen.Width;
+        var height = Screen.Height;
+        RenderRegistry.CamerasByDepth(cameras);
+        for (var i = cameras.Count - 1; i >= 0; i--)
+        {
+            if (!cameras[i].IsActiveAndEnabled)
+            {
+                cameras.RemoveAt(i);
+            }
+        }
+
+        // A first camera that clears the whole window clears it for the frame, too.
+        if (cameras.Count == 0 || !ClearsWholeWindow(cameras[0]))
+        {
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            scene!.Render(cameras[i], width, height);
+        }
+
+        cameras.Clear();
+        PaintOverlays(width, height);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static bool ClearsWholeWindow(Camera camera)
+    {
+        var v = camera.Viewport;
+        return camera.Clear != CameraClear.None && v.X <= 0f && v.Y <= 0f && v.XMax >= 1f && v.YMax >= 1f;
+    }
+
+    private void PaintOverlays(int width, int height)
+    {
+        var sorted = RenderRegistry.Overlays;
+        overlays.Clear();
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            overlays.Add(sorted[i]);
+        }
+
+        overlay!.Begin(width, height);
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            try
+            {
+                overlays[i].Paint(overlay);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+
+            overlay.ResetClips();
+        }
+
+        overlays.Clear();
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+using R = Raylib_cs.Raylib;
+
+namespace Ember.Raylib;
+
+/// <summary>Reads raylib's input state into <see cref="Input"/> (frame step 2). Main thread.</summary>
+internal static class RaylibInput
+{
+    private static readonly KeyboardKey[] Keys = BuildKeys();
+
+    /// <summary>Pointer (y flipped to count from the bottom), wheel, held keys and typed characters.</summary>
+    public static void Poll(int screenHeight)
+    {
+        var mouse = R.GetMousePosition();
+        // A click shorter than a frame still counts as held for this frame, so it is not lost.
+        var held = R.IsMouseButtonDown(MouseButton.Left) || R.IsMouseButtonPressed(MouseButton.Left);
+        Input.SetPointer(new Vector2(mouse.X, screenHeight - mouse.Y), held);
+        var wheel = R.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            Input.AddScroll(wheel);
+        }
+
+        for (var k = 1; k < Keys.Length; k++)
+        {
+            var down = Keys[k] != KeyboardKey.Null && R.IsKeyDown(Keys[k]);
+            if ((Key)k == Key.Return)
+            {
+                down |= R.IsKeyDown(KeyboardKey.KpEnter);
+            }
+            else if ((Key)k == Key.LeftShift)
+            {
+                down |= R.IsKeyDown(KeyboardKey.RightShift);
+            }
+            else if ((Key)k == Key.LeftControl)
+            {
+                down |= R.IsKeyDown(KeyboardKey.RightControl);
+            }
+
+            Input.SetKey((Key)k, down);
+        }
+
+        for (var c = R.GetCharPressed(); c != 0; c = R.GetCharPressed())
+        {
+            if (c < 0x10000)
+            {
+                if (!char.IsSurrogate((char)c))
+                {
+                    Input.AddTyped((char)c);
+                }
+            }
+            else if (c <= 0x10FFFF)
+            {
+                var pair = char.ConvertFromUtf32(c);
+                Input.AddTyped(pair[0]);
+                Input.AddTyped(pair[1]);
+            }
+        }
+    }
+
+    private static KeyboardKey[] BuildKeys()
+    {
+        var keys = new KeyboardKey[(int)Key.LeftControl + 1];
+        keys[(int)Key.Escape] = KeyboardKey.Escape;
+        keys[(int)Key.Return] = KeyboardKey.Enter;
+        keys[(int)Key.Space] = KeyboardKey.Space;
+        keys[(int)Key.Backspace] = KeyboardKey.Backspace;
+        keys[(int)Key.Tab] = KeyboardKey.Tab;
+        keys[(int)Key.Delete] = KeyboardKey.Delete;
+        keys[(int)Key.Left] = KeyboardKey.Left;
+        keys[(int)Key.Right] = KeyboardKey.Right;
+        keys[(int)Key.Up] = KeyboardKey.Up;
+        keys[(int)Key.Down] = KeyboardKey.Down;
+        keys[(int)Key.Minus] = KeyboardKey.Minus;
+        keys[(int)Key.Equals] = KeyboardKey.Equal;
+        keys[(int)Key.BackQuote] = KeyboardKey.Grave;
+        keys[(int)Key.F1] = KeyboardKey.F1;
+        keys[(int)Key.F2] = KeyboardKey.F2;
+        keys[(int)Key.F3] = KeyboardKey.F3;
+        keys[(int)Key.F4] = KeyboardKey.F4;
+        for (var i = 0; i < 26; i++)
+        {
+            keys[(int)Key.A + i] = KeyboardKey.A + i;
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            keys[(int)Key.Alpha0 + i] = KeyboardKey.Zero + i;
+        }
+
+        keys[(int)Key.LeftShift] = KeyboardKey.LeftShift;
+        keys[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        return keys;
+    }
+}

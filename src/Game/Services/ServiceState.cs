@@ -1,0 +1,15 @@
+using Zelvanor;
+
+/// <summary>Puts the services' process-wide state back to its start (tests).</summary>
+internal static class ServiceState
+{
+    public static void ResetAll()
+    {
+        MyAdvertising.Instance = null;
+        Vibration.Instance = null;
+        BrivaneAnalytics.Instance = null;
+        ServiceAssistant.Instance = null;
+        ServiceHooks.Reset();
+        Vibrator.Reset();
+    }
+}
