@@ -1,5 +1,6 @@
 using Ember;
 using Ember.Interface;
+using System.Numerics;
 
 namespace CrystalRail.Tests.Player;
 
@@ -28,5 +29,51 @@ public sealed class ShellPagesTests : ShellTest
         Tap("BonusHost/Bonus/Window/Close");
         Assert.Equal("Menu", CurrentPage);
         Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData("Menu")]
+    [InlineData("Store")]
+    [InlineData("DailyRewardWindow")]
+    [InlineData("Bonus")]
+    [InlineData("Settings")]
+    [InlineData("MessageWindow")]
+    [InlineData("Review")]
+    public void EveryTextOfAPageIsOnScreenAndLegibleAtTheSmallestWindow(string page)
+    {
+        LoadShellDemo();
+        if (page == DailyRewardWindow.PageName)
+        {
+            DailyRewardWindow.OpenWindow(new DailyRewardManager.RewardItem { rewardCount = 0 });
+        }
+        else if (page == MessageWindow.PageName)
+        {
+            MessageWindow.OpenWindow("Your progress is saved.");
+        }
+        else
+        {
+            Pages.ShowPage(page);
+        }
+
+        SettleInterface();
+        host.RunSeconds(3f);
+        var scale = HeadlessHost.Find("UI/Pages")!.GetComponent<Canvas>()!.ScaleFactor;
+        Assert.Equal(0.5f, scale, 3);
+        var list = HeadlessHost.Find("UI/Pages/Store/List/Content")?.Transform;
+        var seen = 0;
+        foreach (var label in HeadlessHost.Find("UI/Pages")!.GetComponentsInChildren<TextLabel>())
+        {
+            if (label.PlainText.Trim().Length == 0 || (list != null && label.Transform.IsChildOf(list) && !label.Transform.Parent!.Parent!.Parent!.Name.EndsWith(" 0", StringComparison.Ordinal)))
+            {
+                continue;
+            }
+
+            seen++;
+            var rect = label.GetComponent<LayoutRect>()!.WorldRect;
+            Assert.True(label.ResolvedFontSize * scale >= 15f, $"\"{label.PlainText}\" ({label.Name}) is drawn {label.ResolvedFontSize * scale:0.#} px high");
+            Assert.True(rect.X >= -1f && rect.XMax <= 541f && rect.Y >= -1f && rect.YMax <= 961f, $"\"{label.PlainText}\" ({label.Name}) leaves the window: {rect}");
+        }
+
+        Assert.True(seen >= 3);
     }
 }

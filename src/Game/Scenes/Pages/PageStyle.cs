@@ -222,7 +222,10 @@ public static class PageStyle
         return badge.GameObject;
     }
 
-    /// <summary>A pill with a coin and the coin count, which follows every profile refresh.</summary>
+    /// <summary>
+    /// A pill with a coin and the coin count, which follows every profile refresh. Returns the counter, on the
+    /// pill's "Count" child; place the pill (its parent).
+    /// </summary>
     public static ItemCounter CoinChip(Transform parent, string name = "Coins", ItemID item = ItemID.coin, float width = 330f)
     {
         var pill = Box(parent, name, new Color(0.08f, 0.05f, 0.2f, 0.55f), 40f);

@@ -23,10 +23,20 @@ public static class ShellDemo
     /// <summary>Registers the demo scene.</summary>
     public static void Register() => SceneLoader.Register(SceneName, Build);
 
+    /// <summary>A builder of the demo scene that opens <paramref name="page"/> once the menu is up.</summary>
+    public static Action<Scene> Opening(string page) => scene =>
+    {
+        StartPage = page;
+        Build(scene);
+    };
+
     /// <summary>Makes the demo scene's objects.</summary>
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+
+        // Room for a full shower of daily-reward coins in flight.
+        Tweens.SetCapacity(256, 8);
         var controllers = new GameObject("Controllers");
         controllers.AddComponent<Project>();
         controllers.AddComponent<ProfileAssistant>();

@@ -91,7 +91,7 @@ public sealed class StorePage
         Row(title, 48f, new Vector2(520f, 110f), -40f);
 
         var coins = CoinChip(root);
-        Pin(coins, Vector2.One, new Vector2(-36f, -54f), new Vector2(330f, 84f));
+        coins.Transform.Parent!.GameObject.GetComponent<LayoutRect>()!.Place(Vector2.One, new Vector2(-36f, -54f), new Vector2(330f, 84f));
     }
 
     private void BuildOffers(Transform root)
