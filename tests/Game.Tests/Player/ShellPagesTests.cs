@@ -1,6 +1,6 @@
+using System.Numerics;
 using Ember;
 using Ember.Interface;
-using System.Numerics;
 
 namespace CrystalRail.Tests.Player;
 

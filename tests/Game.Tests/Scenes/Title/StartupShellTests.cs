@@ -1,8 +1,8 @@
+using CrystalRail.Tests.Player;
 using Ember;
 using Zelvanor;
 using Zelvanor.Serialization;
 using Zelvanor.Utilities;
-using CrystalRail.Tests.Player;
 
 namespace CrystalRail.Tests.Scenes.Title;
 

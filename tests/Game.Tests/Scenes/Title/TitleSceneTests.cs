@@ -1,7 +1,7 @@
 using System.Collections;
+using CrystalRail.Tests.Player;
 using Ember;
 using Ember.Interface;
-using CrystalRail.Tests.Player;
 
 namespace CrystalRail.Tests.Scenes.Title;
 
