@@ -32,15 +32,20 @@ public sealed class ShellPagesTests : ShellTest
     }
 
     [Theory]
-    [InlineData("Menu")]
-    [InlineData("Store")]
-    [InlineData("DailyRewardWindow")]
-    [InlineData("Bonus")]
-    [InlineData("Settings")]
-    [InlineData("MessageWindow")]
-    [InlineData("Review")]
-    public void EveryTextOfAPageIsOnScreenAndLegibleAtTheSmallestWindow(string page)
+    [InlineData("Menu", "English")]
+    [InlineData("Store", "English")]
+    [InlineData("DailyRewardWindow", "English")]
+    [InlineData("Bonus", "English")]
+    [InlineData("Settings", "English")]
+    [InlineData("MessageWindow", "English")]
+    [InlineData("Review", "English")]
+    [InlineData("Store", "German")]
+    [InlineData("Bonus", "German")]
+    [InlineData("Settings", "German")]
+    [InlineData("Review", "German")]
+    public void EveryTextOfAPageIsOnScreenAndLegibleAtTheSmallestWindow(string page, string language)
     {
+        Prefs.SetString(LocalizationAssistant.LanguageKey, language);
         LoadShellDemo();
         if (page == DailyRewardWindow.PageName)
         {

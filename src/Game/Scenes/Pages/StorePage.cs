@@ -87,8 +87,8 @@ public sealed class StorePage
         Pin(back, new Vector2(0f, 1f), new Vector2(36f, -40f), new Vector2(130f, 130f));
         back.GameObject.AddComponent<AndroidBackButton>().isShowPreviousPage = true;
 
-        var title = Phrase(root, "Title", "store/title", 76f, Color.White, bold: true);
-        Row(title, 48f, new Vector2(520f, 110f), -40f);
+        var title = Phrase(root, "Title", "store/title", 72f, Color.White, TextAlignment.MiddleLeft, bold: true);
+        Pin(title, new Vector2(0f, 1f), new Vector2(196f, -50f), new Vector2(470f, 110f));
 
         var coins = CoinChip(root);
         coins.Transform.Parent!.GameObject.GetComponent<LayoutRect>()!.Place(Vector2.One, new Vector2(-36f, -54f), new Vector2(330f, 84f));
