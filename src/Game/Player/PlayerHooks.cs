@@ -35,12 +35,6 @@ public static class PlayerHooks
     /// <summary>Shows a rewarded video; the callback gets true only when it was watched to the end.</summary>
     public static Action<Action<bool>> ShowRewardedAd = static done => done(false);
 
-    /// <summary>Raised when a rewarded video has finished loading (the ad manager's notice).</summary>
-    public static event Action? RewardedAdLoaded;
-
-    /// <summary>Called by the ad manager whenever a rewarded video has loaded.</summary>
-    public static void RaiseRewardedAdLoaded() => RewardedAdLoaded?.Invoke();
-
     /// <summary>Reports a game analytics event by name.</summary>
     public static Action<string> AnalyticsEvent = static _ => { };
 
@@ -65,6 +59,5 @@ public static class PlayerHooks
         ShowRewardedAd = static done => done(false);
         AnalyticsEvent = static _ => { };
         PageShown = null;
-        RewardedAdLoaded = null;
     }
 }

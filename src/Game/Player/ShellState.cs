@@ -4,7 +4,6 @@ internal static class ShellState
     public static void ResetAll()
     {
         AndroidBackButton.ResetStatics();
-        ReviewWindow.ResetStatics();
         MessageWindow.Msg = string.Empty;
         CoinCollectLbl.Instance = null;
         TitleScene.ResetSettings();

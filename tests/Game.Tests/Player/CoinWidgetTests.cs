@@ -57,26 +57,23 @@ public sealed class CoinWidgetTests : ShellTest
     [Fact]
     public void TheVideoButtonWaitsForALoadedVideoAndPaysOnlyAWatchedOne()
     {
-        var ready = 0;
-        var watched = false;
         LoadShellDemo();
-        PlayerHooks.ReadyRewardedAds = () => ready;
-        PlayerHooks.ShowRewardedAd = done => done(watched);
         var pack = Find("Menu/FreeCoinsButton").GetComponent<CoinsPackAD>()!;
         Assert.Equal("X 20", pack.rewardCountLbl!.Text);
         Assert.False(pack.showBtn!.Interactable);
 
-        ready = 1;
-        PlayerHooks.RaiseRewardedAdLoaded();
-        Assert.True(pack.showBtn.Interactable);
+        // The ad manager starts after 10 s; its loaded video turns the button on.
+        Assert.True(host.RunUntil(() => pack.showBtn.Interactable, 60 * 15));
         Tap(pack.GameObject);
+        host.RunSeconds(1f);
+        Assert.True(presenter.PressSkip());
+        Assert.True(host.RunUntil(() => !pack.showBtn.Interactable, 120));
         Assert.Equal(0, User[ItemID.coin]);
-        Assert.False(pack.showBtn.Interactable);
 
-        watched = true;
-        PlayerHooks.RaiseRewardedAdLoaded();
+        // The next video loads; this one is watched to the end.
+        Assert.True(host.RunUntil(() => pack.showBtn.Interactable, 60 * 5));
         Tap(pack.GameObject);
-        Assert.Equal(20, User[ItemID.coin]);
+        Assert.True(host.RunUntil(() => User[ItemID.coin] == 20, 60 * 8));
         Assert.Equal(20, UserUtils.ReadProfileFromDevice()[ItemID.coin]);
         Assert.False(pack.showBtn.Interactable);
     }

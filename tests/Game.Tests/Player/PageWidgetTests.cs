@@ -53,22 +53,36 @@ public sealed class PageWidgetTests : ShellTest
     [Fact]
     public void TheRatingPageHandsItsAnswerOnAndGoesToTheMenu()
     {
-        var answers = new List<bool>();
         LoadShellDemo();
-        ReviewWindow.answer = answers.Add;
+
+        // The services' question, made but not started, waiting for the answer.
+        var holder = new GameObject("Services");
+        holder.SetActive(false);
+        var services = holder.AddComponent<ServiceAssistant>();
+        var answers = new List<bool>();
+        void Ask() => services.isQuestionWait = true;
+        void Took()
+        {
+            Assert.False(services.isQuestionWait);
+            answers.Add(services.questionIndex);
+        }
+
+        Ask();
         Pages.ShowPage(ReviewWindow.PageName);
         SettleInterface();
         UIAssistant.ProtectPreviousPage = true;
         Tap("Review/Window/Content/RateNow");
-        Assert.Empty(answers);
+        Assert.True(services.isQuestionWait);
         UIAssistant.ProtectPreviousPage = false;
         Tap("Review/Window/Content/RateNow");
-        Assert.Equal(new[] { true }, answers);
+        Took();
         Assert.Equal("Menu", CurrentPage);
 
+        Ask();
         Pages.ShowPage(ReviewWindow.PageName);
         SettleInterface();
         Back();
+        Took();
         Assert.Equal(new[] { true, false }, answers);
         Assert.Equal("Menu", CurrentPage);
     }
@@ -125,8 +139,11 @@ public sealed class PageWidgetTests : ShellTest
         Assert.Same(IconSprites.SoundOff, sound.btnImage.Sprite);
         Assert.Equal(new[] { "UIButton", "UIButton" }, sounds);
 
-        Tap("Settings/Window/Content/Vibration");
-        Assert.False(Find("Settings/Window/Content/Vibration").GetComponent<Toggle>()!.IsOn);
+        var vibration = Find("Settings/Window/Content/Vibration").GetComponent<Toggle>()!;
+        Assert.True(vibration.IsOn);
+        Tap(vibration.GameObject);
+        Assert.False(vibration.IsOn);
+        Assert.False(Vibration.Instance!._isCanVibration);
         Assert.Equal(3, sounds.Count);
     }
 

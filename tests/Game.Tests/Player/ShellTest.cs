@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ember;
 using Ember.Interface;
+using Ember.Services;
 
 namespace CrystalRail.Tests.Player;
 
@@ -12,9 +13,14 @@ public abstract class ShellTest : PlayerTest
 {
     protected readonly List<string> links = new();
 
+    /// <summary>The platform stand-ins' screens, recorded (the rewarded video can be skipped through it).</summary>
+    protected readonly HeadlessServicePresenter presenter = new();
+
     protected ShellTest()
     {
         PresentationState.ResetAll();
+        ServiceState.ResetAll();
+        PlatformServices.Install(new PlatformServiceSettings(), presenter);
         LinkOpener.ProcessStarter = info => links.Add(string.Join(" ", info.ArgumentList));
         TrueTime.timeSource = static () => new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc);
     }
@@ -73,6 +79,7 @@ public abstract class ShellTest : PlayerTest
     public override void Dispose()
     {
         PresentationState.ResetAll();
+        ServiceState.ResetAll();
         ShellDemo.StartPage = string.Empty;
         base.Dispose();
     }

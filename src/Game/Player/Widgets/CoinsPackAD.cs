@@ -11,6 +11,7 @@ public class CoinsPackAD : Script
 
     public TextLabel? rewardCountLbl;
 
+    private MyAdvertising? ads;
     private Action? ready;
     private Action? click;
     private Action<bool>? shown;
@@ -45,16 +46,23 @@ public class CoinsPackAD : Script
     protected override void OnEnable()
     {
         ready ??= OnReady;
-        PlayerHooks.RewardedAdLoaded += ready;
+        ads = MyAdvertising.Instance;
+        if (ads != null)
+        {
+            ads.OnRewardAdLoaded += ready;
+        }
+
         OnReady();
     }
 
     protected override void OnDisable()
     {
-        if (ready != null)
+        if (ads != null && ready != null)
         {
-            PlayerHooks.RewardedAdLoaded -= ready;
+            ads.OnRewardAdLoaded -= ready;
         }
+
+        ads = null;
     }
 
     private void OnShown(bool watched)

@@ -5,7 +5,7 @@ using static PageStyle;
 
 /// <summary>
 /// The rate-it page "Review": five stars, the question, "Rate now" and "Later". The back key answers later.
-/// The answer goes to the app services through <see cref="ReviewWindow.answer"/>.
+/// The answer goes to the app services' waiting question.
 /// </summary>
 public sealed class ReviewPage
 {

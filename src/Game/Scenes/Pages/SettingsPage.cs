@@ -5,9 +5,9 @@ using static PageStyle;
 
 /// <summary>
 /// The settings page "Settings": music, sound and vibration switches, the language selector, the cloud save and
-/// load buttons, the privacy policy, quitting, and the version. The vibration toggle and the two cloud buttons
-/// are the services' to bind (<see cref="vibrationToggle"/>, <see cref="saveButton"/>, <see cref="loadButton"/>);
-/// until they do, the cloud buttons are shown greyed out.
+/// load buttons, the privacy policy, quitting, and the version. The vibration toggle follows the vibration
+/// switch of the services; the two cloud buttons are the cloud save's to bind (<see cref="saveButton"/>,
+/// <see cref="loadButton"/>), and until it does they are shown greyed out.
 /// </summary>
 public sealed class SettingsPage
 {
@@ -83,6 +83,7 @@ public sealed class SettingsPage
         Row(toggle, 20f, new Vector2(220f, 220f), x);
         toggle.SetIsOnWithoutNotify(true);
         toggle.GameObject.AddComponent<ToggleSound>();
+        toggle.GameObject.AddComponent<VibrationSetToggle>().toggle = toggle;
         var label = Phrase(parent, "VibrationLabel", "settings/vibration", 44f, Ink, bold: true);
         Row(label, 250f, new Vector2(270f, 60f), x);
         return toggle;

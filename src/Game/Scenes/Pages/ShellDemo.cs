@@ -5,7 +5,7 @@ using static PageStyle;
 
 /// <summary>
 /// A small stand-in game scene for looking at the shell's pages and trying them out: the profile, tuning,
-/// reward clock, roster, phrases, sound and spawn pool of the game scene, a plain "Menu" page with the shell's
+/// reward clock, roster, rewarded videos, phrases, sound and spawn pool of the game scene, a plain "Menu" page with the shell's
 /// menu widgets, and every shell page. Registered as <see cref="SceneName"/>; <see cref="StartPage"/> opens one
 /// page right after the menu (for screenshots). Not part of the shipped game.
 /// </summary>
@@ -42,6 +42,8 @@ public static class ShellDemo
         controllers.AddComponent<ProfileAssistant>();
         controllers.AddComponent<TrueTime>();
         controllers.AddComponent<MyGameAssitant>();
+        controllers.AddComponent<MyAdvertising>();
+        controllers.AddComponent<Vibration>();
         var phrases = controllers.AddComponent<LocalizationAssistant>();
         phrases.languages = new List<SystemLanguage> { SystemLanguage.English, SystemLanguage.German };
         var audioObject = new GameObject("Audio");
@@ -109,7 +111,11 @@ public static class ShellDemo
     /// <summary>Connects the player's hooks and opens <see cref="StartPage"/> once the menu is up.</summary>
     private sealed class DemoStarter : Script
     {
-        protected override void Awake() => PresentationLinks.ConnectPlayer();
+        protected override void Awake()
+        {
+            PresentationLinks.ConnectPlayer();
+            ServiceLinks.ConnectPlayer();
+        }
 
         protected override System.Collections.IEnumerator? StartRoutine() => Open();
 
