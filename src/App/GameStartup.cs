@@ -93,6 +93,8 @@ internal static class GameStartup
         GameScene.Autoplay = options.Autoplay;
         GameScene.Seed = options.Seed;
         GameScene.Register();
-        return GameScene.Name;
+        TitleScene.GameSceneName = GameScene.Name;
+        TitleScene.Register();
+        return TitleScene.SceneName;
     }
 }

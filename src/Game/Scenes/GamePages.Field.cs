@@ -89,20 +89,8 @@ internal static partial class GamePages
 
     private static void BuildCoinCounter(Transform panel)
     {
-        var holder = Widgets.Element(panel, "Coin Counter");
-        holder.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-30f, -220f), new Vector2(300f, 100f));
-        var counter = holder.GameObject.AddComponent<CoinCollectLbl>();
-        var pill = UiKit.CardImage(holder.Transform, "Pill", radius: 44f);
-        pill.RaycastTarget = false;
-        Widgets.LayoutOf(pill).Stretch();
-        var coin = Widgets.Image(holder.Transform, "Coin", Color.White, GameArt.CoinSprite);
-        coin.RaycastTarget = false;
-        Widgets.LayoutOf(coin).Place(new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(80f, 80f));
-        var count = UiKit.Label(holder.Transform, "Count", "0", 56f, UiKit.Gold, TextAlignment.MiddleRight);
-        Widgets.LayoutOf(count).Parent().Inset(100f, 6f, 26f, 6f);
-        counter.coinCountlbl = count;
-        counter.coinCollectPos = coin.Transform;
-        counter.labelAni = TemplateKit.Clips(holder.GameObject, UiKit.PopClip(CoinCollectLbl.HitClip, "Coin", 0.35f, 0.2f));
+        var counter = MenuWidgets.CoinCounter(panel);
+        Widgets.LayoutOf(counter).Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-30f, -220f), new Vector2(330f, 84f));
     }
 
     private static void BuildHitLabel(Transform panel, FieldHud hud)

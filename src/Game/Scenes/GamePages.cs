@@ -12,9 +12,6 @@ using Page = UIAssistant.Page;
 /// </summary>
 internal static partial class GamePages
 {
-    public const string StorePage = "Store";
-    public const string SettingsPage = "Settings";
-
     /// <summary>What the scene's gameplay singletons need from the pages.</summary>
     internal sealed class Built
     {
@@ -40,7 +37,7 @@ internal static partial class GamePages
     }
 
     /// <summary>Builds the canvas with every page; <paramref name="touchEffect"/> shows where a finger goes down in play.</summary>
-    public static Built Build(GameObject touchEffect)
+    public static Built Build(GameObject touchEffect, IReadOnlyList<MyCharacterInfo> roster)
     {
         var canvas = Widgets.Canvas("UI", sortOrder: 10);
         var root = canvas.Transform;
@@ -57,6 +54,11 @@ internal static partial class GamePages
         built.Resurrection = BuildResurrection(resurrection.Transform);
         var result = Panel(root, "ResultPanel", PanelClips.PopIn(), PanelClips.FadeOut());
         BuildResult(result.Transform);
+        var shell = ShellPages.AddTo(manager, root, roster, menu);
+        if (menu.Transform.Find("Tiles/BonusButton/Mark") is { } mark)
+        {
+            shell.bonus.ui.rewardMark = mark.GameObject;
+        }
 
         // Flying coins go over every page.
         var flying = Widgets.Element(root, "Flying");
@@ -123,7 +125,7 @@ internal static partial class GamePages
 
         // The play control covers the middle of the screen: a press anywhere there starts the run.
         var play = Widgets.Image(panel, "Play", Color.Clear);
-        Widgets.LayoutOf(play).Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(0f, -1100f));
+        Widgets.LayoutOf(play).Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(0f, -1040f));
         play.GameObject.AddComponent<PlayControl>();
         var hint = UiKit.CardImage(play.Transform, "Hint", new Color(0.1f, 0.12f, 0.3f, 0.75f), 60f);
         Widgets.LayoutOf(hint).Centre(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(620f, 130f));
@@ -132,15 +134,15 @@ internal static partial class GamePages
         Widgets.LayoutOf(hintLabel).Parent().Inset(20f, 10f, 20f, 10f);
         UiKit.Pulse(hint.GameObject, 0.06f, 1.3f);
 
-        var row = Widgets.Element(panel, "Buttons");
-        row.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(1000f, 180f));
-        var store = UiKit.Button(row.Transform, "Store", "menu/store", UiKit.Blue, static () => ShowPageFromMenu(StorePage), 56f);
-        Widgets.LayoutOf(store).Centre(new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(300f, 160f));
-        var daily = UiKit.Button(row.Transform, "Daily", "menu/daily", UiKit.Gold, MenuDailyReward.Claim, 48f);
-        Widgets.LayoutOf(daily).Centre(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 160f));
-        daily.GameObject.AddComponent<MenuDailyReward>().button = daily;
-        var settings = UiKit.Button(row.Transform, "Settings", "menu/settings", UiKit.Pink, static () => ShowPageFromMenu(SettingsPage), 56f);
-        Widgets.LayoutOf(settings).Centre(new Vector2(1f, 0.5f), new Vector2(-160f, 0f), new Vector2(300f, 160f));
+        var tiles = Widgets.Element(panel, "Tiles");
+        tiles.Centre(new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(1000f, 260f));
+        var t = tiles.Transform;
+        Widgets.LayoutOf(MenuWidgets.StoreButton(t)).Centre(new Vector2(0.5f, 0.5f), new Vector2(-360f, 0f), MenuWidgets.TileSize);
+        Widgets.LayoutOf(MenuWidgets.DailyRewardButton(t)).Centre(new Vector2(0.5f, 0.5f), new Vector2(-120f, 0f), MenuWidgets.TileSize);
+        Widgets.LayoutOf(MenuWidgets.BonusButton(t)).Centre(new Vector2(0.5f, 0.5f), new Vector2(120f, 0f), MenuWidgets.TileSize);
+        Widgets.LayoutOf(MenuWidgets.SettingsButton(t)).Centre(new Vector2(0.5f, 0.5f), new Vector2(360f, 0f), MenuWidgets.TileSize);
+        var freeCoins = MenuWidgets.FreeCoinsButton(panel);
+        Widgets.LayoutOf(freeCoins).Centre(new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(460f, 130f));
     }
 
     /// <summary>A pill with a coin and the coin count, anchored to the top right.</summary>
@@ -160,13 +162,4 @@ internal static partial class GamePages
         return count;
     }
 
-    private static void ShowPageFromMenu(string page)
-    {
-        if (CPanel.uiAnimation > 0 || UIAssistant.ProtectPreviousPage)
-        {
-            return;
-        }
-
-        UIAssistant.Instance?.ShowPage(page);
-    }
 }

@@ -3,7 +3,7 @@ using Ember;
 using Zelvanor.Utilities;
 
 /// <summary>
-/// The game scene, composed in code: the tuning, profile, roster, clock and daily reward, audio, phrases, the
+/// The game scene, composed in code: the tuning, profile, roster, clock, audio, phrases, the
 /// services, the spawn pool, the light, the page set and its play screen, the level loader and the session,
 /// with the level, player, bullet and effect templates. Register it with <see cref="Register"/> and load it by
 /// <see cref="Name"/>. Main thread.
@@ -49,7 +49,6 @@ public static class GameScene
         PlayerTemplates.AssignAll(roster.lCharacterInfo, templates);
         roster.gameOverEffectTemplate = templates.GameOverEffect;
         Manager("Clock").AddComponent<TrueTime>();
-        Manager("DailyReward").AddComponent<DailyRewardManager>();
 
         var audio = Manager("Audio");
         audio.AddComponent<AudioSource>();
@@ -80,7 +79,7 @@ public static class GameScene
         var light = sun.AddComponent<DirectionalLight>();
         light.Intensity = 0.9f;
 
-        var ui = GamePages.Build(templates.TouchEffect);
+        var ui = GamePages.Build(templates.TouchEffect, roster.lCharacterInfo);
         pool.uiItemParent = ui.FlyingParent;
         BuildPlayScreen(ui, templates);
 
@@ -128,10 +127,6 @@ public static class GameScene
         }
 
         fever.sound = feverSound;
-        if (CoinCollectLbl.Instance is { } coins)
-        {
-            coins.coinCollectTweener = templates.CoinFly;
-        }
     }
 
     private static GameObject Manager(string name) => new(name);

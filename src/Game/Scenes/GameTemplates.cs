@@ -6,7 +6,7 @@ using Ember.Interface;
 /// <summary>
 /// The gameplay's templates: the normal bullet with its muzzle flash and hit sparks, a bullet, flash and spark
 /// for each of the ten fever levels and the eleven fever styles, the touch effect, the crystal's destroy
-/// burst, the game-over burst and the flying coin of the interface. Made once per game scene. Main thread.
+/// burst and the game-over burst. Made once per game scene. Main thread.
 /// </summary>
 internal sealed class GameTemplates
 {
@@ -42,9 +42,6 @@ internal sealed class GameTemplates
     public GameObject TouchEffect { get; private set; } = null!;
 
     public GameObject GameOverEffect { get; private set; } = null!;
-
-    /// <summary>The flying coin of the coin counter (an interface element).</summary>
-    public GameObject CoinFly { get; private set; } = null!;
 
     /// <summary>The fever styles by level, 0 to 10.</summary>
     public FeverMode.StyleSet[] FeverStyles { get; } = new FeverMode.StyleSet[11];
@@ -89,7 +86,6 @@ internal sealed class GameTemplates
 
         t.TouchEffect = Touch();
         t.GameOverEffect = GameOver();
-        t.CoinFly = CoinFlight();
         return t;
     }
 
@@ -205,21 +201,4 @@ internal sealed class GameTemplates
         return root;
     }
 
-    private static GameObject CoinFlight()
-    {
-        var root = GameObject.CreateTemplate("Coin Flight");
-        var rect = root.AddComponent<LayoutRect>();
-        rect.SizeDelta = new Vector2(96f, 96f);
-        var effect = root.AddComponent<MyCollectionEffect>();
-        effect.offsetRange = new Vector3(90f, 90f, 0f);
-        var icon = root.AddComponent<Image>();
-        icon.Sprite = GameArt.CoinSprite;
-        icon.RaycastTarget = false;
-        effect.icon = icon;
-        var label = Widgets.Label(root.Transform, "Count", string.Empty, 44f);
-        label.Style = FontStyle.Bold;
-        Widgets.LayoutOf(label).Place(new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(160f, 56f));
-        effect.countLbl = label;
-        return root;
-    }
 }
