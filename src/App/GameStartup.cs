@@ -90,6 +90,9 @@ internal static class GameStartup
     private static string? ConfigureGame(EngineHost host, AppOptions options)
     {
         _ = host;
+
+        // The title scene already tweens; reserve the pool before it so that no frame has to grow it.
+        Tweens.SetCapacity(500, 50);
         GameScene.Autoplay = options.Autoplay;
         GameScene.Seed = options.Seed;
         GameScene.Register();
