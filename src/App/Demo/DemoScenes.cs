@@ -5,7 +5,8 @@ namespace CrystalRail.App.Demo;
 
 /// <summary>
 /// Engine demo screens, each a registered scene: "crystal" (scene "Demo", shown until the game's own scenes
-/// exist), "primitives", "painter", "ui" and "services".
+/// exist), "primitives", "painter", "ui" and "services"; the title scene ("title") and the shell's pages over a
+/// stand-in menu ("shell", or one page opened: "store", "daily", "bonus", "settings", "message", "review").
 /// </summary>
 internal static class DemoScenes
 {
@@ -18,6 +19,14 @@ internal static class DemoScenes
         ("painter", "Demo.Painter", PainterDemo.Build),
         ("ui", "Demo.Interface", Ember.Interface.Demo.InterfaceDemo.Build),
         ("services", "Demo.Services", Ember.Services.Presenter.PresenterDemo.Build),
+        ("title", TitleScene.SceneName, TitleScene.Build),
+        ("shell", ShellDemo.SceneName, ShellDemo.Opening(string.Empty)),
+        ("store", "ShellDemo.Store", ShellDemo.Opening(StorePage.PageName)),
+        ("daily", "ShellDemo.Daily", ShellDemo.Opening(DailyRewardWindow.PageName)),
+        ("bonus", "ShellDemo.Bonus", ShellDemo.Opening(BonusPage.PageName)),
+        ("settings", "ShellDemo.Settings", ShellDemo.Opening(SettingsPage.PageName)),
+        ("message", "ShellDemo.Message", ShellDemo.Opening(MessageWindow.PageName)),
+        ("review", "ShellDemo.Review", ShellDemo.Opening(ReviewWindow.PageName)),
     };
 
     public static IEnumerable<string> Names => All.Select(d => d.Name);

@@ -57,6 +57,14 @@ internal sealed class TextLayout
             while (i < end)
             {
                 var c = plain[i];
+                if (c == '\r')
+                {
+                    // A carriage return (of a "\r\n" line break) takes no room and draws nothing.
+                    FlushWord();
+                    i++;
+                    continue;
+                }
+
                 if (c == '\n')
                 {
                     FlushWord();
@@ -81,7 +89,7 @@ internal sealed class TextLayout
                 }
                 else
                 {
-                    while (j < end && plain[j] != ' ' && plain[j] != '\n')
+                    while (j < end && plain[j] != ' ' && plain[j] != '\n' && plain[j] != '\r')
                     {
                         j++;
                     }

@@ -12,6 +12,9 @@ public partial class DailyRewardWindow : Script
     /// <summary>The reward being paid.</summary>
     public static DailyRewardManager.RewardItem? rItem;
 
+    /// <summary>A reward was paid and its showing has not played yet.</summary>
+    public static bool isPending;
+
     /// <summary>
     /// Pays a reward in coins (in memory; the claim that opens the window saves right after) and shows the page.
     /// </summary>
@@ -19,6 +22,7 @@ public partial class DailyRewardWindow : Script
     {
         ArgumentNullException.ThrowIfNull(item);
         rItem = item;
+        isPending = true;
         var user = CurrentUser.Instance ?? throw new InvalidOperationException("There is no player profile yet.");
         user[ItemID.coin] += item.rewardCount;
         PlayerHooks.ShowPage(PageName);

@@ -11,6 +11,8 @@ internal static class PlayerState
         DailyRewardManager.Instance = null;
         SubscriptionPackUI.Instance = null;
         DailyRewardWindow.rItem = null;
+        DailyRewardWindow.isPending = false;
+        ShellState.ResetAll();
         TrueTime.ResetState();
         ItemCounter.ResetRefresh();
         MyCharacterInfo.ResetEvents();

@@ -55,6 +55,7 @@ public class TextLabelTests : EngineTest
     [Theory]
     [InlineData("one two three", 200f, "one two|three")]
     [InlineData("a\nb", 200f, "a|b")]
+    [InlineData("Ver. 1.0\r\nHalvorix", 400f, "Ver. 1.0|Halvorix")]
     [InlineData("abcdefghijkl", 200f, "abcdefghi|jkl")]
     [InlineData("one   two", 90f, "one|two")]
     [InlineData("<b>one</b>two three", 200f, "onetwo|three")]

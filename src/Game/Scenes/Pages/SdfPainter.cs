@@ -1,0 +1,141 @@
+using System.Numerics;
+using Ember;
+
+/// <summary>
+/// Paints smooth-edged shapes into a square picture from signed distance functions: a point's distance to the
+/// shape's edge, negative inside. Coordinates run from (0, 0) at the bottom left to (1, 1) at the top right.
+/// Used once per picture when a page is composed; nothing here runs per frame.
+/// </summary>
+public sealed class SdfPainter
+{
+    private readonly int size;
+    private readonly float[] rgba;
+
+    public SdfPainter(int size)
+    {
+        this.size = size;
+        rgba = new float[size * size * 4];
+    }
+
+    /// <summary>Paints a shape over what is there, with an optional brightness per point (1 keeps the colour).</summary>
+    public void Fill(Func<Vector2, float> shape, Color color, Func<Vector2, float>? shade = null)
+    {
+        var pixel = 1f / size;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) * pixel, 1f - ((y + 0.5f) * pixel));
+                var d = shape(p);
+                var cover = Math.Clamp(0.5f - (d / pixel), 0f, 1f) * color.A;
+                if (cover <= 0f)
+                {
+                    continue;
+                }
+
+                var k = shade?.Invoke(p) ?? 1f;
+                var i = ((y * size) + x) * 4;
+                var keep = 1f - cover;
+
+                // Straight colour over straight colour, accumulated premultiplied.
+                rgba[i] = (Math.Clamp(color.R * k, 0f, 1f) * cover) + (rgba[i] * keep);
+                rgba[i + 1] = (Math.Clamp(color.G * k, 0f, 1f) * cover) + (rgba[i + 1] * keep);
+                rgba[i + 2] = (Math.Clamp(color.B * k, 0f, 1f) * cover) + (rgba[i + 2] * keep);
+                rgba[i + 3] = cover + (rgba[i + 3] * keep);
+            }
+        }
+    }
+
+    /// <summary>The picture as a texture (straight alpha).</summary>
+    public Texture ToTexture()
+    {
+        var bytes = new byte[rgba.Length];
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var a = rgba[i + 3];
+            var inv = a > 0f ? 1f / a : 0f;
+            bytes[i] = ToByte(rgba[i] * inv);
+            bytes[i + 1] = ToByte(rgba[i + 1] * inv);
+            bytes[i + 2] = ToByte(rgba[i + 2] * inv);
+            bytes[i + 3] = ToByte(a);
+        }
+
+        return new Texture(size, size, bytes);
+    }
+
+    // ---- shapes -----------------------------------------------------------------------------------------
+
+    public static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
+
+    /// <summary>A box with rounded corners; <paramref name="half"/> is half its size.</summary>
+    public static float Box(Vector2 p, Vector2 centre, Vector2 half, float radius = 0f)
+    {
+        var q = Vector2.Abs(p - centre) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    /// <summary>A line from <paramref name="a"/> to <paramref name="b"/> with round ends, <paramref name="radius"/> thick each side.</summary>
+    public static float Segment(Vector2 p, Vector2 a, Vector2 b, float radius)
+    {
+        var pa = p - a;
+        var ba = b - a;
+        var len = Vector2.Dot(ba, ba);
+        var h = len > 0f ? Math.Clamp(Vector2.Dot(pa, ba) / len, 0f, 1f) : 0f;
+        return (pa - (ba * h)).Length() - radius;
+    }
+
+    /// <summary>A closed polygon (any winding, not self-crossing).</summary>
+    public static float Polygon(Vector2 p, ReadOnlySpan<Vector2> v)
+    {
+        var d = Vector2.Dot(p - v[0], p - v[0]);
+        var s = 1f;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var w = p - v[i];
+            var b = w - (e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f));
+            d = MathF.Min(d, Vector2.Dot(b, b));
+            var c1 = p.Y >= v[i].Y;
+            var c2 = p.Y < v[j].Y;
+            var c3 = (e.X * w.Y) > (e.Y * w.X);
+            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3))
+            {
+                s = -s;
+            }
+        }
+
+        return s * MathF.Sqrt(d);
+    }
+
+    /// <summary>A ring: the band of width 2·<paramref name="half"/> around a circle.</summary>
+    public static float Ring(Vector2 p, Vector2 centre, float radius, float half) => MathF.Abs(Circle(p, centre, radius)) - half;
+
+    /// <summary>An ellipse (close to exact for mild ratios).</summary>
+    public static float Ellipse(Vector2 p, Vector2 centre, Vector2 radii)
+    {
+        var q = (p - centre) / radii;
+        return (q.Length() - 1f) * MathF.Min(radii.X, radii.Y);
+    }
+
+    /// <summary>The corners of a star with <paramref name="points"/> points, the first one straight up.</summary>
+    public static Vector2[] Star(Vector2 centre, float outer, float inner, int points, float turn = 0f)
+    {
+        var v = new Vector2[points * 2];
+        for (var i = 0; i < v.Length; i++)
+        {
+            var angle = (MathF.PI / 2f) + turn + (i * MathF.PI / points);
+            var r = i % 2 == 0 ? outer : inner;
+            v[i] = centre + new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
+        }
+
+        return v;
+    }
+
+    public static float Union(float a, float b) => MathF.Min(a, b);
+
+    public static float Subtract(float a, float b) => MathF.Max(a, -b);
+
+    public static float Intersect(float a, float b) => MathF.Max(a, b);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

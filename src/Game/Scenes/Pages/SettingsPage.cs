@@ -1,0 +1,136 @@
+using System.Numerics;
+using Ember;
+using Ember.Interface;
+using static PageStyle;
+
+/// <summary>
+/// The settings page "Settings": music, sound and vibration switches, the language selector, the cloud save and
+/// load buttons, the privacy policy, quitting, and the version. The vibration toggle follows the vibration
+/// switch of the services; the two cloud buttons are the cloud save's to bind (<see cref="saveButton"/>,
+/// <see cref="loadButton"/>), and until it does they are shown greyed out.
+/// </summary>
+public sealed class SettingsPage
+{
+    /// <summary>The page's name.</summary>
+    public const string PageName = "Settings";
+
+    private SettingsPage(CPanel panel)
+    {
+        this.panel = panel;
+        page = PageOf(PageName, panel);
+    }
+
+    public readonly CPanel panel;
+    public readonly UIAssistant.Page page;
+    public SetSoundBtn music = null!;
+    public SetSoundBtn sound = null!;
+    public Toggle vibrationToggle = null!;
+    public LanguageSelector language = null!;
+    public Button saveButton = null!;
+    public Button loadButton = null!;
+    public Button privacyButton = null!;
+    public Button quitButton = null!;
+
+    /// <summary>Builds the page under <paramref name="canvas"/>.</summary>
+    public static SettingsPage Build(Transform canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var (panel, content) = Popup(canvas, PageName, "settings/title", 1270f, Violet, VioletLip);
+        var settings = new SettingsPage(panel);
+        var c = content.Transform;
+
+        settings.music = SoundSwitch(c, "Music", "settings/music", -300f, isMusic: true);
+        settings.sound = SoundSwitch(c, "Sound", "settings/sound", 0f, isMusic: false);
+        settings.vibrationToggle = VibrationSwitch(c, 300f);
+        settings.language = LanguageRow(c);
+        (settings.saveButton, settings.loadButton) = CloudRow(c);
+
+        var privacy = Chunky(c, "Privacy", "Privacy policy", Blue, BlueLip, new Vector2(420f, 120f), 40f, IconSprites.Shield);
+        Row(privacy, 850f, new Vector2(420f, 120f), -220f);
+        Localize(CaptionOf(privacy), "settings/privacy");
+        privacy.OnClick.AddListener(static () => Project.Instance?.PrivacyPolicy());
+        settings.privacyButton = privacy;
+
+        var quit = Chunky(c, "Quit", "Quit", Red, RedLip, new Vector2(420f, 120f), 46f, IconSprites.Close);
+        Row(quit, 850f, new Vector2(420f, 120f), 220f);
+        Localize(CaptionOf(quit), "settings/quit");
+        quit.GameObject.AddComponent<ApplicationQuitBtn>();
+        settings.quitButton = quit;
+
+        var version = Phrase(c, "Version", "settings/version", 36f, InkSoft, words: new[] { ("ProductName", "ProductName"), ("ProductVersion", "ProductVersion") });
+        Row(version, 1010f, new Vector2(800f, 60f));
+        return settings;
+    }
+
+    private static SetSoundBtn SoundSwitch(Transform parent, string name, string key, float x, bool isMusic)
+    {
+        var button = Round(parent, name, isMusic ? IconSprites.MusicOn : IconSprites.SoundOn, Blue, BlueLip, 220f);
+        Row(button, 20f, new Vector2(220f, 220f), x);
+        var label = Phrase(parent, name + "Label", key, 44f, Ink, bold: true);
+        Row(label, 250f, new Vector2(270f, 60f), x);
+        var sw = button.GameObject.AddComponent<SetSoundBtn>();
+        sw.isMusic = isMusic;
+        sw.btnImage = button.Transform.Find("Face/Symbol")!.GameObject.GetComponent<Image>();
+        sw.onSprite = isMusic ? IconSprites.MusicOn : IconSprites.SoundOn;
+        sw.offSprite = isMusic ? IconSprites.MusicOff : IconSprites.SoundOff;
+        return sw;
+    }
+
+    private static Toggle VibrationSwitch(Transform parent, float x)
+    {
+        // A round tile like the sound switches; a check badge shows while vibration is on.
+        var toggle = RoundToggle(parent, "Vibration", IconSprites.Vibration, Orange, OrangeLip, 220f);
+        Row(toggle, 20f, new Vector2(220f, 220f), x);
+        toggle.SetIsOnWithoutNotify(true);
+        toggle.GameObject.AddComponent<ToggleSound>();
+        toggle.GameObject.AddComponent<VibrationSetToggle>().toggle = toggle;
+        var label = Phrase(parent, "VibrationLabel", "settings/vibration", 44f, Ink, bold: true);
+        Row(label, 250f, new Vector2(270f, 60f), x);
+        return toggle;
+    }
+
+    private static LanguageSelector LanguageRow(Transform parent)
+    {
+        var card = Box(parent, "Language", PaperDeep, 36f);
+        Row(card, 340f, new Vector2(880f, 200f));
+        var t = card.Transform;
+        var heading = Phrase(t, "Heading", "settings/language", 36f, InkSoft, bold: true);
+        Widgets.LayoutOf(heading).Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(600f, 50f));
+        var previous = Round(t, "Previous", IconSprites.ArrowLeft, Violet, VioletLip, 120f);
+        Pin(previous, new Vector2(0f, 0.5f), new Vector2(24f, -16f), new Vector2(120f, 120f));
+        var next = Round(t, "Next", IconSprites.ArrowRight, Violet, VioletLip, 120f);
+        Pin(next, new Vector2(1f, 0.5f), new Vector2(-24f, -16f), new Vector2(120f, 120f));
+        var globe = Icon(t, "Globe", IconSprites.Globe, 70f, Violet);
+        Widgets.LayoutOf(globe).Place(new Vector2(0.5f, 0.5f), new Vector2(-190f, -20f), new Vector2(70f, 70f));
+        var name = Phrase(t, "Name", "settings/languageName", 58f, Ink, bold: true);
+        Widgets.LayoutOf(name).Place(new Vector2(0.5f, 0.5f), new Vector2(30f, -20f), new Vector2(400f, 90f));
+
+        var selector = card.GameObject.AddComponent<LanguageSelector>();
+        selector.next = next;
+        selector.previous = previous;
+        return selector;
+    }
+
+    private static (Button Save, Button Load) CloudRow(Transform parent)
+    {
+        var card = Box(parent, "Cloud", PaperDeep, 36f);
+        Row(card, 570f, new Vector2(880f, 240f));
+        var t = card.Transform;
+        var cloud = Icon(t, "Icon", IconSprites.Cloud, 70f, Blue);
+        Widgets.LayoutOf(cloud).Place(new Vector2(0.5f, 1f), new Vector2(-160f, -12f), new Vector2(70f, 70f));
+        var heading = Phrase(t, "Heading", "settings/cloud", 40f, Ink, TextAlignment.MiddleLeft, bold: true);
+        Widgets.LayoutOf(heading).Place(new Vector2(0.5f, 1f), new Vector2(80f, -14f), new Vector2(400f, 64f));
+
+        var save = Chunky(t, "Save", "Save", Blue, BlueLip, new Vector2(380f, 120f), 48f, IconSprites.Cloud);
+        Pin(save, new Vector2(0.5f, 0f), new Vector2(-205f, 24f), new Vector2(380f, 120f));
+        Localize(CaptionOf(save), "settings/save");
+        var load = Chunky(t, "Load", "Load", Violet, VioletLip, new Vector2(380f, 120f), 48f, IconSprites.Cloud);
+        Pin(load, new Vector2(0.5f, 0f), new Vector2(205f, 24f), new Vector2(380f, 120f));
+        Localize(CaptionOf(load), "settings/load");
+
+        // The cloud save comes with the games services; until they bind these, they wait greyed out.
+        save.Interactable = false;
+        load.Interactable = false;
+        return (save, load);
+    }
+}

@@ -1,0 +1,58 @@
+using CrystalRail.Tests.Player;
+using Ember;
+
+namespace CrystalRail.Tests.Scenes.Title;
+
+/// <summary>
+/// The start-up road on the headless host, with the shell's stand-in game scene in the place of the game scene
+/// (the game scene itself is composed elsewhere): title, version check, background load with progress, the
+/// page "Menu", and the profile stored on a "SAVE" page and at quit.
+/// </summary>
+[Collection("Global")]
+public sealed class StartupFlowTests : ShellTest
+{
+    // The stand-in game scene, built over a few frames as a real one would be.
+    private static System.Collections.IEnumerator BuildInSteps(Scene scene)
+    {
+        yield return 0.25f;
+        yield return 0.5f;
+        ShellDemo.Build(scene);
+        yield return 1f;
+    }
+
+    [Fact]
+    public void FromTheTitleToTheMenuAndTheProfileStoredOnTheWayAndAtQuit()
+    {
+        using var server = new LoopbackServer("ver~1.0 must~True");
+        TitleScene.VersionUrl = server.Url;
+        TitleScene.Register();
+        SceneLoader.Register("Game", BuildInSteps);
+        var statuses = new List<string>();
+        SceneLoader.Load(TitleScene.SceneName);
+        for (var i = 0; i < 600 && UIAssistant.Instance?.history.Count is not > 0; i++)
+        {
+            host.RunFrames(1);
+            Thread.Sleep(1);
+            var status = HeadlessHost.Find("Title Canvas/Status")?.GetComponent<Ember.Interface.TextLabel>()?.Text;
+            if (status != null && (statuses.Count == 0 || statuses[^1] != status))
+            {
+                statuses.Add(status);
+            }
+        }
+
+        Assert.Equal(VersionCheck.CheckingText, statuses[0]);
+        Assert.Equal(new[] { "0%", "22%", "45%" }, statuses.Skip(1));
+        Assert.DoesNotContain(MyTitleScene.NewVersionText, statuses);
+        Assert.Null(HeadlessHost.Find("Title Canvas"));
+        SettleInterface();
+        Assert.Equal("Menu", CurrentPage);
+
+        // "Menu" carries the tag SAVE: showing it stored the profile.
+        Assert.NotNull(StoredProfile);
+        User[ItemID.coin] += 7;
+        Assert.Equal(0, UserUtils.ReadProfileFromDevice()[ItemID.coin]);
+        host.Dispose();
+        Assert.Equal(7, UserUtils.ReadProfileFromDevice()[ItemID.coin]);
+        Assert.Empty(Errors);
+    }
+}
