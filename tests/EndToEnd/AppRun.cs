@@ -49,24 +49,6 @@ public sealed class AppRun
         .Select(l => l[SceneLine.Length..].Trim())
         .ToList();
 
-    /// <summary>
-    /// Whether the executable showed the game rather than only the engine demo. Throws when the run loaded no
-    /// scene at all, since then nothing can be told (and something is wrong).
-    /// </summary>
-    public bool ShowedGame
-    {
-        get
-        {
-            var scenes = LoadedScenes;
-            if (scenes.Count == 0)
-            {
-                throw new InvalidOperationException("The run logged no \"Scene loaded\" line, so the game cannot be told from the demo.\n" + Describe());
-            }
-
-            return scenes.Any(s => !s.StartsWith("Demo", StringComparison.Ordinal));
-        }
-    }
-
     /// <summary>Runs the executable in a window under a fresh virtual X server.</summary>
     public static AppRun Windowed(string dataDirectory, params string[] arguments) =>
         Start("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppPath, "--dev", "--data-dir", dataDirectory, .. arguments]);
