@@ -40,21 +40,16 @@ internal static class GameStartup
         }
 
         AudioSystem.SetOutput(options.Headless ? new SilentAudioOutput() : RaylibAudioOutput.Open());
-        PlatformServices.Install(presenter: options.Headless ? null : new InterfaceServicePresenter());
+        if (AppInfo.IsDevelopmentBuild)
+        {
+            // The end-to-end tests tell the game from the engine demo by this line.
+            SceneLoader.SceneLoaded += LogSceneLoad;
+        }
+
         try
         {
-            Demo.DemoScenes.Register();
-            var first = options.Demo != null ? Demo.DemoScenes.SceneFor(options.Demo) : ConfigureGame(host, options);
-
-            // Before anything that may add a line or a button to it.
-            StartDeveloperPanel();
-
-            // The framework's start-up: its hooks before the first scene, its launch routine once the scene is
-            // set up and before the scene's components start.
-            OnLaunchAttribute.PreLaunch();
-            SceneLoader.Load(first ?? Demo.DemoScenes.Default);
-            Content.StartRuntime();
-            OnLaunchAttribute.Launch();
+            StartFirstScene(host, options);
+            StartupMark.InstallIfAsked();
             host.Run(options.Frames);
         }
         finally
@@ -71,6 +66,31 @@ internal static class GameStartup
 
         return 0;
     }
+
+    /// <summary>
+    /// Installs the service stand-ins, registers the scenes and runs the framework's start-up around the first
+    /// scene (the game's, a demo asked for, or the engine demo), which it loads. The frame benchmarks start the
+    /// game through here too. Returns the first scene's name.
+    /// </summary>
+    internal static string StartFirstScene(EngineHost host, AppOptions options)
+    {
+        PlatformServices.Install(presenter: options.Headless ? null : new InterfaceServicePresenter());
+        Demo.DemoScenes.Register();
+        var first = (options.Demo != null ? Demo.DemoScenes.SceneFor(options.Demo) : ConfigureGame(host, options)) ?? Demo.DemoScenes.Default;
+
+        // Before anything that may add a line or a button to it.
+        StartDeveloperPanel();
+
+        // The framework's start-up: its hooks before the first scene, its launch routine once the scene is
+        // set up and before the scene's components start.
+        OnLaunchAttribute.PreLaunch();
+        SceneLoader.Load(first);
+        Content.StartRuntime();
+        OnLaunchAttribute.Launch();
+        return first;
+    }
+
+    private static void LogSceneLoad(Scene scene) => EngineLog.Info("Scene loaded: " + scene.Name);
 
     /// <summary>
     /// Development builds only: the developer panel, up from the first frame so it shows the log from the start;

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ember;
+
+namespace CrystalRail.Bench.Scenes;
+
+/// <summary>
+/// Headless frames of a level in play at fever level 10 with auto fire: frame time (mean, 99th percentile),
+/// bytes allocated per frame in all and by step of the frame, collections, peak memory. A fixed 1/60 s step.
+/// </summary>
+internal static class FrameBench
+{
+    public static int Run(int frames, int warmup)
+    {
+        AudioSystem.SetOutput(new SilentAudioOutput());
+        using var host = new HeadlessHost();
+        var level = LevelInPlay.Start(host, headless: true);
+        var warmed = level.WarmUp(() => host.RunFrame(host.Step), warmup);
+
+        var times = new double[frames];
+        var bytes = new long[frames];
+        var stepBytes = new long[PhaseMarks.Steps.Length];
+        var stepTicks = new long[PhaseMarks.Steps.Length];
+        PhaseMarks.Install();
+        var counts = default(SceneCounts);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var allThreadsBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var step = host.Step;
+        for (var i = 0; i < frames; i++)
+        {
+            level.BeforeFrame();
+            PhaseMarks.Mark(0);
+            host.RunFrame(step);
+            PhaseMarks.Mark(6);
+            var marksBytes = PhaseMarks.Bytes;
+            var marksTicks = PhaseMarks.Ticks;
+            bytes[i] = marksBytes[6] - marksBytes[0];
+            times[i] = (marksTicks[6] - marksTicks[0]) * 1000.0 / Stopwatch.Frequency;
+            for (var s = 0; s < stepBytes.Length; s++)
+            {
+                stepBytes[s] += marksBytes[s + 1] - marksBytes[s];
+                stepTicks[s] += marksTicks[s + 1] - marksTicks[s];
+            }
+
+            if (i == frames / 2)
+            {
+                counts = SceneCounts.Take();
+
+                // Taking the counts allocates; that is not the frame's.
+                PhaseMarks.Mark(6);
+            }
+        }
+
+        var allThreads = GC.GetTotalAllocatedBytes(precise: true) - allThreadsBefore;
+        var gc = (GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+
+        var allocating = 0;
+        long total = 0, most = 0;
+        foreach (var b in bytes)
+        {
+            total += b;
+            most = Math.Max(most, b);
+            allocating += b > 0 ? 1 : 0;
+        }
+
+        var report = new Report("Frame benchmark (headless)");
+        report.Line("scene", level.Description);
+        report.Line("content", counts.ToString());
+        report.Line("frames", $"{frames} measured after {warmed} warm-up frames, a fixed step of 1/60 s");
+        report.Line("frame time", $"mean {Stats.Mean(times):F3} ms, 99th percentile {Stats.Percentile(times, 99):F3} ms, max {Stats.Percentile(times, 100):F3} ms");
+        report.Line("allocated", $"{(double)total / frames:F1} bytes per frame on the main thread (max {most} in one frame; {allocating} of {frames} frames allocated); {(double)allThreads / frames:F1} bytes per frame over all threads");
+        for (var s = 0; s < stepBytes.Length; s++)
+        {
+            report.Line("  " + PhaseMarks.Steps[s], $"{(double)stepBytes[s] / frames:F1} bytes, {stepTicks[s] * 1_000_000.0 / Stopwatch.Frequency / frames:F1} µs per frame");
+        }
+
+        report.Line("collections", $"gen0 {gc.Item1}, gen1 {gc.Item2}, gen2 {gc.Item3} during the measured frames");
+        report.Line("peak memory", $"{process.PeakWorkingSet64 / (1024.0 * 1024.0):F1} MiB peak working set; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):F1} MiB after the run");
+        report.Print();
+        return 0;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Globalization;
+using CrystalRail.Bench.Scenes;
+
+// dotnet run -c Release --project bench/Scene -- frame [--frames 3000] [--warmup 300]
+//                                               drawing [--frames 300] [--warmup 120] [--rounds 8]  (needs a display)
+//                                               startup [--runs 7]                      (needs a display)
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+if (args.Length == 0 || args[0] is not ("frame" or "drawing" or "startup"))
+{
+    Console.Error.WriteLine("usage: SceneBench frame [--frames N] [--warmup N] | drawing [--frames N] [--warmup N] [--rounds N] | startup [--runs N]");
+    return 2;
+}
+
+int Option(string name, int fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i > 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
+}
+
+return args[0] switch
+{
+    "frame" => FrameBench.Run(Option("--frames", 3000), Option("--warmup", 300)),
+    "drawing" => DrawingBench.Run(Option("--frames", 300), Option("--warmup", 120), Option("--rounds", 8)),
+    _ => StartupBench.Run(Option("--runs", 7)),
+};

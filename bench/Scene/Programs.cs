@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace CrystalRail.Bench.Scenes;
+
+/// <summary>The other programs the benchmarks run: the executable and the bare Raylib-cs program.</summary>
+internal static class Programs
+{
+    /// <summary>The built executable, CrystalRail.dll.</summary>
+    public static string App { get; } = Metadata("AppPath");
+
+    /// <summary>The bare Raylib-cs program, BareRaylib.dll.</summary>
+    public static string Bare { get; } = Metadata("BarePath");
+
+    /// <summary>A start of <c>dotnet DLL ARGS</c> with standard output read by the caller.</summary>
+    public static ProcessStartInfo Dotnet(string dll, params string[] arguments)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(dll);
+        foreach (var a in arguments)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        return info;
+    }
+
+    /// <summary>Whether a window can be opened (an X display is set).</summary>
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    private static string Metadata(string key) =>
+        typeof(Programs).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == key).Value!;
+}

@@ -1,0 +1,106 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+/// <summary>Reads 8-bit RGB and RGBA PNG pictures far enough to count their colours (shared with the end-to-end tests).</summary>
+internal static class Png
+{
+    public static (int Width, int Height, int Colours) CountColours(byte[] file)
+    {
+        var (width, height, colours, _) = Analyse(file);
+        return (width, height, colours);
+    }
+
+    /// <summary>Size, number of distinct colours and the share of the pixels (0 to 1) that the commonest colour covers.</summary>
+    public static (int Width, int Height, int Colours, double LargestShare) Analyse(byte[] file)
+    {
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(signature))
+        {
+            throw new InvalidDataException("not a PNG file");
+        }
+
+        int width = 0, height = 0, channels = 0;
+        using var idat = new MemoryStream();
+        var pos = 8;
+        while (pos + 8 <= file.Length)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
+            var type = System.Text.Encoding.ASCII.GetString(file, pos + 4, 4);
+            var data = file.AsSpan(pos + 8, length);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(data);
+                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                if (data[8] != 8 || data[12] != 0)
+                {
+                    throw new InvalidDataException("only 8-bit, non-interlaced pictures are read");
+                }
+
+                channels = data[9] switch
+                {
+                    2 => 3,
+                    6 => 4,
+                    _ => throw new InvalidDataException("only RGB and RGBA pictures are read"),
+                };
+            }
+            else if (type == "IDAT")
+            {
+                idat.Write(data);
+            }
+
+            pos += 12 + length;
+        }
+
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        var stride = width * channels;
+        var previous = new byte[stride];
+        var row = new byte[stride];
+        var colours = new Dictionary<uint, int>();
+        for (var y = 0; y < height; y++)
+        {
+            var filter = z.ReadByte();
+            z.ReadExactly(row);
+            for (var i = 0; i < stride; i++)
+            {
+                int left = i >= channels ? row[i - channels] : 0;
+                int up = previous[i];
+                int upLeft = i >= channels ? previous[i - channels] : 0;
+                row[i] = (byte)(row[i] + filter switch
+                {
+                    1 => left,
+                    2 => up,
+                    3 => (left + up) / 2,
+                    4 => Paeth(left, up, upLeft),
+                    _ => 0,
+                });
+            }
+
+            for (var x = 0; x < width; x++)
+            {
+                var o = x * channels;
+                var key = (uint)(row[o] << 16 | row[o + 1] << 8 | row[o + 2]);
+                colours[key] = colours.GetValueOrDefault(key) + 1;
+            }
+
+            (previous, row) = (row, previous);
+        }
+
+        var largest = 0;
+        foreach (var n in colours.Values)
+        {
+            largest = Math.Max(largest, n);
+        }
+
+        return (width, height, colours.Count, width * height > 0 ? (double)largest / ((double)width * height) : 1.0);
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        var p = a + b - c;
+        var pa = Math.Abs(p - a);
+        var pb = Math.Abs(p - b);
+        var pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}
