@@ -118,6 +118,9 @@ internal static class GameStartup
         GameScene.Register();
         TitleScene.GameSceneName = GameScene.Name;
         TitleScene.Register();
+
+        // Start-up ends at the first frame of the menu.
+        StartupMark.Ready = static () => UIAssistant.Instance?.GetCurrentPage()?.name == "Menu";
         return TitleScene.SceneName;
     }
 }
