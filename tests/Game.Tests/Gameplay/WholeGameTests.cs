@@ -95,6 +95,29 @@ public class WholeGameTests : GameTest
     }
 
     [Fact]
+    public void ASkippedVideoDeclinesTheOfferAndTheLevelReloads()
+    {
+        Settings.Ads.AutoOutcome = Ember.Services.RewardedVideoOutcome.Skipped;
+        BootGame(static () => MyAdvertising.Instance!.initalDelay = 0.05f);
+        Assert.True(Host.RunUntil(static () => MyAdvertising.Instance!.CountOfReadyAds(Zelvanor.AdType.Rewarded) > 0, 600));
+        Play();
+        var level = Level;
+
+        HoldFire(true);
+        PutObstacleOnTheLineOfFire();
+        Assert.True(Host.RunUntil(() => Session.mode == SessionAssistant.Mode.GameOver, 300), "no game over");
+        HoldFire(false);
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.ResurrectionPage && CPanel.uiAnimation <= 0, 300), "no offer");
+
+        Host.Tap(Centre("UI/ResurrectionPanel/Card/Ok"));
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.MenuPage && LevelInfo.current != level, 600), "the level was not reloaded");
+        Assert.False(Session.isPlaying);
+        Assert.Equal(0, User.lastlevelIndex);
+        Assert.True(Host.RunUntil(() => Level.IsInitalized, 120));
+        Assert.Equal(0, Level.curGroupIndex);
+    }
+
+    [Fact]
     public void TheLevelAfterTheLastAuthoredOneWrapsIntoTheTail()
     {
         StoreProfile(29);
