@@ -19,11 +19,20 @@ public static class GameScene
     /// <summary>A fixed seed for the shared random generator (the executable's --seed), or none.</summary>
     public static int? Seed { get; set; }
 
-    /// <summary>Registers the scene's builder.</summary>
-    public static void Register() => SceneLoader.Register(Name, Build);
+    /// <summary>Registers the scene's builder (in steps, so that a background load shows its progress).</summary>
+    public static void Register() => SceneLoader.Register(Name, BuildInSteps);
 
-    /// <summary>Builds the scene's objects into the scene being loaded.</summary>
+    /// <summary>Builds the scene's objects into the scene being loaded, all at once.</summary>
     public static void Build(Scene scene)
+    {
+        var steps = BuildInSteps(scene);
+        while (steps.MoveNext())
+        {
+        }
+    }
+
+    /// <summary>Builds the scene in steps; each step yields the progress so far (0 to 1).</summary>
+    public static System.Collections.IEnumerator BuildInSteps(Scene scene)
     {
         _ = scene;
         if (Seed is { } seed)
@@ -32,6 +41,7 @@ public static class GameScene
         }
 
         var templates = GameTemplates.Create();
+        yield return 0.3f;
         Physics.IgnoreLayerCollision(GameTemplates.BulletLayer, GameTemplates.BulletLayer);
         Physics.IgnoreLayerCollision(GameTemplates.BulletLayer, LevelTemplates.GroundLayer);
         RenderSettings.AmbientColor = new Color(0.55f, 0.55f, 0.68f);
@@ -59,6 +69,7 @@ public static class GameScene
         var phrases = Manager("Localization").AddComponent<LocalizationAssistant>();
         phrases.languages.Add(SystemLanguage.English);
         phrases.languages.Add(SystemLanguage.German);
+        yield return 0.5f;
 
         var services = Manager("Services");
         services.AddComponent<MyAdvertising>();
@@ -79,9 +90,11 @@ public static class GameScene
         var light = sun.AddComponent<DirectionalLight>();
         light.Intensity = 0.9f;
 
+        yield return 0.6f;
         var ui = GamePages.Build(templates.TouchEffect, roster.lCharacterInfo);
         pool.uiItemParent = ui.FlyingParent;
         BuildPlayScreen(ui, templates);
+        yield return 0.85f;
 
         var levels = Manager("Levels");
         var loader = levels.AddComponent<LevelAssistant>();
@@ -100,6 +113,7 @@ public static class GameScene
         }
 
         GameHooks.Connect();
+        yield return 1f;
     }
 
     private static void BuildPlayScreen(GamePages.Built ui, GameTemplates templates)

@@ -1,0 +1,48 @@
+using CrystalRail.Tests.Player;
+using Ember;
+using Ember.Interface;
+
+namespace CrystalRail.Tests.Gameplay;
+
+/// <summary>The whole start-up road with the real scenes: title, version check, the game scene loaded in the
+/// background with its progress, the page "Menu", and the profile stored on that "SAVE" page and at quit.</summary>
+public sealed class StartupRoadTests : GameTest
+{
+    [Fact]
+    public void FromTheTitleThroughTheVersionCheckToTheGameMenu()
+    {
+        using var server = new LoopbackServer("ver~1.0 must~False");
+        TitleScene.VersionUrl = server.Url;
+        GameScene.Register();
+        TitleScene.GameSceneName = GameScene.Name;
+        TitleScene.Register();
+        SceneLoader.Load(TitleScene.SceneName);
+
+        var statuses = new List<string>();
+        var reached = Host.RunUntil(() =>
+        {
+            Thread.Sleep(1); // the loopback server answers on its own thread
+            var status = HeadlessHost.Find("Title Canvas/Status")?.GetComponent<TextLabel>()?.Text;
+            if (!string.IsNullOrEmpty(status) && (statuses.Count == 0 || statuses[^1] != status))
+            {
+                statuses.Add(status);
+            }
+
+            return LevelAssistant.Initalized && CurrentPage == SessionAssistant.MenuPage && CPanel.uiAnimation <= 0;
+        }, 1800);
+
+        Assert.True(reached, "the game's menu was not reached; title said: " + string.Join(" | ", statuses));
+        Assert.Equal(VersionCheck.CheckingText, statuses[0]);
+        var percents = statuses.Where(s => s.EndsWith('%')).ToList();
+        Assert.True(percents.Count >= 2, "no loading progress was shown: " + string.Join(" | ", statuses));
+        Assert.Equal(GameScene.Name, World.ActiveScene.Name);
+        Assert.Null(HeadlessHost.Find("Title Canvas"));
+
+        // "Menu" carries the tag SAVE: showing it stored the profile; a change reaches storage at quit.
+        Assert.Equal(0, StoredLevelIndex);
+        User[ItemID.coin] += 7;
+        var before = UserUtils.ReadProfileFromDevice()[ItemID.coin];
+        Host.Shutdown();
+        Assert.Equal(before + 7, UserUtils.ReadProfileFromDevice()[ItemID.coin]);
+    }
+}
