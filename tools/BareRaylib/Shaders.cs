@@ -53,9 +53,9 @@ internal static class Shaders
                 vec3 toLight = -lightDir;
                 float ndl = max(dot(n, toLight), 0.0);
                 vec3 v = normalize(viewPos - fragWorld);
-                float spec = ndl > 0.0 ? pow(max(dot(n, normalize(v + toLight)), 0.0), 24.0) * 0.25 : 0.0;
+                float specular = ndl > 0.0 ? pow(max(dot(n, normalize(v + toLight)), 0.0), 24.0) * 0.25 : 0.0;
                 vec3 sky = ambient * (0.8 + 0.2 * n.y);
-                rgb = base.rgb * (sky + lightColor * ndl) + lightColor * spec;
+                rgb = base.rgb * (sky + lightColor * ndl) + lightColor * specular;
             }
             float f = fogParams.z * clamp((length(fragWorld - viewPos) - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
             rgb = mix(rgb, fogColor, f) + emission * (1.0 - 0.5 * f);
