@@ -50,8 +50,8 @@ internal sealed unsafe class FramePlayer : IDisposable
             throw new InvalidOperationException("no window");
         }
 
-        lit = R.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        sky = R.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        lit = R.LoadShaderFromMemory(Ember.Raylib.ShaderSources.LitVertex, Ember.Raylib.ShaderSources.LitFragment);
+        sky = R.LoadShaderFromMemory(Ember.Raylib.ShaderSources.SkyVertex, Ember.Raylib.ShaderSources.SkyFragment);
         emission = R.GetShaderLocation(lit, "emission");
         unlit = R.GetShaderLocation(lit, "unlit");
         fogColor = R.GetShaderLocation(lit, "fogColor");
