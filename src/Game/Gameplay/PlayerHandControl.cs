@@ -36,6 +36,11 @@ public class PlayerHandControl : SingletonBehaviour<PlayerHandControl>, IPointer
 
     private Action<SessionAssistant.Mode>? modeHandler;
 
+    private SessionAssistant.Mode lastMode = SessionAssistant.Mode.Menu;
+
+    /// <summary>The finger is the menu's press carried into the run; its release never reaches this surface.</summary>
+    private bool carriedFinger;
+
     static PlayerHandControl()
     {
         onDragDelta = static (_, _) => { };
@@ -50,10 +55,24 @@ public class PlayerHandControl : SingletonBehaviour<PlayerHandControl>, IPointer
 
     public void OnChangePlaying(SessionAssistant.Mode mode)
     {
+        var startedFromMenu = mode == SessionAssistant.Mode.Playing && lastMode == SessionAssistant.Mode.Menu;
+        lastMode = mode;
         isPlaying = mode == SessionAssistant.Mode.Playing;
         if (!isPlaying)
         {
             hasFinger = false;
+            carriedFinger = false;
+            return;
+        }
+
+        // "Hold to play": the press that started the run on the menu keeps firing while it is held. The press
+        // went to the menu's control, so this surface watches the pointer itself for the release.
+        if (startedFromMenu && Input.PointerHeld && !hasFinger)
+        {
+            hasFinger = true;
+            carriedFinger = true;
+            startAnhoredPos = Input.PointerPosition;
+            OnTouchDown(true);
         }
     }
 
@@ -84,6 +103,7 @@ public class PlayerHandControl : SingletonBehaviour<PlayerHandControl>, IPointer
         }
 
         hasFinger = false;
+        carriedFinger = false;
         OnTouchDown(false);
     }
 
@@ -128,6 +148,19 @@ public class PlayerHandControl : SingletonBehaviour<PlayerHandControl>, IPointer
         modeHandler = OnChangePlaying;
         SessionAssistant.onChangePlayMode += modeHandler;
         OnChangePlaying(SessionAssistant.Instance?.mode ?? SessionAssistant.Mode.Menu);
+    }
+
+    protected override void Update()
+    {
+        if (carriedFinger && !Input.PointerHeld)
+        {
+            carriedFinger = false;
+            if (hasFinger && isPlaying)
+            {
+                hasFinger = false;
+                OnTouchDown(false);
+            }
+        }
     }
 
     protected override void OnDestroy()

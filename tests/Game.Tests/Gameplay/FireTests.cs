@@ -37,6 +37,37 @@ public class FireTests : GameTest
         Assert.NotEmpty(ShotFrames(30));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ThePressThatStartsTheRunFiresWhileItIsHeldAndStopsAtItsRelease(bool heldOn)
+    {
+        BootGame();
+        Project.Instance!.isTestUndeath = true;
+        if (heldOn)
+        {
+            Host.PointerDown(Centre("UI/MenuPanel/Play"));
+            Assert.True(Host.RunUntil(() => Session.mode == SessionAssistant.Mode.Playing, 120), "the run did not start");
+        }
+        else
+        {
+            Play();
+        }
+
+        Host.RunFrames(2);
+        Assert.Equal(heldOn, MyPlayer.current!.isFire);
+        Host.PointerUp();
+        Host.RunFrames(2);
+        Assert.False(MyPlayer.current.isFire);
+        Assert.False(PlayerHandControl.Instance!.hasFinger);
+
+        // The surface takes presses as before once the carried one is over.
+        HoldFire(true);
+        Host.RunFrames(2);
+        Assert.True(MyPlayer.current.isFire);
+        HoldFire(false);
+    }
+
     [Fact]
     public void ATapShorterThanHalfASecondNeverShowsTheGauge()
     {
