@@ -10,7 +10,10 @@ namespace CrystalRail.Bench.Scenes;
 /// </summary>
 internal static class FrameBench
 {
-    public static int Run(int frames, int warmup)
+    /// <summary>Frames allocating this much or more (a level load) are left out of the sampled types.</summary>
+    private const long SteadyFrameBytes = 16 * 1024;
+
+    public static int Run(int frames, int warmup, bool sampleTypes)
     {
         AudioSystem.SetOutput(new SilentAudioOutput());
         using var host = new HeadlessHost();
@@ -29,6 +32,8 @@ internal static class FrameBench
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var allThreadsBefore = GC.GetTotalAllocatedBytes(precise: true);
         var step = host.Step;
+        using var sampler = sampleTypes ? new AllocationSampler() : null;
+        sampler?.Start();
         for (var i = 0; i < frames; i++)
         {
             level.BeforeFrame();
@@ -38,6 +43,7 @@ internal static class FrameBench
             var marksBytes = PhaseMarks.Bytes;
             var marksTicks = PhaseMarks.Ticks;
             bytes[i] = marksBytes[6] - marksBytes[0];
+            sampler?.EndFrame(keep: bytes[i] < SteadyFrameBytes);
             times[i] = (marksTicks[6] - marksTicks[0]) * 1000.0 / Stopwatch.Frequency;
             for (var s = 0; s < stepBytes.Length; s++)
             {
@@ -54,6 +60,7 @@ internal static class FrameBench
             }
         }
 
+        sampler?.Stop();
         var allThreads = GC.GetTotalAllocatedBytes(precise: true) - allThreadsBefore;
         var gc = (GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
         var process = Process.GetCurrentProcess();
@@ -81,6 +88,26 @@ internal static class FrameBench
 
         report.Line("collections", $"gen0 {gc.Item1}, gen1 {gc.Item2}, gen2 {gc.Item3} during the measured frames");
         report.Line("peak memory", $"{process.PeakWorkingSet64 / (1024.0 * 1024.0):F1} MiB peak working set; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):F1} MiB after the run");
+        if (sampler != null)
+        {
+            long steady = 0;
+            var steadyFrames = 0;
+            foreach (var b in bytes)
+            {
+                if (b < SteadyFrameBytes)
+                {
+                    steady += b;
+                    steadyFrames++;
+                }
+            }
+
+            report.Line("steady frames", $"{steadyFrames} frames below {SteadyFrameBytes} bytes: {(double)steady / Math.Max(1, steadyFrames):F1} bytes per frame");
+            foreach (var (type, share) in sampler.Top(12))
+            {
+                report.Line("  sampled type (steady frames)", $"{share * 100:F0}% {type}");
+            }
+        }
+
         report.Print();
         return 0;
     }

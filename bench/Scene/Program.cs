@@ -20,7 +20,7 @@ int Option(string name, int fallback)
 
 return args[0] switch
 {
-    "frame" => FrameBench.Run(Option("--frames", 3000), Option("--warmup", 300)),
+    "frame" => FrameBench.Run(Option("--frames", 3000), Option("--warmup", 300), Option("--alloc-types", 0) != 0),
     "drawing" => DrawingBench.Run(Option("--frames", 300), Option("--warmup", 120), Option("--rounds", 8)),
     _ => StartupBench.Run(Option("--runs", 7)),
 };

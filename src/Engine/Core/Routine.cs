@@ -5,7 +5,10 @@ namespace Ember;
 /// <summary>A running routine of a <see cref="Script"/>; yield it from another routine to wait for its end.</summary>
 public sealed class Routine
 {
-    private readonly List<IEnumerator> stack = new(4);
+    // The routine's own body, and the routines it yielded that are still running above it: most routines
+    // never nest, so the list is made only when one does.
+    private IEnumerator? bottom;
+    private List<IEnumerator>? above;
 
     internal Routine()
     {
@@ -17,7 +20,9 @@ public sealed class Routine
     /// <summary>True while the routine has steps left.</summary>
     public bool IsRunning { get; internal set; }
 
-    internal List<IEnumerator> Stack => stack;
+    internal bool HasSteps => bottom != null;
+
+    internal IEnumerator Top => above is { Count: > 0 } ? above[^1] : bottom!;
 
     internal RoutineWait? Wait { get; set; }
 
@@ -31,6 +36,36 @@ public sealed class Routine
 
     /// <summary>Stops the routine; it takes no further step.</summary>
     public void Stop() => World.Routines.Stop(this);
+
+    internal void Push(IEnumerator body)
+    {
+        if (bottom == null)
+        {
+            bottom = body;
+        }
+        else
+        {
+            (above ??= new List<IEnumerator>(2)).Add(body);
+        }
+    }
+
+    internal void Pop()
+    {
+        if (above is { Count: > 0 })
+        {
+            above.RemoveAt(above.Count - 1);
+        }
+        else
+        {
+            bottom = null;
+        }
+    }
+
+    internal void ClearSteps()
+    {
+        bottom = null;
+        above?.Clear();
+    }
 }
 
 /// <summary>Base of the wait objects a routine may yield.</summary>

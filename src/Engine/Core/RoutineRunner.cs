@@ -5,7 +5,7 @@ namespace Ember;
 /// <summary>Steps the routines of all scripts: frame step 7, and step 11 for those waiting for the frame's end.</summary>
 internal sealed class RoutineRunner
 {
-    private readonly List<Routine?> running = new();
+    private readonly List<Routine> running = new();
     private readonly List<Routine> endOfFrame = new();
     private bool hasHoles;
 
@@ -16,7 +16,7 @@ internal sealed class RoutineRunner
         var routine = new Routine();
         routine.Owner = owner;
         routine.IsRunning = true;
-        routine.Stack.Add(body);
+        routine.Push(body);
         routine.LastSteppedFrame = Clock.FrameCount;
         owner.OwnedRoutines.Add(routine);
         running.Add(routine);
@@ -35,17 +35,14 @@ internal sealed class RoutineRunner
         routine.IsRunning = false;
         routine.Owner?.OwnedRoutines.Remove(routine);
         routine.Owner = null;
-        routine.Stack.Clear();
+        routine.ClearSteps();
         routine.Wait = null;
         routine.WaitingFor = null;
         routine.AtEndOfFrame = false;
         Count--;
-        var index = running.IndexOf(routine);
-        if (index >= 0)
-        {
-            running[index] = null;
-            hasHoles = true;
-        }
+
+        // Left in the list, skipped, and dropped at the next compaction.
+        hasHoles = true;
     }
 
     /// <summary>Frame step 7.</summary>
@@ -56,7 +53,7 @@ internal sealed class RoutineRunner
         for (var i = 0; i < count; i++)
         {
             var routine = running[i];
-            if (routine == null || !routine.IsRunning || routine.LastSteppedFrame == frame || routine.AtEndOfFrame)
+            if (!routine.IsRunning || routine.LastSteppedFrame == frame || routine.AtEndOfFrame)
             {
                 continue;
             }
@@ -145,10 +142,9 @@ internal sealed class RoutineRunner
     /// <summary>Runs the routine until it yields something that waits, or ends.</summary>
     private void Advance(Routine routine)
     {
-        var stack = routine.Stack;
-        while (routine.IsRunning && stack.Count > 0)
+        while (routine.IsRunning && routine.HasSteps)
         {
-            var top = stack[^1];
+            var top = routine.Top;
             bool moved;
             try
             {
@@ -168,7 +164,7 @@ internal sealed class RoutineRunner
 
             if (!moved)
             {
-                stack.RemoveAt(stack.Count - 1);
+                routine.Pop();
                 continue; // the parent goes on in the same frame
             }
 
@@ -177,7 +173,7 @@ internal sealed class RoutineRunner
                 case null:
                     return;
                 case IEnumerator nested:
-                    stack.Add(nested);
+                    routine.Push(nested);
                     continue;
                 case Routine other:
                     if (other.IsRunning && other != routine)
@@ -217,7 +213,7 @@ internal sealed class RoutineRunner
         for (var read = 0; read < running.Count; read++)
         {
             var r = running[read];
-            if (r != null)
+            if (r is { IsRunning: true })
             {
                 running[write++] = r;
             }

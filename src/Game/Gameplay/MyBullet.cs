@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ember;
 
@@ -26,7 +25,7 @@ public class MyBullet : SpawnPoolItem
 
     public RigidBody? rig;
 
-    /// <summary>The life wait, built once per copy.</summary>
+    /// <summary>The life, built once per copy: its seconds are the deadline of each shot.</summary>
     public WaitSeconds? wfs;
 
     public float autoDespawnTime = 3f;
@@ -109,7 +108,7 @@ public class MyBullet : SpawnPoolItem
     /// </summary>
     public void Fire(Vector3 start, TreasureItem? target, float damage)
     {
-        StartRoutine(ICheckTime());
+        ReturnAfter(wfs?.Seconds ?? autoDespawnTime);
         hitPoint = damage;
         Transform.Position = start;
         trail?.Clear();
@@ -166,14 +165,5 @@ public class MyBullet : SpawnPoolItem
         }
 
         base.DespawnItem();
-    }
-
-    private IEnumerator ICheckTime()
-    {
-        yield return wfs;
-        if (isSpawned)
-        {
-            DespawnItem();
-        }
     }
 }

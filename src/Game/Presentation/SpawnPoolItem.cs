@@ -19,6 +19,10 @@ public class SpawnPoolItem : Script
 
     public MySpawnPool.ItemType itemtype;
 
+    // Scaled time at which the copy goes back by itself; infinity while none is set. A plain deadline checked
+    // each frame, so the many short-lived copies (bullets, bursts) start no routine each time they are lent.
+    private double returnAt = double.PositiveInfinity;
+
     /// <summary>Runs once, when the copy is first live; overrides call the base first.</summary>
     public virtual void OnCreated()
     {
@@ -45,6 +49,12 @@ public class SpawnPoolItem : Script
         }
     }
 
+    /// <summary>
+    /// Hands the copy back after <paramref name="seconds"/> of scaled time (standing still while the time scale
+    /// is 0), unless it went back before; a later call replaces the earlier deadline.
+    /// </summary>
+    public void ReturnAfter(float seconds) => returnAt = Clock.Time + seconds;
+
     public void SetKey(MySpawnPool.ItemType type, GameObject? template)
     {
         itemtype = type;
@@ -55,5 +65,18 @@ public class SpawnPoolItem : Script
 
     protected override void OnEnable() => OnEnabled();
 
-    protected override void OnDisable() => OnDisabled();
+    protected override void OnDisable()
+    {
+        returnAt = double.PositiveInfinity;
+        OnDisabled();
+    }
+
+    protected override void Update()
+    {
+        if (Clock.Time >= returnAt)
+        {
+            returnAt = double.PositiveInfinity;
+            DespawnItem();
+        }
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Ember;
 using Zelvanor.Utilities;
 
@@ -53,16 +52,10 @@ public class MyParticlePoolItem : SpawnPoolItem, ISounded
             }
         }
 
-        StartRoutine(ReturnLater());
+        ReturnAfter(wfs?.Seconds ?? duration);
     }
 
     public override void OnDisabled() => StopAllRoutines();
 
     public List<string> GetSoundNames() => new() { SoundName };
-
-    private IEnumerator ReturnLater()
-    {
-        yield return wfs;
-        DespawnItem();
-    }
 }
