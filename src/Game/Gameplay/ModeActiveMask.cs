@@ -1,7 +1,10 @@
 using System.Collections;
 using Ember;
 
-/// <summary>A hint that hides <see cref="target"/> <see cref="delay"/> seconds after play begins.</summary>
+/// <summary>
+/// A hint that hides <see cref="target"/> <see cref="delay"/> seconds after play begins, or as soon as a finger
+/// is on the field (the hint asks for just that).
+/// </summary>
 public class ModeActiveMask : Script
 {
     public GameObject? target;
@@ -41,7 +44,12 @@ public class ModeActiveMask : Script
 
     private IEnumerator IHide()
     {
-        yield return new WaitSeconds(delay);
+        var hideAt = Clock.Time + delay;
+        while (Clock.Time < hideAt && PlayerHandControl.Instance is not { hasFinger: true })
+        {
+            yield return null;
+        }
+
         target?.SetActive(false);
         cStartShot = null;
     }

@@ -143,8 +143,9 @@ internal static partial class GamePages
 
     private static void BuildFever(Transform panel, FieldHud hud)
     {
+        // In the sky under the crystal's hit points: the character and its cart fill the bottom of the field.
         var root = Widgets.Element(panel, "Fever");
-        root.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(820f, 230f));
+        root.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -500f), new Vector2(760f, 230f));
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksInput = false;
@@ -154,6 +155,10 @@ internal static partial class GamePages
         glow.RaycastTarget = false;
         Widgets.LayoutOf(glow).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 420f));
         hud.FeverGlow = glow.GameObject;
+
+        var card = UiKit.CardImage(root.Transform, "Card", new Color(0.06f, 0.07f, 0.2f, 0.55f), 40f);
+        card.RaycastTarget = false;
+        Widgets.LayoutOf(card).Inset(-30f, -6f, -30f, -6f);
 
         var title = UiKit.Phrase(root.Transform, "Title", "field/fever", 54f, UiKit.Gold);
         Widgets.LayoutOf(title).Parent().Set(new Vector2(0f, 0.72f), Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);

@@ -162,8 +162,10 @@ public class ServiceAssistant : SingletonBehaviour<ServiceAssistant>, ILocalized
             yield break;
         }
 
-        yield return RateItRoutine();
+        // Marked before the question, not after its answer: a question page replaced by another page never
+        // gets an answer, and the next popup page would ask again.
         rate_it_showen = true;
+        yield return RateItRoutine();
     }
 
     private IEnumerator RateItRoutine()

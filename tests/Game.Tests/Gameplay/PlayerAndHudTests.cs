@@ -110,6 +110,21 @@ public class PlayerAndHudTests : GameTest
     }
 
     [Fact]
+    public void TheHintHidesAtOnceWhenTheFingerGoesDown()
+    {
+        BootGame();
+        Project.Instance!.isTestUndeath = true;
+        var mask = HeadlessHost.Find("UI/FieldPanel")!.GetComponent<ModeActiveMask>()!;
+        Play();
+        Host.RunSeconds(0.2f);
+        Assert.True(mask.target!.ActiveSelf);
+        HoldFire(true);
+        Host.RunFrames(2);
+        Assert.False(mask.target.ActiveSelf);
+        HoldFire(false);
+    }
+
+    [Fact]
     public void LevelLabelsShowThisLevelAndTheNext()
     {
         BootGame();

@@ -178,6 +178,23 @@ public sealed class ServiceAssistantTests : ServiceTest
         Assert.True(Asked);
     }
 
+    [Fact]
+    public void AQuestionPageReplacedBeforeItsAnswerIsStillTheRunsOneQuestion()
+    {
+        var assistant = Assistant();
+        ShowPopupPage();
+        Assert.True(Asked);
+        Assert.True(assistant.rate_it_showen);
+
+        // The question page goes without an answer; the next popup page asks nothing.
+        ShowPage("Menu");
+        Host.RunFrames(2);
+        var shown = PagesShown.Count;
+        ShowPopupPage();
+        Assert.Equal(1, PagesShown.Count(p => p == ServiceAssistant.ReviewPage));
+        Assert.Equal(shown + 1, PagesShown.Count);
+    }
+
     public static TheoryData<string, string?> StoreLinks() => new()
     {
         // store link, address handed to the opener (null: none)
