@@ -7,7 +7,16 @@ public class PressSquash : Script, IPointerDownReceiver, IPointerUpReceiver
 {
     public float pressedScale = 0.93f;
 
-    public void OnPointerDown(PointerInfo pointer) => Transform.LocalScale = new Vector3(pressedScale, pressedScale, 1f);
+    public void OnPointerDown(PointerInfo pointer)
+    {
+        // A button that cannot be pressed does not give way.
+        if (GetComponent<Button>() is { IsInteractable: false })
+        {
+            return;
+        }
+
+        Transform.LocalScale = new Vector3(pressedScale, pressedScale, 1f);
+    }
 
     public void OnPointerUp(PointerInfo pointer) => Transform.LocalScale = Vector3.One;
 

@@ -110,6 +110,19 @@ public class PlayerAndHudTests : GameTest
     }
 
     [Fact]
+    public void EveryButtonOfTheGameSoundsAndGivesWayWhenPressed()
+    {
+        BootGame();
+        var buttons = World.FindAllOfType<Ember.Interface.Button>(includeInactive: true)
+            .Where(b => b.GameObject.GetComponentInParent<Zelvanor.DebugTools.DebugPanel>() == null)
+            .ToList();
+        Assert.True(buttons.Count > 20, $"only {buttons.Count} buttons found");
+        var silent = buttons.Where(b => b.GetComponent<ButtonSound>() == null || b.GetComponent<PressSquash>() == null)
+            .Select(b => b.GameObject.Name).ToList();
+        Assert.Empty(silent);
+    }
+
+    [Fact]
     public void TheHintHidesAtOnceWhenTheFingerGoesDown()
     {
         BootGame();

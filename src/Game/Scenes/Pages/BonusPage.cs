@@ -66,6 +66,8 @@ public sealed class BonusPage
 
         var privacy = Widgets.Button(c, "Privacy", string.Empty);
         privacy.GetComponent<Image>()!.Color = Color.Clear;
+        privacy.GameObject.AddComponent<ButtonSound>();
+        privacy.GameObject.AddComponent<PressSquash>();
         Row(privacy, 900f, new Vector2(420f, 80f));
         var privacyText = privacy.Transform.Find("Label")!.GameObject.GetComponent<TextLabel>()!;
         privacyText.Color = Blue;

@@ -144,6 +144,8 @@ public static class PageStyle
         var button = faceImage.Transform.Parent!.GameObject.AddComponent<Button>();
         button.TargetGraphic = faceImage;
         button.Tint = ButtonTint;
+        button.GameObject.AddComponent<ButtonSound>();
+        button.GameObject.AddComponent<PressSquash>();
         return button;
     }
 
