@@ -50,6 +50,12 @@ public class DinaLabel : Script
 
     public float delay = 0.2f;
 
+    /// <summary>
+    /// Rebuild on <see cref="ItemCounter.refresh"/>. Off for a text that must keep what it said when it was
+    /// shown (the result card keeps the level just cleared while the next one is being set up).
+    /// </summary>
+    public bool followsChanges = true;
+
     public float lastTime;
 
     /// <summary>Placeholders, applied in list order.</summary>
@@ -202,12 +208,20 @@ public class DinaLabel : Script
             Initialize();
         }
 
-        updateLabel ??= UpdateLabel;
+        updateLabel ??= OnRefresh;
         ItemCounter.refresh += updateLabel;
         GetTargets();
     }
 
     protected override void OnEnable() => UpdateLabel();
+
+    private void OnRefresh()
+    {
+        if (followsChanges)
+        {
+            UpdateLabel();
+        }
+    }
 
     protected override void Update()
     {

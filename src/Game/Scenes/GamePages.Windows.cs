@@ -48,6 +48,7 @@ internal static partial class GamePages
         var title = UiKit.Phrase(card.Transform, "Title", "result/title", 104f, UiKit.Gold);
         Widgets.LayoutOf(title).Parent().Centre(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(840f, 170f));
         var level = UiKit.Phrase(card.Transform, "Level", "result/level", 64f, UiKit.Text, UiKit.LevelMask());
+        level.GetComponent<DinaLabel>()!.followsChanges = false;
         Widgets.LayoutOf(level).Parent().Centre(new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(800f, 110f));
         for (var i = 0; i < 3; i++)
         {

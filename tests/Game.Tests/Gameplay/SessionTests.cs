@@ -103,7 +103,20 @@ public class SessionTests : GameTest
         Session.LevelComplete(false);
         Assert.True(UIAssistant.ProtectPreviousPage);
         Assert.Equal(SessionAssistant.ResultPage, CurrentPage);
-        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.MenuPage, 400));
+
+        // The card names the level just cleared until it is gone, while the next level is set up behind it.
+        var cleared = HeadlessHost.Find("UI/ResultPanel/Card/Level/Text")!.GetComponent<Ember.Interface.TextLabel>()!;
+        var said = new HashSet<string>();
+        Assert.True(Host.RunUntil(() =>
+        {
+            if (cleared.GameObject.IsLive)
+            {
+                said.Add(cleared.Text);
+            }
+
+            return CurrentPage == SessionAssistant.MenuPage;
+        }, 400));
+        Assert.Equal(new[] { "Level 1 cleared" }, said);
         Assert.Equal(1, User.lastlevelIndex);
         Assert.Equal(1, StoredLevelIndex);
         Host.RunFrames(120);

@@ -51,7 +51,7 @@ public sealed class DailyRewardPage
         var shower = Widgets.Element(c, "Shower");
         shower.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(760f, 520f));
 
-        var collect = Chunky(c, "Collect", "Collect", Green, GreenLip, new Vector2(520f, 150f), 60f);
+        var collect = Chunky(c, "Collect", "Awesome!", Green, GreenLip, new Vector2(520f, 150f), 60f);
         Pin(collect, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(520f, 150f));
         Localize(CaptionOf(collect), "daily/collect");
         collect.GameObject.AddComponent<AndroidBackButton>().isShowPreviousPage = true;
