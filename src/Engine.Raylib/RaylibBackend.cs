@@ -24,6 +24,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private ScenePainter? scene;
     private OverlayPainter? overlay;
     private FrameCapture? capture;
+    private X11ClickCatcher? clicks;
     private ITextMeasurer? previousMeasurer;
     private bool open;
     private int frames;
@@ -99,6 +100,7 @@ public sealed class RaylibBackend : IPlatformBackend
         overlay = new OverlayPainter(textures, fonts);
         previousMeasurer = TextMetrics.Current;
         TextMetrics.Current = fonts;
+        clicks = X11ClickCatcher.TryOpen();
         Screen.SetSize(R.GetScreenWidth(), R.GetScreenHeight());
     }
 
@@ -111,7 +113,7 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         Screen.SetSize(R.GetScreenWidth(), R.GetScreenHeight());
-        RaylibInput.Poll(Screen.Height);
+        RaylibInput.Poll(Screen.Height, clicks);
     }
 
     /// <summary>Frame step 10: every camera by depth, then the overlays by sort order; then the frame is shown.</summary>
@@ -137,6 +139,7 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         R.EndDrawing();
+        clicks?.Collect();
     }
 
     /// <summary>
@@ -174,6 +177,8 @@ public sealed class RaylibBackend : IPlatformBackend
             TextMetrics.Current = previousMeasurer ?? TextMetrics.Current;
         }
 
+        clicks?.Dispose();
+        clicks = null;
         capture?.Dispose();
         meshes?.Dispose();
         textures?.Dispose();

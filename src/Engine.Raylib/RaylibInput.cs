@@ -10,11 +10,15 @@ internal static class RaylibInput
     private static readonly KeyboardKey[] Keys = BuildKeys();
 
     /// <summary>Pointer (y flipped to count from the bottom), wheel, held keys and typed characters.</summary>
-    public static void Poll(int screenHeight)
+    public static void Poll(int screenHeight, X11ClickCatcher? clicks)
     {
         var mouse = R.GetMousePosition();
-        // A click shorter than a frame still counts as held for this frame, so it is not lost.
-        var held = R.IsMouseButtonDown(MouseButton.Left) || R.IsMouseButtonPressed(MouseButton.Left);
+
+        // A click shorter than a frame still counts as held for this frame, so it is not lost: raylib sees it when
+        // the press and the release fall in different polls, the X11 catcher when they fall in the same one
+        // (only presses over this window while it has the focus count).
+        var caught = clicks != null && clicks.TakeLeftPress() && R.IsWindowFocused() && R.IsCursorOnScreen();
+        var held = R.IsMouseButtonDown(MouseButton.Left) || R.IsMouseButtonPressed(MouseButton.Left) || caught;
         Input.SetPointer(new Vector2(mouse.X, screenHeight - mouse.Y), held);
         var wheel = R.GetMouseWheelMove();
         if (wheel != 0f)
