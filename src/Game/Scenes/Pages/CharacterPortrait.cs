@@ -25,21 +25,36 @@ public static class CharacterPortrait
     private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
     private static readonly Color Ink = new(0.16f, 0.13f, 0.28f);
 
-    /// <summary>The character's sticker.</summary>
+    /// <summary>The character's sticker. Any thread: the painting is plain arithmetic on pixels.</summary>
     public static Sprite Of(MyCharacterInfo character)
     {
         ArgumentNullException.ThrowIfNull(character);
         var key = character.index + ":" + character.name;
         lock (Made)
         {
-            if (!Made.TryGetValue(key, out var sprite))
+            if (Made.TryGetValue(key, out var made))
             {
-                sprite = new Sprite(Draw(character.look), "portrait " + key);
-                Made[key] = sprite;
+                return made;
             }
-
-            return sprite;
         }
+
+        // Painted outside the lock, so several can be painted at once; should two threads paint the same one,
+        // the first kept is the one everybody gets.
+        var sprite = new Sprite(Draw(character.look), "portrait " + key);
+        lock (Made)
+        {
+            return Made.TryAdd(key, sprite) ? sprite : Made[key];
+        }
+    }
+
+    /// <summary>
+    /// Paints the stickers of <paramref name="characters"/> on all cores at once (a few hundred milliseconds
+    /// one after another), so building the store only picks them up.
+    /// </summary>
+    public static void Prepare(IEnumerable<MyCharacterInfo> characters)
+    {
+        ArgumentNullException.ThrowIfNull(characters);
+        Parallel.ForEach(characters, static character => Of(character));
     }
 
     private static Texture Draw(CharacterLook look)

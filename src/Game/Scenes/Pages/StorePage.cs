@@ -52,6 +52,7 @@ public sealed class StorePage
     {
         ArgumentNullException.ThrowIfNull(canvas);
         roster ??= MyGameAssitant.Instance is { lCharacterInfo.Count: > 0 } live ? live.lCharacterInfo : Roster.LoadShipped();
+        CharacterPortrait.Prepare(roster);
         var store = new StorePage(PageRoot(canvas, PageName, popup: false));
         var root = store.panel.Transform;
 
