@@ -27,6 +27,12 @@ internal static class GameStartup
             return 2;
         }
 
+        if (options.Demo == null)
+        {
+            // The game's sounds and music take a while to make: made beside the window's opening.
+            GameSoundLibrary.WarmUp();
+        }
+
         IPlatformBackend backend = options.Headless ? new NullBackend() : new RaylibBackend { KeepLastFrame = options.Screenshot != null };
         using var host = new EngineHost(backend);
         try

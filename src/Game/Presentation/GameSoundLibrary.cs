@@ -45,6 +45,16 @@ public static class GameSoundLibrary
         new AudioAssistant.MusicTrack { name = PlayTrack, track = Music.Value[PlayTrack] },
     };
 
+    /// <summary>
+    /// Starts making every sound and track on a worker thread, so that the first page to ask for one (the
+    /// title's music) finds it made, or waits only for the rest of it. Safe to call more than once.
+    /// </summary>
+    public static void WarmUp() => _ = Task.Run(static () =>
+    {
+        _ = Music.Value;
+        _ = Clips.Value;
+    });
+
     /// <summary>The clip of a sound name, or null.</summary>
     public static AudioClip? Clip(string name) =>
         Clips.Value.TryGetValue(name, out var clip) ? clip : Music.Value.GetValueOrDefault(name);
@@ -197,10 +207,13 @@ public static class GameSoundLibrary
             }
         }
 
+        // The two renders share nothing: side by side they take as long as the longer one.
+        var playRender = Task.Run(() => play.Render(PlayTrack));
+        var menuClip = menu.Render(MenuTrack);
         return new Dictionary<string, AudioClip>(StringComparer.Ordinal)
         {
-            [MenuTrack] = menu.Render(MenuTrack),
-            [PlayTrack] = play.Render(PlayTrack),
+            [MenuTrack] = menuClip,
+            [PlayTrack] = playRender.GetAwaiter().GetResult(),
         };
     }
 
