@@ -2,7 +2,8 @@ using Ember;
 
 /// <summary>
 /// The game's own test driver (the executable's --autoplay): it turns on the test switches (fire always,
-/// never die, continue after a level) and starts a run whenever the menu has been idle for a second. Main
+/// never die, continue after a level), starts a run whenever the menu has been idle for a second, and
+/// answers "Later" when the rate-it question has waited as long (it would wait for ever otherwise). Main
 /// thread.
 /// </summary>
 public class AutoPlay : Script
@@ -11,6 +12,7 @@ public class AutoPlay : Script
     public float idleSeconds = 1f;
 
     private double idleSince = -1;
+    private double questionSince = -1;
 
     protected override void Start()
     {
@@ -25,9 +27,27 @@ public class AutoPlay : Script
     protected override void Update()
     {
         var session = SessionAssistant.Instance;
+        var page = UIAssistant.Instance?.GetCurrentPage()?.name;
+        if (page == ServiceAssistant.ReviewPage && CPanel.uiAnimation <= 0)
+        {
+            if (questionSince < 0)
+            {
+                questionSince = Clock.UnscaledTime;
+            }
+            else if (Clock.UnscaledTime - questionSince >= idleSeconds)
+            {
+                questionSince = -1;
+                World.FindFirstOfType<ReviewWindow>()?.laterbtn?.OnClick.Invoke();
+            }
+        }
+        else
+        {
+            questionSince = -1;
+        }
+
         var idle = LevelAssistant.Initalized && session is { mode: SessionAssistant.Mode.Menu }
             && CPanel.uiAnimation <= 0 && !UIAssistant.ProtectPreviousPage
-            && UIAssistant.Instance?.GetCurrentPage()?.name == SessionAssistant.MenuPage;
+            && page == SessionAssistant.MenuPage;
         if (!idle)
         {
             idleSince = -1;

@@ -143,6 +143,21 @@ public class WholeGameTests : GameTest
     }
 
     [Fact]
+    public void AutoplayAnswersTheRateItQuestionLaterAndPlaysOn()
+    {
+        GameScene.Autoplay = true;
+        BootGame();
+        User.lastlevelIndex = 1;
+        UIAssistant.Instance!.ShowPage(StorePage.PageName);
+        Assert.True(Host.RunUntil(() => CurrentPage == StorePage.PageName && CPanel.uiAnimation <= 0, 120));
+        UIAssistant.Instance.ShowPage(SessionAssistant.MenuPage);
+        Assert.True(Host.RunUntil(() => CurrentPage == ServiceAssistant.ReviewPage, 120), "the question was not asked");
+        Assert.True(Host.RunUntil(() => Session.isPlaying, 600), "autoplay waited on the question");
+        Assert.True(Prefs.HasKey(ServiceAssistant.RateItNextTimeKey));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void EveryCharacterHasAPlayerAndEveryFeverLevelItsStyle()
     {
         BootGame();
