@@ -49,9 +49,17 @@ public sealed class AppRun
         .Select(l => l[SceneLine.Length..].Trim())
         .ToList();
 
+    // xvfb-run's -a takes the first free server number from its start, and two runs started at once from the
+    // same number can both take it: one then draws on the other's server and dies with it. Every run here
+    // starts its search at a number of its own (spread by process, so two test processes keep apart too).
+    private static int nextServer = 200 + (Environment.ProcessId % 300 * 10);
+
     /// <summary>Runs the executable in a window under a fresh virtual X server.</summary>
-    public static AppRun Windowed(string dataDirectory, params string[] arguments) =>
-        Start("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppPath, "--dev", "--data-dir", dataDirectory, .. arguments]);
+    public static AppRun Windowed(string dataDirectory, params string[] arguments)
+    {
+        var server = Interlocked.Increment(ref nextServer).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Start("xvfb-run", ["-a", "-n", server, "-s", "-screen 0 1280x1024x24", "dotnet", AppPath, "--dev", "--data-dir", dataDirectory, .. arguments]);
+    }
 
     /// <summary>Runs the executable without a window.</summary>
     public static AppRun Headless(string dataDirectory, params string[] arguments) =>
