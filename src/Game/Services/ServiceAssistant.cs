@@ -165,14 +165,22 @@ public class ServiceAssistant : SingletonBehaviour<ServiceAssistant>, ILocalized
         // Marked before the question, not after its answer: a question page replaced by another page never
         // gets an answer, and the next popup page would ask again.
         rate_it_showen = true;
-        yield return RateItRoutine();
+        yield return RateItRoutine(page);
     }
 
-    private IEnumerator RateItRoutine()
+    private IEnumerator RateItRoutine(UIAssistant.Page page)
     {
         while (CPanel.uiAnimation > 0)
         {
             yield return null;
+        }
+
+        // The player may have gone on (started a run) while the panels moved: no question over play. It is
+        // not counted as asked, so a later popup page may ask it.
+        if (UIAssistant.Instance?.GetCurrentPage() != page)
+        {
+            rate_it_showen = false;
+            yield break;
         }
 
         isQuestionWait = true;

@@ -195,6 +195,23 @@ public sealed class ServiceAssistantTests : ServiceTest
         Assert.Equal(shown + 1, PagesShown.Count);
     }
 
+    [Fact]
+    public void AQuestionIsNotPutOverAPageThePlayerWentOnToAndIsAskedLater()
+    {
+        var assistant = Assistant();
+        ShowPage("Result");
+        Host.RunFrames(1);
+
+        // The player leaves the popup page in the frame before the question would come.
+        ShowPage("Field");
+        Host.RunFrames(5);
+        Assert.False(Asked);
+        Assert.False(assistant.rate_it_showen);
+
+        ShowPopupPage();
+        Assert.True(Asked);
+    }
+
     public static TheoryData<string, string?> StoreLinks() => new()
     {
         // store link, address handed to the opener (null: none)
