@@ -55,10 +55,14 @@ public sealed class AppRun
     private static int nextServer = 200 + (Environment.ProcessId % 300 * 10);
 
     /// <summary>Runs the executable in a window under a fresh virtual X server.</summary>
-    public static AppRun Windowed(string dataDirectory, params string[] arguments)
+    public static AppRun Windowed(string dataDirectory, params string[] arguments) =>
+        WindowedOn("-screen 0 1280x1024x24", dataDirectory, arguments);
+
+    /// <summary>As <see cref="Windowed"/>, on a virtual X server started with <paramref name="serverArguments"/>.</summary>
+    public static AppRun WindowedOn(string serverArguments, string dataDirectory, params string[] arguments)
     {
         var server = Interlocked.Increment(ref nextServer).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return Start("xvfb-run", ["-a", "-n", server, "-s", "-screen 0 1280x1024x24", "dotnet", AppPath, "--dev", "--data-dir", dataDirectory, .. arguments]);
+        return Start("xvfb-run", ["-a", "-n", server, "-s", serverArguments, "dotnet", AppPath, "--dev", "--data-dir", dataDirectory, .. arguments]);
     }
 
     /// <summary>Runs the executable without a window.</summary>

@@ -14,6 +14,16 @@ public sealed class WindowRunTests
     }
 
     [Fact]
+    public void ADisplayWithoutOpenGlGetsAMessageNotACrash()
+    {
+        using var data = new DataFolder();
+        var run = AppRun.WindowedOn("-screen 0 1280x1024x24 -extension GLX", data.Path, "--frames", "60");
+        Assert.False(run.TimedOut, run.Describe());
+        Assert.True(run.ExitCode == 1, "Exit code " + run.ExitCode + ".\n" + run.Describe());
+        Assert.True(run.Log.Contains("no GLX extension", StringComparison.Ordinal) || run.Output.Contains("no GLX extension", StringComparison.Ordinal), run.Describe());
+    }
+
+    [Fact]
     public void HeadlessRunEndsCleanly()
     {
         using var data = new DataFolder();
