@@ -5,7 +5,7 @@ using Zelvanor;
 
 /// <summary>
 /// The crystal's hit-point label and bar on the play screen: filled and shown when play starts, hidden when
-/// it stops, and updated with a "Hit" clip on every hit. The label's clips "Show" and "Hide" write
+/// it stops or the crystal is destroyed (until the next one is armed), and updated with a "Hit" clip on every hit. The label's clips "Show" and "Hide" write
 /// <see cref="isShow"/>. Main thread.
 /// </summary>
 public class CrystalHitLbl : SingletonBehaviour<CrystalHitLbl>
@@ -73,6 +73,12 @@ public class CrystalHitLbl : SingletonBehaviour<CrystalHitLbl>
         {
             hpBar.Value = 1f;
         }
+
+        // Back for the next stage's crystal once it is armed.
+        if (isPlaying)
+        {
+            Show();
+        }
     }
 
     public void SetHitLbl(int hitCount)
@@ -89,6 +95,12 @@ public class CrystalHitLbl : SingletonBehaviour<CrystalHitLbl>
         }
 
         barAnim?.Play();
+
+        // A destroyed crystal leaves no "0" on screen while the next stage comes in.
+        if (hitCount <= 0)
+        {
+            Hide();
+        }
     }
 
     protected override void Start()

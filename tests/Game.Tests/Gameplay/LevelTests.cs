@@ -127,13 +127,19 @@ public class LevelTests : GameTest
         Action<int, int> record = (c, l) => reports.Add((c, l));
         TreausreGroupIndicator.OnchangeGroup += record;
         var stages = Level.lgroup.Count;
+        var hitPoints = CrystalHitLbl.Instance!;
         for (var g = 0; g < stages; g++)
         {
             Assert.True(Host.RunUntil(() => Level.IsReady && Level.curGroupIndex == g, 300));
             Assert.Equal(g == stages - 1, Level.curGroup!.isEndGroup);
             Assert.Equal(Project.Instance!.GetPlayerSpeed(g), Level.curGroup.splineSpeed);
+
+            // Each stage's crystal shows its own hit points once armed; a destroyed one leaves no "0" up.
+            Assert.True(Host.RunUntil(() => hitPoints.isShow && hitPoints.lbl!.Text != "0", 300), $"stage {g} shows no hit points");
             Level.curGroup.curTarget!.OnHitBullet(1e6f);
             Assert.True(TreasureItem.IsItemComplete);
+            Host.RunFrames(1);
+            Assert.False(hitPoints.isShow);
         }
 
         Assert.True(Host.RunUntil(() => Session.mode == SessionAssistant.Mode.LevelComplete, 300));
