@@ -5,8 +5,8 @@ using Zelvanor;
 
 /// <summary>
 /// The crystal's hit-point label and bar on the play screen: filled and shown when play starts, hidden when
-/// it stops or the crystal is destroyed (until the next one is armed), and updated with a "Hit" clip on every hit. The label's clips "Show" and "Hide" write
-/// <see cref="isShow"/>. Main thread.
+/// it stops or the crystal is destroyed (until the next one is armed), and updated with a "Hit" clip on every
+/// hit. The label's clips "Show" and "Hide" write <see cref="isShow"/>. Main thread.
 /// </summary>
 public class CrystalHitLbl : SingletonBehaviour<CrystalHitLbl>
 {
