@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Ember.Raylib;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Ember.Raylib;
 /// windowing system cannot be reached. On Linux that means an X display that answers (directly or through
 /// XWayland) with OpenGL (GLX); other systems always have one.
 /// </summary>
-internal static unsafe class DisplayProbe
+internal static class DisplayProbe
 {
     /// <summary>Null when a display answers, else why not.</summary>
     public static string? Problem()
@@ -22,49 +20,35 @@ internal static unsafe class DisplayProbe
             return "no display: DISPLAY is not set";
         }
 
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        IntPtr display;
+        try
+        {
+            display = Xlib.XOpenDisplay(IntPtr.Zero);
+        }
+        catch (DllNotFoundException)
         {
             return "no display: the X11 library (libX11.so.6) is missing";
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return "no display: the X11 library has no XOpenDisplay";
+        }
+
+        if (display == IntPtr.Zero)
+        {
+            return $"no display: \"{Environment.GetEnvironmentVariable("DISPLAY")}\" does not answer";
         }
 
         try
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) ||
-                !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close) ||
-                !NativeLibrary.TryGetExport(x11, "XQueryExtension", out var query))
-            {
-                return "no display: the X11 library has no XOpenDisplay";
-            }
-
-            var display = ((delegate* unmanaged<byte*, nint>)open)(null);
-            if (display == 0)
-            {
-                return $"no display: \"{Environment.GetEnvironmentVariable("DISPLAY")}\" does not answer";
-            }
-
-            try
-            {
-                // Without GLX the window's OpenGL context cannot be made, and raylib's set-up crashes then too.
-                int opcode, firstEvent, firstError;
-                var glx = "GLX\0"u8;
-                fixed (byte* name = glx)
-                {
-                    if (((delegate* unmanaged<nint, byte*, int*, int*, int*, int>)query)(display, name, &opcode, &firstEvent, &firstError) == 0)
-                    {
-                        return $"no OpenGL: the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" has no GLX extension";
-                    }
-                }
-            }
-            finally
-            {
-                ((delegate* unmanaged<nint, int>)close)(display);
-            }
-
-            return null;
+            // Without GLX the window's OpenGL context cannot be made, and raylib's set-up crashes then too.
+            return Xlib.XQueryExtension(display, "GLX", out _, out _, out _)
+                ? null
+                : $"no OpenGL: the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" has no GLX extension";
         }
         finally
         {
-            NativeLibrary.Free(x11);
+            Xlib.XCloseDisplay(display);
         }
     }
 }

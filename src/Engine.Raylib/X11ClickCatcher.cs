@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static Ember.Raylib.Xlib;
 
 namespace Ember.Raylib;
 
@@ -11,7 +12,6 @@ namespace Ember.Raylib;
 /// </summary>
 internal sealed class X11ClickCatcher : IDisposable
 {
-    private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";
     private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
@@ -142,38 +142,6 @@ internal sealed class X11ClickCatcher : IDisposable
         public int MaskLength;
         public IntPtr Mask;
     }
-
-    [DllImport(X11)]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport(X11)]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport(X11)]
-    private static extern IntPtr XDefaultRootWindow(IntPtr display);
-
-    [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static extern bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
-
-    [DllImport(X11)]
-    private static extern int XGetPointerMapping(IntPtr display, byte[] map, int count);
-
-    [DllImport(X11)]
-    private static extern int XPending(IntPtr display);
-
-    [DllImport(X11)]
-    private static extern int XNextEvent(IntPtr display, IntPtr xevent);
-
-    [DllImport(X11)]
-    private static extern int XFlush(IntPtr display);
-
-    [DllImport(X11)]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static extern bool XGetEventData(IntPtr display, IntPtr cookie);
-
-    [DllImport(X11)]
-    private static extern void XFreeEventData(IntPtr display, IntPtr cookie);
 
     [DllImport(Xi)]
     private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
