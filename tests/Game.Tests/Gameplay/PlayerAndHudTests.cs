@@ -70,10 +70,15 @@ public class PlayerAndHudTests : GameTest
         coin.Transform.Position = Vector3.Lerp(Muzzle, Level.targetPos!.Position, 0.5f) - new Vector3(0f, LevelCatalog.CoinHeight, 0f);
         HoldFire(true);
         Assert.True(Host.RunUntil(() => !coin.GameObject.ActiveSelf, 120));
+        HoldFire(false);
         Assert.Equal(before + 1, User[ItemID.coin]);
         Assert.Equal(stored, Prefs.GetString(UserUtils.userSaveKey));
+
+        // Bullets still in the air may take another coin that rides into the line of fire; the counter
+        // shows whatever the profile holds once the flight lands.
         var counter = CoinCollectLbl.Instance!;
-        Assert.True(Host.RunUntil(() => counter.coinCountlbl!.Text == (before + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 120));
+        Assert.True(Host.RunUntil(() => counter.coinCountlbl!.Text != before.ToString(System.Globalization.CultureInfo.InvariantCulture), 120));
+        Assert.Equal(User[ItemID.coin].ToString(System.Globalization.CultureInfo.InvariantCulture), counter.coinCountlbl!.Text);
     }
 
     [Fact]
