@@ -5,10 +5,13 @@ namespace Ember;
 /// <summary>
 /// A host with no window for tests and tools: a fixed clock step (1/60 s by default), pointer and key
 /// injection that takes effect at the next frame's input step, and helpers to run frames and find objects.
+/// Pointer changes take one frame each, in the order given: a release followed by a press before any frame
+/// ran is a release frame and then a press frame, so neither is lost.
 /// </summary>
 public sealed class HeadlessHost : EngineHost
 {
     private readonly List<Action> injected = new();
+    private readonly Queue<(Vector2? Position, bool Held)> pointerSteps = new();
     private Vector2 pointer;
     private bool held;
 
@@ -86,14 +89,10 @@ public sealed class HeadlessHost : EngineHost
     public void MovePointer(Vector2 position) => injected.Add(() => pointer = position);
 
     /// <summary>Presses the pointer at a position from the next frame on.</summary>
-    public void PointerDown(Vector2 position) => injected.Add(() =>
-    {
-        pointer = position;
-        held = true;
-    });
+    public void PointerDown(Vector2 position) => pointerSteps.Enqueue((position, true));
 
-    /// <summary>Releases the pointer from the next frame on.</summary>
-    public void PointerUp() => injected.Add(() => held = false);
+    /// <summary>Releases the pointer from the next frame on (after any pointer change still waiting).</summary>
+    public void PointerUp() => pointerSteps.Enqueue((null, false));
 
     /// <summary>Presses and releases the pointer at a position over two frames.</summary>
     public void Tap(Vector2 position)
@@ -125,6 +124,12 @@ public sealed class HeadlessHost : EngineHost
         }
 
         injected.Clear();
+        if (pointerSteps.TryDequeue(out var step))
+        {
+            pointer = step.Position ?? pointer;
+            held = step.Held;
+        }
+
         Input.SetPointer(pointer, held);
     }
 }
