@@ -1,3 +1,4 @@
+using Zelvanor.ContentManager;
 using Zelvanor.Jobs;
 
 namespace Zelvanor;
@@ -8,5 +9,7 @@ internal static class RuntimeState
     public static void ResetAll()
     {
         JobSystem.Reset();
+        Behaviour.behaviourContext.Clear();
+        LiveContext.globalContext.Clear();
     }
 }

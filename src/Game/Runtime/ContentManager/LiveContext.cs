@@ -184,6 +184,13 @@ public class LiveContext
         return item != null;
     }
 
+    /// <summary>Forgets every member and argument (tests).</summary>
+    internal void Clear()
+    {
+        all.Clear();
+        arguments = new Dictionary<Type, object>();
+    }
+
     private static bool Passes<M>(ILiveContexted candidate, Func<M, bool>? condition, M? original, out M member)
         where M : class, ILiveContexted
     {
