@@ -148,7 +148,6 @@ public class LiveContext
     public IEnumerable<M> GetAll<M>(Func<M, bool>? condition = null, M? original = null)
         where M : class, ILiveContexted
     {
-        // By index: members may leave the list while the caller walks it.
         for (var i = 0; i < all.Count; i++)
         {
             if (Passes(all[i], condition, original, out var member))
