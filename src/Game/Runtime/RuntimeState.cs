@@ -11,5 +11,6 @@ internal static class RuntimeState
         JobSystem.Reset();
         Behaviour.behaviourContext.Clear();
         LiveContext.globalContext.Clear();
+        Reserve.Reset();
     }
 }

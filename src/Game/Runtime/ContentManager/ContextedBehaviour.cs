@@ -5,7 +5,8 @@ namespace Zelvanor.ContentManager;
 
 /// <summary>
 /// Base of scene components that are emitted from templates into a <see cref="LiveContext"/> and, when killed,
-/// leave it and are destroyed with their object. A copy remembers the template object it came from
+/// leave it and are destroyed with their object, or parked in the <see cref="Reserve"/> when they are
+/// <see cref="IReserved"/>. A copy remembers the template object it came from
 /// (<see cref="original"/>), so that copies of one template count as the same content. Main thread.
 /// </summary>
 public abstract class ContextedBehaviour : BaseBehaviour, ILiveContexted
@@ -62,6 +63,12 @@ public abstract class ContextedBehaviour : BaseBehaviour, ILiveContexted
         OnKill();
         if (GameObject.IsDestroyed)
         {
+            return;
+        }
+
+        if (this is IReserved reserved)
+        {
+            Reserve.Put(reserved);
             return;
         }
 
