@@ -12,5 +12,6 @@ internal static class RuntimeState
         Behaviour.behaviourContext.Clear();
         LiveContext.globalContext.Clear();
         Reserve.Reset();
+        AssetManager.Reset();
     }
 }

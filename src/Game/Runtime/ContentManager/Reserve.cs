@@ -121,5 +121,7 @@ public static partial class Reserve
     {
         pool.Clear();
         root = null;
+        prepareOrder.Clear();
+        prepareLogic = null;
     }
 }
