@@ -19,6 +19,7 @@ internal static class FoundationState
         DelayedAccess.ResetClock();
         OnLaunchAttribute.Reset();
         GameTime.Reset();
+        RuntimeState.ResetAll();
         Utils.ResetMainThread();
         Utils.SetMainThread();
         ZDebug.Reset();
