@@ -25,5 +25,6 @@ internal static class FoundationState
         ZDebug.Reset();
         DebugToolsState.ResetAll();
         ObjectTag.Reset();
+        GameCore.GameCoreState.ResetAll();
     }
 }
