@@ -7,6 +7,10 @@ internal static class PresentationState
     public static void ResetAll()
     {
         UIManager.ResetRefresh();
+        UIManager.ResetEvents();
+        UIManager.cameraFactory = static () => null;
+        UIManager.Instance = null;
+        UIPanel.ResetCount();
         InputLock.Unlock();
         MaskReferences.Reset();
         MySpawnPool.Instance = null;
