@@ -13,6 +13,7 @@ internal static class PresentationState
         UIPanel.ResetCount();
         InputLock.Unlock();
         MaskReferences.Reset();
+        Localization.Reset();
         MySpawnPool.Instance = null;
         LocalizationAssistant.Instance = null;
         SystemLanguages.systemLanguageSource = null;
