@@ -23,6 +23,7 @@ public sealed class Canvas : Component, IOverlay
     [Serialized] private int sortOrder;
     [Serialized] private Vector2 referenceResolution = DefaultReferenceResolution;
     [Serialized] private float? match;
+    [Serialized] private Camera? worldCamera;
 
     internal readonly List<CanvasDrawItem> DrawItems = new(64);
     internal readonly List<Graphic> Graphics = new(64);
@@ -45,6 +46,16 @@ public sealed class Canvas : Component, IOverlay
             RenderRegistry.InvalidateOverlayOrder();
             InterfaceSystem.InvalidateCanvasOrder();
         }
+    }
+
+    /// <summary>
+    /// The camera the canvas is presented with, as the game's interface managers assign it. Drawing does not
+    /// depend on it: a canvas draws over every camera either way.
+    /// </summary>
+    public Camera? WorldCamera
+    {
+        get => worldCamera;
+        set => worldCamera = value;
     }
 
     /// <summary>The layout size the interface is designed for.</summary>

@@ -1,5 +1,6 @@
 using Zelvanor.DebugTools;
 using Zelvanor.Routines;
+using Zelvanor.Tags;
 using Zelvanor.Utilities;
 
 namespace Zelvanor;
@@ -24,5 +25,7 @@ internal static class FoundationState
         Utils.SetMainThread();
         ZDebug.Reset();
         DebugToolsState.ResetAll();
+        ObjectTag.Reset();
+        GameCore.GameCoreState.ResetAll();
     }
 }

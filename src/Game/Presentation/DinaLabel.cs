@@ -144,7 +144,10 @@ public class DinaLabel : Script
     }
 
     /// <summary>Writes <paramref name="value"/> to each target present.</summary>
-    public void Set(string value)
+    public void Set(string value) => Write(value, label, textMesh, richLabel, richLabelUI);
+
+    /// <summary>Writes a text to each target present, in this order (shared with the framework's format label).</summary>
+    internal static void Write(string value, TextLabel? label, WorldText? textMesh, WorldText? richLabel, TextLabel? richLabelUI)
     {
         if (label != null)
         {
@@ -168,15 +171,21 @@ public class DinaLabel : Script
     }
 
     /// <summary>Finds the text targets on the label's own object.</summary>
-    public void GetTargets()
+    public void GetTargets() => FindTargets(GameObject, out label, out richLabelUI, out textMesh, out richLabel);
+
+    /// <summary>
+    /// The text targets of an object: its first and second text labels, its first and second world texts
+    /// (shared with the framework's format label).
+    /// </summary>
+    internal static void FindTargets(GameObject go, out TextLabel? label, out TextLabel? richLabelUI, out WorldText? textMesh, out WorldText? richLabel)
     {
         label = null;
         richLabelUI = null;
         textMesh = null;
         richLabel = null;
-        for (var i = 0; i < GameObject.ComponentCount; i++)
+        for (var i = 0; i < go.ComponentCount; i++)
         {
-            switch (GameObject.GetComponentAt(i))
+            switch (go.GetComponentAt(i))
             {
                 case TextLabel t when label == null:
                     label = t;

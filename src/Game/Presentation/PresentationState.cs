@@ -7,8 +7,13 @@ internal static class PresentationState
     public static void ResetAll()
     {
         UIManager.ResetRefresh();
+        UIManager.ResetEvents();
+        UIManager.cameraFactory = static () => null;
+        UIManager.Instance = null;
+        UIPanel.ResetCount();
         InputLock.Unlock();
         MaskReferences.Reset();
+        Localization.Reset();
         MySpawnPool.Instance = null;
         LocalizationAssistant.Instance = null;
         SystemLanguages.systemLanguageSource = null;

@@ -29,33 +29,10 @@ public partial class UIAssistant
         public float timeScale = 1f;
 
         /// <summary>Whether a stored tag equals <paramref name="tag"/> upper-cased (the argument is not trimmed).</summary>
-        public bool HasTag(string? tag)
-        {
-            if (tag == null)
-            {
-                return false;
-            }
-
-            var wanted = tag.ToUpperInvariant();
-            for (var i = 0; i < tags.Length; i++)
-            {
-                if (tags[i] == wanted)
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
+        public bool HasTag(string? tag) => Zelvanor.UI.PageTags.Has(tags, tag);
 
         /// <summary>Replaces every tag by its trimmed, upper-cased form.</summary>
-        public void Initialize()
-        {
-            for (var i = 0; i < tags.Length; i++)
-            {
-                tags[i] = (tags[i] ?? string.Empty).Trim().ToUpperInvariant();
-            }
-        }
+        public void Initialize() => Zelvanor.UI.PageTags.Normalize(tags);
 
         public override string ToString() => name;
     }

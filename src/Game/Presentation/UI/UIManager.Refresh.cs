@@ -1,12 +1,10 @@
 
 namespace Zelvanor.UI;
 
-/// <summary>
-/// The framework page manager. This part is the interface refresh registry, which is live in every scene:
-/// framework behaviours and labels register here and are rebuilt by each <see cref="RefreshUI"/> pass (after a
-/// page change of this manager and after a language change). Process-wide; main thread.
-/// </summary>
-public partial class UIManager : SingletonBehaviour<UIManager>
+// The interface refresh registry, live in every scene whether or not it holds a manager: framework behaviours
+// and labels register here and are rebuilt by each RefreshUI pass (after a page change of the manager and after
+// a language change). Process-wide; main thread.
+public partial class UIManager
 {
     public static readonly List<IUIRefresh> uiRefreshes = new();
 
