@@ -18,6 +18,7 @@ internal static class PresentationState
         AudioAssistant.Instance = null;
         UIAssistant.Instance = null;
         DinaLabel.ResetWords();
+        ColoredBackground.ResetMain();
         Zelvanor.ContentSound.ResetLimiter();
         Zelvanor.ContentAnimator.ResetStatics();
         Zelvanor.Serialization.GameSettings.Reset();
