@@ -19,6 +19,7 @@ internal static class PresentationState
         UIAssistant.Instance = null;
         DinaLabel.ResetWords();
         ColoredBackground.ResetMain();
+        IdleRandom.Reset();
         Zelvanor.ContentSound.ResetLimiter();
         Zelvanor.ContentAnimator.ResetStatics();
         Zelvanor.Serialization.GameSettings.Reset();

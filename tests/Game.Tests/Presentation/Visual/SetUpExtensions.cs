@@ -1,4 +1,4 @@
-namespace CrystalRail.Tests.Presentation.Visual;
+namespace CrystalRail.Tests.Presentation;
 
 internal static class SetUpExtensions
 {
