@@ -130,7 +130,7 @@ internal sealed class ScenePainter : IPainter3D
         }
 
         var blend = material.Blend;
-        state.Set(blend, blend == BlendMode.Opaque, true);
+        state.Set(blend, blend == BlendMode.Opaque, !material.DoubleSided);
         Rlgl.EnableShader(lit.Id);
         LitShader.SetMatrix(lit.Mvp, world * viewProjection);
         LitShader.SetMatrix(lit.Model, world);

@@ -20,6 +20,9 @@ public sealed class Material
 
     public BlendMode Blend { get; set; } = BlendMode.Opaque;
 
+    /// <summary>When true both faces of a triangle are drawn (flat ribbons seen from either side).</summary>
+    public bool DoubleSided { get; set; }
+
     /// <summary>Whether the material is affected by fog.</summary>
     public bool Fog { get; set; } = true;
 

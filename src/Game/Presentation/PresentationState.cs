@@ -23,6 +23,8 @@ internal static class PresentationState
         AudioAssistant.Instance = null;
         UIAssistant.Instance = null;
         DinaLabel.ResetWords();
+        ColoredBackground.ResetMain();
+        IdleRandom.Reset();
         Zelvanor.ContentSound.ResetLimiter();
         Zelvanor.ContentAnimator.ResetStatics();
         Zelvanor.Serialization.GameSettings.Reset();

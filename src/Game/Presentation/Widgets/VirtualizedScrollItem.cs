@@ -1,0 +1,19 @@
+using System.Collections;
+using Ember;
+
+namespace Zelvanor.UI;
+
+/// <summary>A row of a <see cref="VirtualizedScroll"/>: shows one datum, and may name the list of data.</summary>
+public abstract class VirtualizedScrollItem : Script
+{
+    /// <summary>The list the row belongs to.</summary>
+    public VirtualizedScroll? scroll;
+
+    /// <summary>Shows the row's datum.</summary>
+    public virtual void UpdateInfo(object? info)
+    {
+    }
+
+    /// <summary>The rows' data, asked for by the list whose template this row is; none by default.</summary>
+    public virtual IList? SourceProvider() => null;
+}
