@@ -1,3 +1,4 @@
+using Zelvanor.Console;
 using Zelvanor.DebugTools;
 using Zelvanor.Routines;
 using Zelvanor.Utilities;
@@ -23,5 +24,6 @@ internal static class FoundationState
         Utils.SetMainThread();
         ZDebug.Reset();
         DebugToolsState.ResetAll();
+        ConsoleState.ResetAll();
     }
 }
