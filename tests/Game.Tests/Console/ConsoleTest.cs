@@ -61,6 +61,8 @@ public abstract class ConsoleTest : FrameworkTest
     /// <summary>The lines printed since the buffer had <paramref name="length"/> characters.</summary>
     protected static string[] Printed(int length)
     {
+        // A clear in between leaves a shorter buffer: then everything in it is new.
+        length = length <= Window.builder.Length ? length : 0;
         var text = Window.builder.ToString(length, Window.builder.Length - length);
         return text.Length == 0 ? Array.Empty<string>() : text.TrimEnd('\n').Split('\n');
     }
