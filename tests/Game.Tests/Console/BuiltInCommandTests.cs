@@ -66,6 +66,7 @@ public sealed class BuiltInCommandTests : ConsoleTest
             "help - show the list of commands",
             "hide - close the console",
             string.Join("\n", SceneHelp),
+            "serializator test - test method",
             string.Join("\n", "set resolution default - change screen resolution to default", "set resolution 480 600 - change screen resolution to 480x600", "set framerate default - change target FPS to default (60)", "set framerate 20 - change target FPS to 20"),
         };
 
