@@ -59,6 +59,7 @@ public sealed class ZConsole : Script
     public bool cancelRequest;
 
     private bool outputMoved;
+    private System.Numerics.Vector2 outputViewSize;
 
     /// <summary>The console, made hidden from the template on first use; null outside play or without a template.</summary>
     public static ZConsole? Instance
@@ -313,16 +314,26 @@ public sealed class ZConsole : Script
         wasFocused = input.IsFocused;
     }
 
-    /// <summary>After a print the output's scroll goes to its end, once the label has its new size.</summary>
+    /// <summary>
+    /// After a print, or when the window's size changed the output's (the text wraps anew), the output's
+    /// scroll goes to its end, once the label has its new size.
+    /// </summary>
     protected override void LateUpdate()
     {
-        if (!outputMoved || outputView?.Content is not { } content)
+        if (outputView?.Content is not { } content)
+        {
+            return;
+        }
+
+        var viewSize = Widgets.LayoutOf(outputView).Rect.Size;
+        if (!outputMoved && viewSize == outputViewSize)
         {
             return;
         }
 
         outputMoved = false;
-        var viewHeight = Widgets.LayoutOf(outputView).Rect.Height;
+        outputViewSize = viewSize;
+        var viewHeight = viewSize.Y;
         var height = MathF.Max(viewHeight, output.PreferredHeight + 16f);
         content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, height);
         content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, height - viewHeight);

@@ -182,6 +182,16 @@ public sealed class ConsoleWindowTests : ConsoleTest
         Assert.StartsWith("<color=#7F7F7FFF>", Window.output.Text, StringComparison.Ordinal);
         Assert.EndsWith("line 39", Window.output.Text, StringComparison.Ordinal);
         Assert.Equal(0f, Window.outputView!.VerticalNormalizedPosition, 2);
+
+        // A window of another shape wraps the text anew: the content fits it again, so the end stays in view
+        // with no blank space below it.
+        Window.WriteLine(string.Join(" ", Enumerable.Repeat("a rather long line that wraps", 12)));
+        Host.RunFrames(2);
+        Screen.SetResolution(900, 960, false);
+        Host.RunFrames(2);
+        var fitted = MathF.Max(Widgets.LayoutOf(Window.outputView).Rect.Height, Window.output.PreferredHeight + 16f);
+        Assert.Equal(fitted, Window.outputView.Content!.Rect.Height, 1f);
+        Assert.Equal(0f, Window.outputView.VerticalNormalizedPosition, 2);
     }
 
     [Theory]
