@@ -255,12 +255,14 @@ public sealed class ZConsole : Script
     {
         SetRunning(true);
         cancelRequest = false;
-        var logic = Commands.Execute(command, WriteLine);
+        IEnumerator? logic = null;
         while (true)
         {
             bool more;
             try
             {
+                // A registry that failed to build fails here, on every line.
+                logic ??= Commands.Execute(command, WriteLine);
                 more = logic.MoveNext();
             }
             catch (Exception e)
@@ -274,7 +276,7 @@ public sealed class ZConsole : Script
                 break;
             }
 
-            yield return logic.Current;
+            yield return logic!.Current;
         }
 
         cancelRequest = false;
@@ -298,6 +300,9 @@ public sealed class ZConsole : Script
     {
         SetRunning(false);
         cancelRequest = false;
+
+        // Focus from before the console was hidden does not count: Return submits only after a fresh frame of it.
+        wasFocused = false;
 
         // Routines of the console's own object stop; commands run on the updater and go on.
         StopAllRoutines();
