@@ -4,6 +4,7 @@ using Ember.Raylib.Audio;
 using Ember.Services;
 using Ember.Services.Presenter;
 using Zelvanor;
+using Zelvanor.Console;
 using Zelvanor.DebugTools;
 using Zelvanor.GameCore;
 
@@ -92,6 +93,7 @@ internal static class GameStartup
         OnLaunchAttribute.PreLaunch();
         SceneLoader.Load(first);
         Content.StartRuntime();
+        ZConsole.InitializeOnLoad();
         OnLaunchAttribute.Launch();
         return first;
     }
@@ -110,6 +112,7 @@ internal static class GameStartup
         }
 
         DebugPanelTemplate.Register();
+        ZConsoleTemplate.Register();
         _ = DebugPanel.Instance;
     }
 

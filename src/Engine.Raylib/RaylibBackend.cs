@@ -104,12 +104,17 @@ public sealed class RaylibBackend : IPlatformBackend
         Screen.SetSize(R.GetScreenWidth(), R.GetScreenHeight());
     }
 
-    /// <summary>Frame step 2: the window size into <see cref="Screen"/>, then pointer, wheel and keys into <see cref="Input"/>.</summary>
+    /// <summary>Frame step 2: a pending resolution request to the window, the window size into <see cref="Screen"/>, then pointer, wheel and keys into <see cref="Input"/>.</summary>
     public void PollInput()
     {
         if (!open)
         {
             return;
+        }
+
+        if (Screen.TakeResolutionRequest(out var width, out var height))
+        {
+            R.SetWindowSize(width, height);
         }
 
         Screen.SetSize(R.GetScreenWidth(), R.GetScreenHeight());

@@ -8,6 +8,8 @@ namespace Ember.Raylib;
 internal static class RaylibInput
 {
     private static readonly KeyboardKey[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, Key> KeyOf = BuildKeyLookup();
+    private static readonly bool[] PressedInPoll = new bool[Keys.Length];
 
     /// <summary>Pointer (y flipped to count from the bottom), wheel, held keys and typed characters.</summary>
     public static void Poll(int screenHeight, X11ClickCatcher? clicks)
@@ -26,9 +28,20 @@ internal static class RaylibInput
             Input.AddScroll(wheel);
         }
 
+        // Like a short click, a key pressed and released within one poll counts as held for this frame, so a
+        // quick tap of Return or Backspace is not lost: raylib's queue of pressed keys keeps it.
+        Array.Clear(PressedInPoll);
+        for (var pressed = R.GetKeyPressed(); pressed != 0; pressed = R.GetKeyPressed())
+        {
+            if (KeyOf.TryGetValue((KeyboardKey)pressed, out var key))
+            {
+                PressedInPoll[(int)key] = true;
+            }
+        }
+
         for (var k = 1; k < Keys.Length; k++)
         {
-            var down = Keys[k] != KeyboardKey.Null && R.IsKeyDown(Keys[k]);
+            var down = PressedInPoll[k] || (Keys[k] != KeyboardKey.Null && R.IsKeyDown(Keys[k]));
             if ((Key)k == Key.Return)
             {
                 down |= R.IsKeyDown(KeyboardKey.KpEnter);
@@ -61,6 +74,26 @@ internal static class RaylibInput
                 Input.AddTyped(pair[1]);
             }
         }
+    }
+
+    /// <summary>Our key of each raylib key we read, the right-hand twins and the keypad's Enter included.</summary>
+    private static Dictionary<KeyboardKey, Key> BuildKeyLookup()
+    {
+        var lookup = new Dictionary<KeyboardKey, Key>
+        {
+            [KeyboardKey.KpEnter] = Key.Return,
+            [KeyboardKey.RightShift] = Key.LeftShift,
+            [KeyboardKey.RightControl] = Key.LeftControl,
+        };
+        for (var k = 1; k < Keys.Length; k++)
+        {
+            if (Keys[k] != KeyboardKey.Null)
+            {
+                lookup[Keys[k]] = (Key)k;
+            }
+        }
+
+        return lookup;
     }
 
     private static KeyboardKey[] BuildKeys()

@@ -12,8 +12,13 @@ public sealed class NullBackend : IPlatformBackend
 
     public void Open(int width, int height, string title) => Screen.SetSize(width, height);
 
+    /// <summary>Applies a resolution request at once: the headless window is any size it is asked to be.</summary>
     public void PollInput()
     {
+        if (Screen.TakeResolutionRequest(out var width, out var height))
+        {
+            Screen.SetSize(width, height);
+        }
     }
 
     public void Render() => RenderedFrames++;

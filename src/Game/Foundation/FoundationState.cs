@@ -1,3 +1,4 @@
+using Zelvanor.Console;
 using Zelvanor.DebugTools;
 using Zelvanor.Routines;
 using Zelvanor.Tags;
@@ -27,5 +28,6 @@ internal static class FoundationState
         DebugToolsState.ResetAll();
         ObjectTag.Reset();
         GameCore.GameCoreState.ResetAll();
+        ConsoleState.ResetAll();
     }
 }
