@@ -1,4 +1,6 @@
 using Zelvanor;
+using Zelvanor.Analytics;
+using Zelvanor.Integrations;
 
 /// <summary>Puts the services' process-wide state back to its start (tests).</summary>
 internal static class ServiceState
@@ -11,5 +13,7 @@ internal static class ServiceState
         ServiceAssistant.Instance = null;
         ServiceHooks.Reset();
         Vibrator.Reset();
+        Integration.ResetStorage();
+        Analytic.Reset();
     }
 }
