@@ -14,6 +14,7 @@ internal static class ServiceState
         ServiceHooks.Reset();
         Vibrator.Reset();
         Integration.ResetStorage();
+        DebugAnalyticsIntegration.ResetFile();
         Analytic.Reset();
     }
 }
