@@ -1,6 +1,7 @@
 using Zelvanor;
 using Zelvanor.Analytics;
 using Zelvanor.Integrations;
+using Zelvanor.Services;
 
 /// <summary>Puts the services' process-wide state back to its start (tests).</summary>
 internal static class ServiceState
@@ -16,5 +17,7 @@ internal static class ServiceState
         Integration.ResetStorage();
         DebugAnalyticsIntegration.ResetFile();
         Analytic.Reset();
+        Notifications.Instance = null;
+        Notifications.ProtectNotification = false;
     }
 }
