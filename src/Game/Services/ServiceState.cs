@@ -17,6 +17,7 @@ internal static class ServiceState
         Integration.ResetStorage();
         DebugAnalyticsIntegration.ResetFile();
         Analytic.Reset();
+        Adverts.Reset();
         Notifications.Instance = null;
         Notifications.ProtectNotification = false;
     }
