@@ -18,6 +18,7 @@ internal static class ServiceState
         DebugAnalyticsIntegration.ResetFile();
         Analytic.Reset();
         Adverts.Reset();
+        MyInhouseAdManager.ResetStatics();
         Notifications.Instance = null;
         Notifications.ProtectNotification = false;
     }
