@@ -141,6 +141,8 @@ internal static partial class GamePages
         Widgets.LayoutOf(MenuWidgets.DailyRewardButton(t)).Centre(new Vector2(0.5f, 0.5f), new Vector2(-120f, 0f), MenuWidgets.TileSize);
         Widgets.LayoutOf(MenuWidgets.BonusButton(t)).Centre(new Vector2(0.5f, 0.5f), new Vector2(120f, 0f), MenuWidgets.TileSize);
         Widgets.LayoutOf(MenuWidgets.SettingsButton(t)).Centre(new Vector2(0.5f, 0.5f), new Vector2(360f, 0f), MenuWidgets.TileSize);
+        // Reserved for promoting the maker's other apps; it stays hidden in this game.
+        Widgets.LayoutOf(PromotionWidgets.PromotionBox(panel)).Centre(new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(900f, 160f));
         // In the top row across from the coin count: the character stands in the middle below.
         var freeCoins = MenuWidgets.FreeCoinsButton(panel);
         Widgets.LayoutOf(freeCoins).Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -34f), new Vector2(480f, 116f));

@@ -78,6 +78,8 @@ public static class GameScene
         services.AddComponent<RankingSystem>();
         services.AddComponent<GoogleAchievement>();
         services.AddComponent<BrivaneAnalytics>();
+        services.AddComponent<MyInhouseAdManager>();
+        services.AddComponent<Zelvanor.Services.Notifications>();
 
         var pool = Manager("Pool").AddComponent<MySpawnPool>();
         for (var i = 0; i < templates.Bullets.Count; i++)

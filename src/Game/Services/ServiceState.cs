@@ -1,4 +1,7 @@
 using Zelvanor;
+using Zelvanor.Analytics;
+using Zelvanor.Integrations;
+using Zelvanor.Services;
 
 /// <summary>Puts the services' process-wide state back to its start (tests).</summary>
 internal static class ServiceState
@@ -11,5 +14,12 @@ internal static class ServiceState
         ServiceAssistant.Instance = null;
         ServiceHooks.Reset();
         Vibrator.Reset();
+        Integration.ResetStorage();
+        DebugAnalyticsIntegration.ResetFile();
+        Analytic.Reset();
+        Adverts.Reset();
+        MyInhouseAdManager.ResetStatics();
+        Notifications.Instance = null;
+        Notifications.ProtectNotification = false;
     }
 }

@@ -5,7 +5,7 @@ using static PageStyle;
 
 /// <summary>
 /// The settings page "Settings": music, sound and vibration switches, the language selector, the cloud save and
-/// load buttons, the privacy policy, quitting, and the version. The vibration toggle follows the vibration
+/// load buttons, the privacy policy, quitting, the maker's other games, and the version. The vibration toggle follows the vibration
 /// switch of the services; the two cloud buttons are the cloud save's to bind (<see cref="saveButton"/>,
 /// <see cref="loadButton"/>), and until it does they are shown greyed out.
 /// </summary>
@@ -30,12 +30,13 @@ public sealed class SettingsPage
     public Button loadButton = null!;
     public Button privacyButton = null!;
     public Button quitButton = null!;
+    public Button moreGamesButton = null!;
 
     /// <summary>Builds the page under <paramref name="canvas"/>.</summary>
     public static SettingsPage Build(Transform canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var (panel, content) = Popup(canvas, PageName, "settings/title", 1270f, Violet, VioletLip);
+        var (panel, content) = Popup(canvas, PageName, "settings/title", 1410f, Violet, VioletLip);
         var settings = new SettingsPage(panel);
         var c = content.Transform;
 
@@ -57,8 +58,12 @@ public sealed class SettingsPage
         quit.GameObject.AddComponent<ApplicationQuitBtn>();
         settings.quitButton = quit;
 
+        var moreGames = PromotionWidgets.MoreGamesButton(c, new Vector2(860f, 120f));
+        Row(moreGames, 990f, new Vector2(860f, 120f));
+        settings.moreGamesButton = moreGames;
+
         var version = Phrase(c, "Version", "settings/version", 36f, InkSoft, words: new[] { ("ProductName", "ProductName"), ("ProductVersion", "ProductVersion") });
-        Row(version, 1010f, new Vector2(800f, 60f));
+        Row(version, 1150f, new Vector2(800f, 60f));
         return settings;
     }
 

@@ -1,0 +1,60 @@
+using CrystalRail.Tests.Support;
+using Ember;
+using Zelvanor.Integrations;
+using Zelvanor.Serialization;
+using Zelvanor.Utilities;
+
+namespace CrystalRail.Tests.Services.Integrations;
+
+/// <summary>An analytics service that keeps what reaches it, as "name" or "name|key=value|...".</summary>
+public sealed class RecordingAnalytics : AnalyticIntegration
+{
+    public static readonly List<string> received = new();
+
+    public override string GetName() => "Recording";
+
+    public override void Event(string name) => received.Add(name);
+
+    public override void Event(string name, Dictionary<string, string>? segments) =>
+        received.Add(segments == null ? name + "|null" : name + string.Concat(segments.Select(p => "|" + p.Key + "=" + p.Value)));
+}
+
+/// <summary>
+/// Base of the integration tests: packaged files in a folder of their own, data in another, and the
+/// integrations storage and analytics hub reset before and after.
+/// </summary>
+[Collection("Global")]
+public abstract class IntegrationTest : FrameworkTest
+{
+    private readonly string root = Directory.CreateTempSubdirectory("integrations-").FullName;
+
+    protected IntegrationTest()
+    {
+        AppFolders.ContentRoot = Path.Combine(root, "content");
+        AppFolders.SetDataDirectory(Path.Combine(root, "data"));
+        Directory.CreateDirectory(Path.Combine(AppFolders.StreamingAssetsPath, "Data"));
+        ServiceState.ResetAll();
+        RecordingAnalytics.received.Clear();
+    }
+
+    protected static List<string> Received => RecordingAnalytics.received;
+
+    /// <summary>Writes the integrations file with these record blocks, encrypted as the game reads it.</summary>
+    protected static void PackIntegrations(params string[] records)
+    {
+        var text = " { \"type\":\"Zelvanor.Serialization.Storage\", \"items\":{ " + string.Join(", ", records) + " } }";
+        File.WriteAllText(Path.Combine(AppFolders.StreamingAssetsPath, "Data", Integration.fileName), CryptUtils.Encrypt(text, Storage<Integration>.KEY));
+    }
+
+    protected static string Record<T>(string entries = "") =>
+        "{ \"type\":\"" + typeof(T).FullName + "\"" + (entries.Length > 0 ? ", " + entries : string.Empty) + " }";
+
+    public override void Dispose()
+    {
+        ServiceState.ResetAll();
+        RecordingAnalytics.received.Clear();
+        AppFolders.Reset();
+        base.Dispose();
+        Directory.Delete(root, recursive: true);
+    }
+}
