@@ -75,6 +75,7 @@ public static class GameScene
         services.AddComponent<MyAdvertising>();
         services.AddComponent<Vibration>();
         services.AddComponent<ServiceAssistant>();
+        services.AddComponent<MyGoogleManager>();
         services.AddComponent<RankingSystem>();
         services.AddComponent<GoogleAchievement>();
         services.AddComponent<BrivaneAnalytics>();

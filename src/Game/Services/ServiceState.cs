@@ -9,6 +9,7 @@ internal static class ServiceState
         Vibration.Instance = null;
         BrivaneAnalytics.Instance = null;
         ServiceAssistant.Instance = null;
+        MyGoogleManager.Instance = null;
         ServiceHooks.Reset();
         Vibrator.Reset();
     }
