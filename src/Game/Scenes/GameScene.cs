@@ -76,7 +76,7 @@ public static class GameScene
         services.AddComponent<Vibration>();
         services.AddComponent<ServiceAssistant>();
         services.AddComponent<MyGoogleManager>();
-        services.AddComponent<RankingSystem>();
+        services.AddComponent<RankingSystem>().leaderboardsId = RankingSystem.LevelsLeaderboard;
         services.AddComponent<GoogleAchievement>();
         services.AddComponent<BrivaneAnalytics>();
 

@@ -10,6 +10,8 @@ internal static class ServiceState
         BrivaneAnalytics.Instance = null;
         ServiceAssistant.Instance = null;
         MyGoogleManager.Instance = null;
+        RankingSystem.Instance = null;
+        GoogleAchievement.Instance = null;
         ServiceHooks.Reset();
         Vibrator.Reset();
     }

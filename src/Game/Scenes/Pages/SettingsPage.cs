@@ -90,11 +90,13 @@ public sealed class SettingsPage
         var leaderboard = Chunky(parent, "Leaderboard", "Leaderboard", Violet, VioletLip, size, 40f, IconSprites.Crown);
         Row(leaderboard, 990f, size, -220f);
         Localize(CaptionOf(leaderboard), "settings/leaderboard");
+        leaderboard.GameObject.AddComponent<ShowLeaderboardBtn>().btn = leaderboard;
         settings.leaderboardButton = leaderboard;
 
         var achievements = Chunky(parent, "Achievements", "Achievements", Violet, VioletLip, size, 40f, IconSprites.Star);
         Row(achievements, 990f, size, 220f);
         Localize(CaptionOf(achievements), "settings/achievements");
+        achievements.GameObject.AddComponent<ShowAchievementBtn>().btn = achievements;
         settings.achievementsButton = achievements;
     }
 

@@ -126,7 +126,7 @@ public class MyGoogleManager : SingletonBehaviour<MyGoogleManager>
 
         if (client.AvailabilityStatus != 0)
         {
-            var repair = new Answer<bool>();
+            var repair = new ServiceAnswer<bool>();
             client.MakeAvailable(repair.Set);
             while (!repair.done)
             {
@@ -206,7 +206,7 @@ public class MyGoogleManager : SingletonBehaviour<MyGoogleManager>
             yield break;
         }
 
-        var picture = new Answer<Texture?>();
+        var picture = new ServiceAnswer<Texture?>();
         client.LoadImage(address, picture.Set);
         while (!picture.done)
         {
@@ -231,7 +231,7 @@ public class MyGoogleManager : SingletonBehaviour<MyGoogleManager>
         try
         {
             var client = Client!;
-            var signOut = new Answer<bool>();
+            var signOut = new ServiceAnswer<bool>();
             client.SignOut(() =>
             {
                 signOut.Set(true);
@@ -242,7 +242,7 @@ public class MyGoogleManager : SingletonBehaviour<MyGoogleManager>
                 yield return null;
             }
 
-            var revoke = new Answer<bool>();
+            var revoke = new ServiceAnswer<bool>();
             client.RevokeAccess(() => revoke.Set(true));
             while (!revoke.done)
             {
@@ -254,19 +254,6 @@ public class MyGoogleManager : SingletonBehaviour<MyGoogleManager>
         finally
         {
             isProcess = false;
-        }
-    }
-
-    /// <summary>One answer of the games services that a routine polls.</summary>
-    private sealed class Answer<T>
-    {
-        public bool done;
-        public T value = default!;
-
-        public void Set(T answer)
-        {
-            value = answer;
-            done = true;
         }
     }
 }
