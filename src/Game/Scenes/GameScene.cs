@@ -78,6 +78,7 @@ public static class GameScene
         services.AddComponent<MyGoogleManager>();
         services.AddComponent<RankingSystem>().leaderboardsId = RankingSystem.LevelsLeaderboard;
         services.AddComponent<GoogleAchievement>();
+        services.AddComponent<GoogleSavedGame>();
         services.AddComponent<BrivaneAnalytics>();
 
         var pool = Manager("Pool").AddComponent<MySpawnPool>();

@@ -12,6 +12,7 @@ internal static class ServiceState
         MyGoogleManager.Instance = null;
         RankingSystem.Instance = null;
         GoogleAchievement.Instance = null;
+        GoogleSavedGame.Instance = null;
         ServiceHooks.Reset();
         Vibrator.Reset();
     }

@@ -37,4 +37,54 @@ public sealed class GamesServicesInGameTests : GameTest
         Assert.Equal(1, User.lastlevelIndex);
         Assert.Equal("1", User[MyGoogleManager.CanLogInKey]);
     }
+
+    private void Settle() => Assert.True(Host.RunUntil(static () => CPanel.uiAnimation <= 0, 300), "the interface never settled");
+
+    private void OpenSettingsAndTap(string button)
+    {
+        UIAssistant.Instance!.ShowPage(SettingsPage.PageName);
+        Settle();
+        Host.Tap(Centre("UI/Settings/Window/Content/Cloud/" + button));
+    }
+
+    [Fact]
+    public void ACloudSaveLoadedOnAFreshProfileRestoresItAndReloadsItsLevel()
+    {
+        StoreProfile(3);
+        BootGame();
+        User[ItemID.coin] = 77;
+        SignIn();
+        Assert.Equal("Level3", LevelAssistant.Instance!.curLevelGo!.Name);
+
+        OpenSettingsAndTap("Save");
+        Assert.True(Host.RunUntil(static () => CurrentPage == GoogleSavedGame.SaveCompletePage && CPanel.uiAnimation <= 0, 600), "the save did not end");
+        Host.Tap(Centre("UI/SaveGameComplete/Window/Content/OK"));
+        Settle();
+        Assert.Equal(SettingsPage.PageName, CurrentPage);
+
+        // Another device: a fresh profile on its first level.
+        var fresh = new CurrentUser();
+        CurrentUser.Instance = fresh;
+        fresh.Save();
+        var loader = LevelAssistant.Instance!;
+        loader.StartRoutine(loader.ILoadLevel(0));
+        Host.RunFrames(2);
+        Assert.Equal("Level0", loader.curLevelGo!.Name);
+
+        Host.Tap(Centre("UI/Settings/Window/Content/Cloud/Load"));
+        Assert.True(Host.RunUntil(static () => CurrentPage == GoogleSavedGame.LoadCompletePage && CPanel.uiAnimation <= 0, 600), "the load did not end");
+        Assert.NotSame(fresh, User);
+        Assert.Equal(3, User.lastlevelIndex);
+        Assert.Equal(77, User[ItemID.coin]);
+        Assert.Equal(3, StoredLevelIndex);
+        Assert.Equal("Level3", loader.curLevelGo!.Name);
+        Assert.False(UIAssistant.ProtectPreviousPage);
+
+        Host.Tap(Centre("UI/LoadGameComplete/Window/Content/OK"));
+        Settle();
+        Assert.Equal(SessionAssistant.MenuPage, CurrentPage);
+        Play();
+        Assert.Same(loader.curLevel, LevelInfo.current);
+        Assert.Empty(Errors);
+    }
 }

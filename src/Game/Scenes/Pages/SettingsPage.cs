@@ -7,8 +7,7 @@ using static PageStyle;
 /// The settings page "Settings": music, sound and vibration switches, the language selector, the cloud save and
 /// load buttons, the games-services row (sign-in, sharing, leaderboard, achievements), the privacy policy,
 /// quitting, and the version. The vibration toggle follows the vibration switch of the services; the two cloud
-/// buttons are the cloud save's to bind (<see cref="saveButton"/>, <see cref="loadButton"/>), and until it does
-/// they are shown greyed out.
+/// buttons save the profile to the cloud saved game and load it back.
 /// </summary>
 public sealed class SettingsPage
 {
@@ -166,9 +165,8 @@ public sealed class SettingsPage
         Pin(load, new Vector2(0.5f, 0f), new Vector2(205f, 24f), new Vector2(380f, 120f));
         Localize(CaptionOf(load), "settings/load");
 
-        // The cloud save comes with the games services; until they bind these, they wait greyed out.
-        save.Interactable = false;
-        load.Interactable = false;
+        save.GameObject.AddComponent<SaveGameBtn>().saveGameBtn = save;
+        load.GameObject.AddComponent<LoadGameBtn>().saveGameBtn = load;
         return (save, load);
     }
 }
