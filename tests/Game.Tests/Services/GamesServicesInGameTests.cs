@@ -71,8 +71,15 @@ public sealed class GamesServicesInGameTests : GameTest
         Host.RunFrames(2);
         Assert.Equal("Level0", loader.curLevelGo!.Name);
 
+        // A quick service answers while "Progress" is still coming up.
+        Settings.Games.Latency = 0.02f;
+        var pages = new List<string>();
+        Action<UIAssistant.Page> record = page => pages.Add(page.name);
+        UIAssistant.onShowPage += record;
         Host.Tap(Centre("UI/Settings/Window/Content/Cloud/Load"));
         Assert.True(Host.RunUntil(static () => CurrentPage == GoogleSavedGame.LoadCompletePage && CPanel.uiAnimation <= 0, 600), "the load did not end");
+        UIAssistant.onShowPage -= record;
+        Assert.Equal(new[] { GoogleSavedGame.ProgressPage, LevelAssistant.LoadingPage, GoogleSavedGame.LoadCompletePage }, pages);
         Assert.NotSame(fresh, User);
         Assert.Equal(3, User.lastlevelIndex);
         Assert.Equal(77, User[ItemID.coin]);

@@ -133,8 +133,13 @@ public class GoogleSavedGame : SingletonBehaviour<GoogleSavedGame>
             yield break;
         }
 
-        var ui = UIAssistant.Instance;
-        ui?.ShowPage(LevelAssistant.LoadingPage);
+        // "Progress" may still be coming up: a page asked for meanwhile would be dropped.
+        while (CPanel.uiAnimation > 0)
+        {
+            yield return null;
+        }
+
+        UIAssistant.Instance?.ShowPage(LevelAssistant.LoadingPage);
         FreezeLoading(true);
         while (CPanel.uiAnimation > 0)
         {
