@@ -59,5 +59,7 @@ internal static partial class GamePages
             Widgets.LayoutOf(star).Centre(new Vector2(0.5f, 1f), new Vector2(x, i == 1 ? 30f : 0f), new Vector2(size, size));
             UiKit.Pulse(star.GameObject, 0.15f, 0.9f + (0.2f * i));
         }
+
+        ResultStanding.AddTo(panel, RankingSystem.Instance);
     }
 }

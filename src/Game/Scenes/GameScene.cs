@@ -75,8 +75,10 @@ public static class GameScene
         services.AddComponent<MyAdvertising>();
         services.AddComponent<Vibration>();
         services.AddComponent<ServiceAssistant>();
-        services.AddComponent<RankingSystem>();
+        services.AddComponent<MyGoogleManager>();
+        services.AddComponent<RankingSystem>().leaderboardsId = RankingSystem.LevelsLeaderboard;
         services.AddComponent<GoogleAchievement>();
+        services.AddComponent<GoogleSavedGame>();
         services.AddComponent<BrivaneAnalytics>();
         services.AddComponent<MyInhouseAdManager>();
         services.AddComponent<Zelvanor.Services.Notifications>();

@@ -12,6 +12,10 @@ internal static class ServiceState
         Vibration.Instance = null;
         BrivaneAnalytics.Instance = null;
         ServiceAssistant.Instance = null;
+        MyGoogleManager.Instance = null;
+        RankingSystem.Instance = null;
+        GoogleAchievement.Instance = null;
+        GoogleSavedGame.Instance = null;
         ServiceHooks.Reset();
         Vibrator.Reset();
         Integration.ResetStorage();

@@ -5,9 +5,9 @@ using static PageStyle;
 
 /// <summary>
 /// The settings page "Settings": music, sound and vibration switches, the language selector, the cloud save and
-/// load buttons, the privacy policy, quitting, the maker's other games, and the version. The vibration toggle follows the vibration
-/// switch of the services; the two cloud buttons are the cloud save's to bind (<see cref="saveButton"/>,
-/// <see cref="loadButton"/>), and until it does they are shown greyed out.
+/// load buttons, the games-services rows (sign-in, sharing, leaderboard, achievements), the privacy policy,
+/// quitting, the maker's other games, and the version. The vibration toggle follows the vibration switch of the
+/// services; the two cloud buttons save the profile to the cloud saved game and load it back.
 /// </summary>
 public sealed class SettingsPage
 {
@@ -28,6 +28,10 @@ public sealed class SettingsPage
     public LanguageSelector language = null!;
     public Button saveButton = null!;
     public Button loadButton = null!;
+    public Button signInButton = null!;
+    public Button shareButton = null!;
+    public Button leaderboardButton = null!;
+    public Button achievementsButton = null!;
     public Button privacyButton = null!;
     public Button quitButton = null!;
     public Button moreGamesButton = null!;
@@ -36,7 +40,7 @@ public sealed class SettingsPage
     public static SettingsPage Build(Transform canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var (panel, content) = Popup(canvas, PageName, "settings/title", 1410f, Violet, VioletLip);
+        var (panel, content) = Popup(canvas, PageName, "settings/title", 1670f, Violet, VioletLip);
         var settings = new SettingsPage(panel);
         var c = content.Transform;
 
@@ -45,26 +49,59 @@ public sealed class SettingsPage
         settings.vibrationToggle = VibrationSwitch(c, 300f);
         settings.language = LanguageRow(c);
         (settings.saveButton, settings.loadButton) = CloudRow(c);
+        GamesRows(c, settings);
 
         var privacy = Chunky(c, "Privacy", "Privacy policy", Blue, BlueLip, new Vector2(420f, 120f), 40f, IconSprites.Shield);
-        Row(privacy, 850f, new Vector2(420f, 120f), -220f);
+        Row(privacy, 1130f, new Vector2(420f, 120f), -220f);
         Localize(CaptionOf(privacy), "settings/privacy");
         privacy.OnClick.AddListener(static () => Project.Instance?.PrivacyPolicy());
         settings.privacyButton = privacy;
 
         var quit = Chunky(c, "Quit", "Quit", Red, RedLip, new Vector2(420f, 120f), 46f, IconSprites.Close);
-        Row(quit, 850f, new Vector2(420f, 120f), 220f);
+        Row(quit, 1130f, new Vector2(420f, 120f), 220f);
         Localize(CaptionOf(quit), "settings/quit");
         quit.GameObject.AddComponent<ApplicationQuitBtn>();
         settings.quitButton = quit;
 
         var moreGames = PromotionWidgets.MoreGamesButton(c, new Vector2(860f, 120f));
-        Row(moreGames, 990f, new Vector2(860f, 120f));
+        Row(moreGames, 1270f, new Vector2(860f, 120f));
         settings.moreGamesButton = moreGames;
 
         var version = Phrase(c, "Version", "settings/version", 36f, InkSoft, words: new[] { ("ProductName", "ProductName"), ("ProductVersion", "ProductVersion") });
-        Row(version, 1150f, new Vector2(800f, 60f));
+        Row(version, 1430f, new Vector2(800f, 60f));
         return settings;
+    }
+
+    /// <summary>Two rows of the games services: sign-in and sharing, then the leaderboard and the achievements.</summary>
+    private static void GamesRows(Transform parent, SettingsPage settings)
+    {
+        var size = new Vector2(420f, 120f);
+
+        // The sign-in label is the button's own ("log in" or "log out"), not a phrase.
+        var signIn = Chunky(parent, "SignIn", MyGoogleSignInOutBtn.LogInText, Green, GreenLip, size, 44f, IconSprites.Globe);
+        Row(signIn, 850f, size, -220f);
+        var signInSwitch = signIn.GameObject.AddComponent<MyGoogleSignInOutBtn>();
+        signInSwitch.btn = signIn;
+        signInSwitch.text = CaptionOf(signIn);
+        settings.signInButton = signIn;
+
+        var share = Chunky(parent, "Share", "Share", Orange, OrangeLip, size, 44f, IconSprites.Sparkle);
+        Row(share, 850f, size, 220f);
+        Localize(CaptionOf(share), "settings/share");
+        share.GameObject.AddComponent<MyGoogleNativeSharing>().shareBtn = share;
+        settings.shareButton = share;
+
+        var leaderboard = Chunky(parent, "Leaderboard", "Leaderboard", Violet, VioletLip, size, 40f, IconSprites.Crown);
+        Row(leaderboard, 990f, size, -220f);
+        Localize(CaptionOf(leaderboard), "settings/leaderboard");
+        leaderboard.GameObject.AddComponent<ShowLeaderboardBtn>().btn = leaderboard;
+        settings.leaderboardButton = leaderboard;
+
+        var achievements = Chunky(parent, "Achievements", "Achievements", Violet, VioletLip, size, 40f, IconSprites.Star);
+        Row(achievements, 990f, size, 220f);
+        Localize(CaptionOf(achievements), "settings/achievements");
+        achievements.GameObject.AddComponent<ShowAchievementBtn>().btn = achievements;
+        settings.achievementsButton = achievements;
     }
 
     private static SetSoundBtn SoundSwitch(Transform parent, string name, string key, float x, bool isMusic)
@@ -133,9 +170,8 @@ public sealed class SettingsPage
         Pin(load, new Vector2(0.5f, 0f), new Vector2(205f, 24f), new Vector2(380f, 120f));
         Localize(CaptionOf(load), "settings/load");
 
-        // The cloud save comes with the games services; until they bind these, they wait greyed out.
-        save.Interactable = false;
-        load.Interactable = false;
+        save.GameObject.AddComponent<SaveGameBtn>().saveGameBtn = save;
+        load.GameObject.AddComponent<LoadGameBtn>().saveGameBtn = load;
         return (save, load);
     }
 }

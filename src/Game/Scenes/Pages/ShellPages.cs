@@ -2,14 +2,15 @@ using Ember;
 
 /// <summary>
 /// Every page of the shell at once: the store, the daily reward window, the bonus page, the settings, the message
-/// window and the rate-it page, in that order (later ones draw over earlier ones). The game scene adds them to its
+/// window, the rate-it page and the cloud save's pages, in that order (later ones draw over earlier ones). The game scene adds them to its
 /// page manager with one call: <c>ShellPages.AddTo(uiAssistant, pageCanvas)</c>, where the canvas is under the
 /// page manager's object (or one of its modules) so that its panels are collected.
 /// </summary>
 public sealed class ShellPages
 {
-    private ShellPages(StorePage store, DailyRewardPage daily, BonusPage bonus, SettingsPage settings, MessagePage message, ReviewPage review)
+    private ShellPages(StorePage store, DailyRewardPage daily, BonusPage bonus, SettingsPage settings, MessagePage message, ReviewPage review, CloudPages cloud)
     {
+        this.cloud = cloud;
         this.store = store;
         this.daily = daily;
         this.bonus = bonus;
@@ -17,6 +18,7 @@ public sealed class ShellPages
         this.message = message;
         this.review = review;
         pages = new List<UIAssistant.Page> { store.page, daily.page, bonus.page, settings.page, message.page, review.page };
+        pages.AddRange(cloud.pages);
     }
 
     public readonly StorePage store;
@@ -25,6 +27,7 @@ public sealed class ShellPages
     public readonly SettingsPage settings;
     public readonly MessagePage message;
     public readonly ReviewPage review;
+    public readonly CloudPages cloud;
 
     /// <summary>The page records, in build order.</summary>
     public readonly List<UIAssistant.Page> pages;
@@ -36,7 +39,8 @@ public sealed class ShellPages
         BonusPage.Build(canvas),
         SettingsPage.Build(canvas),
         MessagePage.Build(canvas),
-        ReviewPage.Build(canvas));
+        ReviewPage.Build(canvas),
+        CloudPages.Build(canvas));
 
     /// <summary>
     /// Builds every page under <paramref name="canvas"/> and adds their records to <paramref name="manager"/>.
@@ -56,6 +60,11 @@ public sealed class ShellPages
     public void KeepUnderPopups(params CPanel[] panels)
     {
         foreach (var popup in new[] { daily.page, bonus.page, settings.page, message.page, review.page })
+        {
+            popup.ignoring_panels.AddRange(panels);
+        }
+
+        foreach (var popup in cloud.pages)
         {
             popup.ignoring_panels.AddRange(panels);
         }
