@@ -8,7 +8,6 @@ internal static class PresentationState
     {
         UIManager.ResetRefresh();
         UIManager.ResetEvents();
-        UIManager.cameraFactory = static () => null;
         UIManager.Instance = null;
         UIPanel.ResetCount();
         InputLock.Unlock();

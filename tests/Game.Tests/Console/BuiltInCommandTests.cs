@@ -68,17 +68,19 @@ public sealed class BuiltInCommandTests : ConsoleTest
             string.Join("\n", SceneHelp),
             "serializator test - test method",
             string.Join("\n", "set resolution default - change screen resolution to default", "set resolution 480 600 - change screen resolution to 480x600", "set framerate default - change target FPS to default (60)", "set framerate 20 - change target FPS to 20"),
+            "ui show MainMenu - Show 'MainMenu' page",
         };
-
-        // The framework page manager's "ui show" joins the list where that command is built in.
-        if (Commands.quickCommands.Exists(q => q.commandBody == "ui show"))
-        {
-            entries.Add("ui show MainMenu - Show 'MainMenu' page");
-        }
 
         entries.Sort(StringComparer.InvariantCulture);
         Assert.Equal(LinesOf(string.Concat(entries.Select(e => e + "\n"))), printed);
         Assert.DoesNotContain(printed, l => l.StartsWith("hello", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheFrameworkPageCommandRunsFromTheConsoleLine()
+    {
+        Open();
+        Assert.Equal(new[] { "<i>> ui show MainMenu</i>", "<color=#00FF00FF><b>Success!</b></color>" }, Run("ui show MainMenu"));
     }
 
     [Fact]

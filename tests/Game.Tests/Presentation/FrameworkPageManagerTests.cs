@@ -223,9 +223,9 @@ public class FrameworkPageManagerTests : PresentationTest
         Build(null, new Page { name = "Menu", default_page = true }, new Page { name = "MainMenu" });
         Host.RunFrames(1);
 
-        Assert.Equal("Success!", UIManager.ShowPageCommand("MainMenu"));
+        Assert.Equal(Zelvanor.Console.ZConsole.Success("Success!"), UIManager.ShowPageCommand("MainMenu"));
         Assert.Equal("MainMenu", manager.GetCurrentPage()!.name);
-        Assert.Equal("Success!", UIManager.ShowPageCommand("Nowhere"));
+        Assert.Equal(Zelvanor.Console.ZConsole.Success("Success!"), UIManager.ShowPageCommand("Nowhere"));
         Assert.Equal("MainMenu", manager.GetCurrentPage()!.name);
     }
 
@@ -236,7 +236,11 @@ public class FrameworkPageManagerTests : PresentationTest
         var second = Canvas("Second", UIManager.UICameraTag);
         var untagged = Canvas("Untagged", "Other");
         ObjectTag.Initialize();
-        UIManager.cameraFactory = static () => new GameObject("Camera template copy").AddComponent<Camera>();
+        var cameraTemplate = GameObject.CreateTemplate("Interface camera");
+        cameraTemplate.AddComponent<Camera>();
+        var registry = new Zelvanor.ContentManager.AssetManager();
+        registry.aItems.Add(new Zelvanor.ContentManager.AssetManager.Item { item = cameraTemplate });
+        ResourceStore.RegisterAsset("Zelvanor.ContentManager.AssetManager", registry);
         Build(null, new Page { name = "Menu", default_page = true });
         Host.RunFrames(1);
 

@@ -62,12 +62,6 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     /// <summary>Raised with the page after every page change, after the refresh pass.</summary>
     public static event Action<Page> onShowPage;
 
-    /// <summary>
-    /// Makes the default interface camera from the asset registry's camera template; null when there is none.
-    /// Until the registry is wired in, nothing is made.
-    /// </summary>
-    public static Func<Camera?> cameraFactory = static () => null;
-
     /// <summary>Once: starts the "UI" queue, collects and hides the panels, shows the default page, makes the camera.</summary>
     public void Initialize()
     {
@@ -101,7 +95,8 @@ public partial class UIManager : SingletonBehaviour<UIManager>
             ShowDefaultPage(false);
         }
 
-        var camera = cameraFactory();
+        // The default interface camera is a copy of the asset registry's camera template, when it has one.
+        var camera = Zelvanor.ContentManager.AssetManager.Create<Camera>();
         if (camera != null)
         {
             camera.Name = DefaultUICameraName;
@@ -244,13 +239,14 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     }
 
     /// <summary>
-    /// The console's "ui show" command (example "MainMenu", "Show 'MainMenu' page"): shows the named page on the
-    /// manager, animated. Answers "Success!" whatever the name.
+    /// The console's "ui show" command: shows the named page on the manager, animated. Answers "Success!" (in the
+    /// console's success colour) whatever the name.
     /// </summary>
+    [Zelvanor.Console.QuickCommand("ui show", "MainMenu", "Show 'MainMenu' page")]
     public static string ShowPageCommand(string pageName)
     {
         Instance?.ShowPage(pageName);
-        return "Success!";
+        return Zelvanor.Console.ZConsole.Success("Success!");
     }
 
     /// <summary>Drops every listener (tests).</summary>

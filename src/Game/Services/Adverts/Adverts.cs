@@ -218,10 +218,10 @@ public static class Adverts
 
     private static float LastShow(AdType kind) => lastAdShow.TryGetValue(kind, out var time) ? time : 0f;
 
-    // The game's pages animate through the older page manager, so its panel counter is the "interface busy" test.
+    // An ad waits for the framework page manager's panels to settle.
     private static IEnumerator ShowRoutine(AdIntegration integration, AdType kind)
     {
-        while (CPanel.uiAnimation > 0)
+        while (UI.UIPanel.uiAnimation > 0)
         {
             yield return null;
         }

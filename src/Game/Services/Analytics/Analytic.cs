@@ -19,10 +19,12 @@ public static class Analytic
     public static readonly List<AnalyticIntegration> integrations = new();
 
     private static readonly Action<LogEntry> logHandler = OnLogMessage;
+    private static readonly Action<UI.UIManager.Page> pageHandler = static page => OnShowPage(page.name);
     private static bool listening;
 
     /// <summary>
-    /// The launch step: listens to the platform log (there is no authoring editor in this game, so always).
+    /// The launch step: listens to the platform log (there is no authoring editor in this game, so always) and
+    /// to the pages of the framework page manager.
     /// </summary>
     [OnLaunch(0, true)]
     public static void Initialize()
@@ -31,6 +33,7 @@ public static class Analytic
         {
             listening = true;
             EngineLog.MessageLogged += logHandler;
+            UI.UIManager.onShowPage += pageHandler;
         }
     }
 
@@ -149,6 +152,7 @@ public static class Analytic
     internal static void Reset()
     {
         EngineLog.MessageLogged -= logHandler;
+        UI.UIManager.onShowPage -= pageHandler;
         listening = false;
         integrations.Clear();
         log = true;

@@ -3,6 +3,7 @@ using Zelvanor;
 using Zelvanor.Analytics;
 using Zelvanor.Integrations;
 using Zelvanor.Serialization;
+using Zelvanor.UI;
 using Zelvanor.Utilities;
 
 namespace CrystalRail.Tests.Services.Adverts;
@@ -136,19 +137,19 @@ public sealed class AdvertsTests : ServiceTest
     public void AnAdWaitsForThePanelAnimationsAndIsDroppedWhenItIsNoLongerReady()
     {
         var network = Network("Fake");
-        Busy = true;
+        UIPanel.uiAnimation = 1;
         Zelvanor.Adverts.ShowAds(null, true);
         Host.RunFrames(3);
         Assert.Empty(network.shows);
 
-        Busy = false;
+        UIPanel.uiAnimation = 0;
         Host.RunFrames(1);
         Assert.Single(network.shows);
 
-        Busy = true;
+        UIPanel.uiAnimation = 1;
         Zelvanor.Adverts.ShowAds(null, true);
         network.ready = false;
-        Busy = false;
+        UIPanel.uiAnimation = 0;
         Host.RunFrames(2);
         Assert.Single(network.shows);
     }

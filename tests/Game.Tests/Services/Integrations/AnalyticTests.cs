@@ -36,6 +36,21 @@ public sealed class AnalyticTests : IntegrationTest
     }
 
     [Fact]
+    public void PagesOfTheFrameworkPageManagerAreReportedByName()
+    {
+        PackIntegrations(Record<RecordingAnalytics>());
+        Integration.InitializeOnLoad();
+        Analytic.Initialize();
+        using var host = new HeadlessHost();
+        var manager = new GameObject("UI").AddComponent<Zelvanor.UI.UIManager>();
+        manager.pages = new() { new Zelvanor.UI.UIManager.Page { name = "Menu", default_page = true }, new Zelvanor.UI.UIManager.Page { name = "Shop" } };
+        host.RunFrames(1);
+        manager.ShowPage("Shop", immediate: true);
+
+        Assert.Equal(new[] { "Show Page|pageName=Menu", "Show Page|pageName=Shop" }, Received);
+    }
+
+    [Fact]
     public void NoFileMeansNoIntegrationAndEventsGoNowhere()
     {
         Integration.InitializeOnLoad();
