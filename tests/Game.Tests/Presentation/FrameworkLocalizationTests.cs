@@ -17,6 +17,9 @@ public class FrameworkLocalizationTests : PresentationTest
     {
         AppFolders.ContentRoot = root;
         Directory.CreateDirectory(Path.Combine(AppFolders.StreamingAssetsPath, LanguageContent.Folder));
+
+        // Format labels rebuild in the framework's per-frame job pump, which the launch sequence starts.
+        Zelvanor.Jobs.JobSystem.Initialize();
         GameSettings.Load("LanguageTestKey12345");
         Pack("English", new() { ["coins"] = "Coins: {coin}", ["hello"] = "Hello" });
         Pack("German", new() { ["coins"] = "Münzen: {coin}", ["hello"] = "Hallo" });

@@ -9,7 +9,7 @@ namespace Zelvanor.Tags;
 /// objects made or loaded later are not in it unless <see cref="Initialize"/> runs again. Destroying a registered
 /// component takes its object out of the list it was registered in. Main thread only; the registry is not guarded.
 /// </summary>
-public class ObjectTag : Script
+public class ObjectTag : BaseBehaviour
 {
     /// <summary>Tag text to the objects registered under it, in registration order. Lives for the whole process.</summary>
     public static readonly Dictionary<string, List<GameObject>> objects = new(StringComparer.Ordinal);

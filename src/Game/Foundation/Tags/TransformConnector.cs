@@ -8,7 +8,7 @@ namespace Zelvanor.Tags;
 /// <see cref="onMove"/>, <see cref="onRotate"/> and <see cref="onScale"/> (in that order) for the watched values
 /// that changed since the last time they were seen. Main thread.
 /// </summary>
-public class TransformConnector : Script
+public class TransformConnector : Behaviour
 {
     public bool positionContorl;
 
@@ -31,15 +31,13 @@ public class TransformConnector : Script
     /// <summary>Last seen world rotation.</summary>
     public Quaternion rotation;
 
-    /// <summary>Set-up: remembers the values to compare against.</summary>
-    public virtual void Initialize()
+    /// <summary>Set-up at creation: remembers the values to compare against.</summary>
+    public override void Initialize()
     {
         position = Transform.Position;
         rotation = Transform.Rotation;
         scale = Transform.LocalScale;
     }
-
-    protected override void Awake() => Initialize();
 
     protected override void LateUpdate()
     {

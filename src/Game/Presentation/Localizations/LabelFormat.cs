@@ -14,7 +14,7 @@ namespace Zelvanor.Localizations;
 /// shown at the next frame, at most one rebuild per frame; the label also rebuilds when enabled and on every
 /// interface refresh pass while it is active in the hierarchy. Main thread.
 /// </summary>
-public class LabelFormat : Script, IUIRefresh
+public class LabelFormat : Behaviour, Zelvanor.Jobs.ISelfUpdate, IUIRefresh
 {
     /// <summary>A word of letters, digits and at signs between braces.</summary>
     public static readonly Regex wordFormat = new(@"\{(?<word>[\@A-Za-z0-9]+)\}", RegexOptions.CultureInvariant);
@@ -58,7 +58,7 @@ public class LabelFormat : Script, IUIRefresh
     bool IUIRefresh.enabled => !IsDestroyed && GameObject.ActiveInHierarchy;
 
     /// <summary>Set-up: finds the text targets on the object and the words of the format.</summary>
-    public virtual void Initialize()
+    public override void Initialize()
     {
         DinaLabel.FindTargets(GameObject, out label, out richLabelUI, out textMesh, out richLabel);
         DiscoverWords();
@@ -98,12 +98,6 @@ public class LabelFormat : Script, IUIRefresh
         }
     }
 
-    protected override void Awake()
-    {
-        Initialize();
-        UIManager.AddRefresh(this);
-    }
-
     // A new language may bring new words.
     protected override void OnEnable()
     {
@@ -111,7 +105,8 @@ public class LabelFormat : Script, IUIRefresh
         Refresh();
     }
 
-    protected override void Update()
+    /// <summary>The job pump's tick: at most one rebuild per frame, after a change.</summary>
+    public void UpdateFrame(Zelvanor.Jobs.Updater updater)
     {
         if (changed)
         {
@@ -119,8 +114,6 @@ public class LabelFormat : Script, IUIRefresh
             changed = false;
         }
     }
-
-    protected override void OnDestroy() => UIManager.RemoveRefresh(this);
 
     private void DiscoverWords()
     {

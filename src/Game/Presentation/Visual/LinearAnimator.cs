@@ -10,7 +10,7 @@ namespace Zelvanor;
 /// switched on by its flag; the time is its own clock (started at a random point, so that copies are out of
 /// step) with <see cref="localTime"/>, else the game's clock. Runs in the script's update.
 /// </summary>
-public class LinearAnimator : Script
+public class LinearAnimator : BaseBehaviour
 {
     public bool localTime;
     public bool unscaledTime = true;
