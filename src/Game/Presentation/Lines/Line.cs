@@ -71,7 +71,7 @@ public class Line : Script
     /// <summary>The generated mesh, made on first use.</summary>
     public Mesh mesh => data.GetMesh();
 
-    /// <summary>Texture coordinates of <see cref="mesh"/>'s vertices: 0..1 across, 0..1 along the line.</summary>
+    /// <summary>Texture coordinates of <see cref="mesh"/>'s vertices: 0..1 across, 0..1 along the line (a ribbon repeats it <see cref="TileAlong"/> times).</summary>
     public IReadOnlyList<Vector2> uv => data.MeshUvs;
 
     public void AddPoint(Vector2 point)
@@ -106,6 +106,7 @@ public class Line : Script
     public void Refresh()
     {
         changed = false;
+        var directions = false;
         switch (type)
         {
             case ConnectionType.Thread:
@@ -116,7 +117,8 @@ public class Line : Script
                     along = data.Smoothed;
                 }
 
-                LineGeometry.Ribbon(along, _thickness, _loop, 1f, data.Vertices, data.Triangles, data.Uvs, null);
+                LineGeometry.Ribbon(along, _thickness, _loop, TileAlong, data.Vertices, data.Triangles, data.Uvs, WritesDirections ? data.Directions : null);
+                directions = WritesDirections;
                 break;
             case ConnectionType.Chain:
             case ConnectionType.Brick:
@@ -127,8 +129,14 @@ public class Line : Script
         }
 
         _filter ??= GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
-        _filter.Mesh = data.Commit(false);
+        _filter.Mesh = data.Commit(directions);
     }
+
+    /// <summary>How many times a ribbon's texture repeats along the whole line.</summary>
+    protected virtual float TileAlong => 1f;
+
+    /// <summary>Whether a ribbon writes each vertex's direction datum in place of its normal.</summary>
+    protected virtual bool WritesDirections => false;
 
     protected override void Awake()
     {
