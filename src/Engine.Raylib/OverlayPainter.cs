@@ -127,10 +127,13 @@ internal sealed class OverlayPainter : IPainter2D
                 (b, c) = (c, b);
             }
 
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+            // Sent as a quad with its last corner twice, as raylib draws its own triangles: switching the batch
+            // to triangle mode would drop the texture just set.
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(Raylib_cs.DrawMode.Quads);
             Vertex(vertices[a]);
             Vertex(vertices[b]);
+            Vertex(vertices[c]);
             Vertex(vertices[c]);
             Rlgl.End();
         }
