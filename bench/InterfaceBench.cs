@@ -121,6 +121,8 @@ public class InterfaceBench
 
         public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, FontStyle style) => Calls++;
 
+        public void DrawTriangles(ReadOnlySpan<Ember.Interface.GraphicVertex> vertices, ReadOnlySpan<int> indices, Texture? texture) => Calls++;
+
         public void PushClip(RectF rect) => Calls++;
 
         public void PopClip() => Calls++;

@@ -128,6 +128,11 @@ internal sealed class FrameRecorder : IPainter3D, IPainter2D
         }
     }
 
+    // The recorded scenes hold no mesh-drawn interface graphics.
+    public void DrawTriangles(ReadOnlySpan<Ember.Interface.GraphicVertex> vertices, ReadOnlySpan<int> indices, Texture? texture)
+    {
+    }
+
     public void PushClip(RectF rect) => record.Ops.Add(new DrawOp { Kind = DrawKind.PushClip, Rect = Rect(rect) });
 
     public void PopClip() => record.Ops.Add(new DrawOp { Kind = DrawKind.PopClip });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ember.Interface;
 using R = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
@@ -98,6 +99,48 @@ internal sealed class OverlayPainter : IPainter2D
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, FontStyle style) =>
         fonts.Draw(text, position, size, ToRaylib(color), style, Height);
 
+    public void DrawTriangles(ReadOnlySpan<GraphicVertex> vertices, ReadOnlySpan<int> indices, Texture? texture)
+    {
+        var n = indices.Length - (indices.Length % 3);
+        if (n == 0 || vertices.IsEmpty)
+        {
+            return;
+        }
+
+        Rlgl.SetTexture(texture != null ? textures.Get(texture).Id : Rlgl.GetTextureIdDefault());
+        for (var i = 0; i < n; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length)
+            {
+                continue;
+            }
+
+            // rlgl culls clockwise faces; interface meshes have no front, so each triangle is sent counter-clockwise
+            // as seen after the flip to y down.
+            var pa = vertices[a].Position;
+            var pb = vertices[b].Position;
+            var pc = vertices[c].Position;
+            var cross = ((pb.X - pa.X) * (pc.Y - pa.Y)) - ((pb.Y - pa.Y) * (pc.X - pa.X));
+            if (cross < 0f)
+            {
+                (b, c) = (c, b);
+            }
+
+            // Sent as a quad with its last corner twice, as raylib draws its own triangles: switching the batch
+            // to triangle mode would drop the texture just set.
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+            Vertex(vertices[a]);
+            Vertex(vertices[b]);
+            Vertex(vertices[c]);
+            Vertex(vertices[c]);
+            Rlgl.End();
+        }
+
+        Rlgl.SetTexture(0);
+    }
+
     public void PushClip(RectF rect)
     {
         var clip = clips.Count > 0 ? clips[^1].Intersect(rect) : rect.Intersect(new RectF(0f, 0f, Width, Height));
@@ -147,6 +190,14 @@ internal sealed class OverlayPainter : IPainter2D
         var x1 = (int)MathF.Ceiling(clip.XMax);
         var y1 = (int)MathF.Ceiling(clip.YMax);
         Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void Vertex(in GraphicVertex v)
+    {
+        var (r, g, b, a) = v.Color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, Height - v.Position.Y);
     }
 
     private Raylib_cs.Rectangle ToRaylib(RectF r) => new(r.X, Height - r.YMax, r.Width, r.Height);

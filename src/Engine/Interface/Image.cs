@@ -3,7 +3,8 @@ namespace Ember.Interface;
 /// <summary>
 /// A filled rectangle or a sprite in the element's rectangle, tinted by its colour. With a fill direction only
 /// the <see cref="FillAmount"/> part is shown (bars, gauges); with a corner radius a plain image is drawn with
-/// rounded corners (sprites are drawn square).
+/// rounded corners (sprites are drawn square). Its mesh form, used under a <see cref="MeshModifier"/>, is the
+/// filled rectangle as two triangles, square-cornered.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -68,6 +69,29 @@ public sealed class Image : Graphic
         {
             painter.FillRect(dest, c);
         }
+    }
+
+    protected override Texture? MeshTexture => sprite?.Texture;
+
+    protected override bool OnPopulateMesh(GraphicMesh target)
+    {
+        var full = LocalRect;
+        var dest = Cut(full, fill, fillAmount);
+        if (dest.IsEmpty)
+        {
+            return true;
+        }
+
+        var uv = new RectF(0f, 0f, 1f, 1f);
+        if (sprite != null && sprite.Texture.Width > 0 && sprite.Texture.Height > 0)
+        {
+            var src = CutSource(sprite.Source, full, dest);
+            float w = sprite.Texture.Width, h = sprite.Texture.Height;
+            uv = new RectF(src.X / w, src.Y / h, src.Width / w, src.Height / h);
+        }
+
+        target.AddRect(dest, Color, uv);
+        return true;
     }
 
     private static RectF Cut(RectF r, ImageFill fill, float amount) => fill switch

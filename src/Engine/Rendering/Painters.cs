@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ember.Interface;
 
 namespace Ember;
 
@@ -69,6 +70,13 @@ public interface IPainter2D
 
     /// <summary>Draws one line of text with its baseline box starting at the lower-left corner <paramref name="position"/>.</summary>
     void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, FontStyle style);
+
+    /// <summary>
+    /// Draws triangles, three <paramref name="indices"/> each, over <paramref name="vertices"/> in window pixels
+    /// (z ignored), coloured per vertex and, with a <paramref name="texture"/>, textured by the vertices' uvs;
+    /// both faces are drawn. Indices outside the vertices are skipped.
+    /// </summary>
+    void DrawTriangles(ReadOnlySpan<GraphicVertex> vertices, ReadOnlySpan<int> indices, Texture? texture);
 
     /// <summary>Limits drawing to the overlap of <paramref name="rect"/> and the current clip.</summary>
     void PushClip(RectF rect);

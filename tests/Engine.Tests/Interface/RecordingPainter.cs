@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ember.Interface;
 
 namespace Ember.Tests.Interface;
 
@@ -10,6 +11,9 @@ internal sealed class RecordingPainter : IPainter2D
     public readonly record struct Call(string Kind, RectF Rect, RectF? Clip, Color Color, string Text, float Size, FontStyle Style);
 
     public List<Call> Calls { get; } = new();
+
+    /// <summary>Every triangle call, with its vertices as drawn; the call itself is listed as "triangles".</summary>
+    public List<(GraphicVertex[] Vertices, int[] Indices, Texture? Texture)> Triangles { get; } = new();
 
     public int Width => Screen.Width;
 
@@ -28,6 +32,12 @@ internal sealed class RecordingPainter : IPainter2D
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, FontStyle style) =>
         Calls.Add(new("text", new RectF(position.X, position.Y, 0f, 0f), Clip, color, text.ToString(), size, style));
+
+    public void DrawTriangles(ReadOnlySpan<GraphicVertex> vertices, ReadOnlySpan<int> indices, Texture? texture)
+    {
+        Triangles.Add((vertices.ToArray(), indices.ToArray(), texture));
+        Calls.Add(new("triangles", default, Clip, Color.White, "", indices.Length / 3, FontStyle.Normal));
+    }
 
     public void PushClip(RectF rect) => clips.Push(Clip is { } c ? c.Intersect(rect) : rect);
 

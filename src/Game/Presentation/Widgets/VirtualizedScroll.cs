@@ -9,9 +9,10 @@ namespace Zelvanor.UI;
 /// A vertical list that keeps only its visible rows alive: rows are copies of the first row item among its
 /// children (the template), placed from the top at <see cref="itemHeight"/> plus <see cref="spacing"/> apart and
 /// reused as they scroll out of view. Dragged by the pointer, with inertia that <see cref="friction"/> slows.
-/// <see cref="position"/> is the scroll offset in layout units, 0 at the top. Main thread.
+/// <see cref="position"/> is the scroll offset in layout units, 0 at the top. A framework behaviour: it sets
+/// itself up when it joins the behaviours' context at creation (<see cref="Initialize"/>). Main thread.
 /// </summary>
-public class VirtualizedScroll : Script, IBeginDragReceiver, IDragReceiver, IEndDragReceiver
+public class VirtualizedScroll : Behaviour, IBeginDragReceiver, IDragReceiver, IEndDragReceiver
 {
     /// <summary>Space kept free inside the list's rectangle, in layout units.</summary>
     [Serializable]
@@ -61,7 +62,7 @@ public class VirtualizedScroll : Script, IBeginDragReceiver, IDragReceiver, IEnd
     private LayoutRect? Rect => rect ??= GetComponent<LayoutRect>();
 
     /// <summary>Finds the template row and lays the list out.</summary>
-    public void Initialize()
+    public override void Initialize()
     {
         originalItem = null;
         for (var i = 0; i < Transform.ChildCount && originalItem == null; i++)
@@ -195,8 +196,6 @@ public class VirtualizedScroll : Script, IBeginDragReceiver, IDragReceiver, IEnd
         StopRoutine(inertia);
         inertia = IsActiveAndEnabled ? StartRoutine(IInertia()) : null;
     }
-
-    protected override void Awake() => Initialize();
 
     protected override void OnDisable()
     {

@@ -1,10 +1,9 @@
 using System.Collections;
-using Ember;
 
 namespace Zelvanor.UI;
 
-/// <summary>A row of a <see cref="VirtualizedScroll"/>: shows one datum, and may name the list of data.</summary>
-public abstract class VirtualizedScrollItem : Script
+/// <summary>A row of a <see cref="VirtualizedScroll"/> (a framework behaviour): shows one datum, and may name the list of data.</summary>
+public abstract class VirtualizedScrollItem : Behaviour
 {
     /// <summary>The list the row belongs to.</summary>
     public VirtualizedScroll? scroll;

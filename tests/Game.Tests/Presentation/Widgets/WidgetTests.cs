@@ -39,6 +39,10 @@ public class WidgetTests : PresentationTest
         Assert.Equal(5690f, stepped.position);
         Assert.InRange(madeStepped(), 6, 8);
         Assert.True(made() >= 6);
+
+        // The list and its rows are framework behaviours, found through their context.
+        Assert.Contains(list, Zelvanor.Behaviour.FindAll<VirtualizedScroll>());
+        Assert.Contains(RowAt(list, 94), Zelvanor.Behaviour.FindAll<VirtualizedScrollItem>());
     }
 
     [Fact]
