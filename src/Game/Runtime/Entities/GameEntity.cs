@@ -137,7 +137,7 @@ public class GameEntity : ILiveContexted
         }
 
         var world = space;
-        if (world is null || !world.IsActual())
+        if (world is null || world.IsDestroyed)
         {
             world = context?.GetArgument<Space>();
             space = world;

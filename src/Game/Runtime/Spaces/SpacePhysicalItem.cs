@@ -120,7 +120,7 @@ public abstract class SpacePhysicalItem : GameEntity, ISerializable
     /// <summary>Emits the body from the registry into the item's context.</summary>
     public virtual SpaceMonitorObject? EmitBody() => AssetManager.Emit<SpaceMonitorObject>(bodyName, context);
 
-    /// <summary>The base step, then the body (under the world's root, scaled by the size), then the world's jobs.</summary>
+    /// <summary>The base step, then the body (under the world's root, scaled by the size), then the world's other jobs.</summary>
     public override void OnAddToSpace(Space world)
     {
         base.OnAddToSpace(world);
@@ -137,7 +137,22 @@ public abstract class SpacePhysicalItem : GameEntity, ISerializable
             onEmitBody.Invoke(body);
         }
 
-        world.Subscribe(this);
+        // Every job that takes the item, but the self-update job only once: the base step listed a self-updating
+        // item there already, and a second listing would outlive the item's removal.
+        var jobs = world.jobs;
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            var job = jobs[i];
+            if (job is SelfUpdateJob && this is ISelfUpdate)
+            {
+                continue;
+            }
+
+            if (job.IsSuitable(this))
+            {
+                job.Subscribe(this);
+            }
+        }
     }
 
     /// <summary>The base step, <see cref="GameEntity.onRemoveFromSpace"/>, then the body goes.</summary>

@@ -111,9 +111,12 @@ public class GameEntityTests : WorldTest
         Assert.Equal(new Vector2(0f, 2f), follower.velocity);
         Assert.Equal(1, leader.Steps); // once per pass, though the walk reaches it after the follower
 
+        var updates = world.GetJob<SelfUpdateJob>()!;
+        Assert.Equal(2, updates.SubscriberCount); // each listed once
         leader.Kill();
         Frame();
         Assert.Equal(new Vector2(1f, 0f), follower.position);
+        Assert.Equal(1, updates.SubscriberCount); // the killed one is gone for good
     }
 
     private sealed class LinkedLeader : SpacePhysicalBody, ISelfUpdate
