@@ -1,85 +1,11 @@
-using System.Collections;
 using System.Numerics;
 using CrystalRail.Tests.Support;
 using Ember;
-using Zelvanor;
 using Zelvanor.ContentManager;
-using Zelvanor.Jobs;
 using Zelvanor.Spaces;
 using Zelvanor.UI;
 
 namespace CrystalRail.Tests.Runtime.Spaces;
-
-/// <summary>A test world that counts its building.</summary>
-public sealed class TestSpace : Space
-{
-    public int Built { get; private set; }
-
-    public int Updates { get; private set; }
-
-    public override IEnumerator Complete()
-    {
-        Built++;
-        yield return null;
-    }
-
-    protected override void OnUpdate() => Updates++;
-}
-
-/// <summary>A second world type, built only with a context.</summary>
-public sealed class ContextOnlySpace : Space
-{
-    public ContextOnlySpace(LiveContext context) => Given = context;
-
-    public LiveContext Given { get; }
-
-    public override IEnumerator Complete()
-    {
-        yield break;
-    }
-}
-
-/// <summary>A world job of the tests: counts its passes in every world.</summary>
-public sealed class ProbeJob : Job<object>, ISpaceJob
-{
-    public int Passes { get; private set; }
-
-    public override int GetPriority() => 5;
-
-    public override bool IsSuitable(object subscriber) => false;
-
-    protected override void ToWork() => Passes++;
-}
-
-/// <summary>A physical item that counts its enable hooks.</summary>
-public sealed class Crate : SpacePhysicalBody
-{
-    public Crate()
-        : base("crate")
-    {
-    }
-
-    public Crate(string body)
-        : base(body)
-    {
-    }
-
-    public int Enables { get; private set; }
-
-    public int Disables { get; private set; }
-
-    protected override void OnEnabled()
-    {
-        base.OnEnabled();
-        Enables++;
-    }
-
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        Disables++;
-    }
-}
 
 /// <summary>Worlds with their body templates in the registry and a test clock for the frame.</summary>
 [Collection("Global")]
