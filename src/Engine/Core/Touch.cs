@@ -8,7 +8,10 @@ public enum TouchPhase
     /// <summary>The finger touched down this frame.</summary>
     Began,
 
+    /// <summary>The finger is down and moved since the previous frame.</summary>
     Moved,
+
+    /// <summary>The finger is down and stood still since the previous frame.</summary>
     Stationary,
 
     /// <summary>The finger lifted this frame.</summary>
