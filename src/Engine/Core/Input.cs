@@ -41,8 +41,11 @@ public static class Input
     private static readonly bool[] Held = new bool[KeyCount];
     private static readonly bool[] WasHeld = new bool[KeyCount];
     private static readonly StringBuilder Typed = new();
+    private static readonly List<Touch> touches = new();
+    private static readonly List<Touch> lastFingers = new();
     private static bool pointerHeld;
     private static bool pointerWasHeld;
+    private static bool touchesSettled = true;
 
     /// <summary>Pointer position in window pixels (y up).</summary>
     public static Vector2 PointerPosition { get; private set; }
@@ -65,6 +68,25 @@ public static class Input
     /// <summary>Number of touches: 1 while the pointer is held, else 0.</summary>
     public static int TouchCount => pointerHeld ? 1 : 0;
 
+    /// <summary>
+    /// Whether the platform reports fingers (<see cref="Touches"/>). False on the desktop, where the mouse's left
+    /// button stands for one finger through the pointer members.
+    /// </summary>
+    public static bool TouchScreen { get; set; }
+
+    /// <summary>
+    /// The fingers of this frame, in the order the backend gave them, followed by those lifted since the previous
+    /// frame (phase <see cref="TouchPhase.Ended"/>, for one frame).
+    /// </summary>
+    public static IReadOnlyList<Touch> Touches
+    {
+        get
+        {
+            SettleTouches();
+            return touches;
+        }
+    }
+
     /// <summary>Characters typed this frame.</summary>
     public static string TypedText { get; private set; } = string.Empty;
 
@@ -77,6 +99,18 @@ public static class Input
     /// <summary>Starts a frame's input: what was held becomes the previous state (host only).</summary>
     internal static void BeginFrame()
     {
+        SettleTouches();
+        lastFingers.Clear();
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            {
+                lastFingers.Add(touches[i]);
+            }
+        }
+
+        touches.Clear();
+        touchesSettled = false;
         Array.Copy(Held, WasHeld, KeyCount);
         pointerWasHeld = pointerHeld;
         PointerDelta = Vector2.Zero;
@@ -93,6 +127,37 @@ public static class Input
         pointerHeld = held;
     }
 
+    /// <summary>
+    /// Reports a finger held this frame (backends): it begins when the previous frame did not hold it, else it
+    /// moved or stood still. A finger held before and not reported this frame ends.
+    /// </summary>
+    public static void SetFinger(int fingerId, Vector2 position)
+    {
+        var phase = TouchPhase.Began;
+        var delta = Vector2.Zero;
+        for (var i = 0; i < lastFingers.Count; i++)
+        {
+            if (lastFingers[i].FingerId == fingerId)
+            {
+                delta = position - lastFingers[i].Position;
+                phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+                break;
+            }
+        }
+
+        var touch = new Touch(fingerId, position, delta, phase);
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].FingerId == fingerId)
+            {
+                touches[i] = touch; // reported again: the last report counts
+                return;
+            }
+        }
+
+        touches.Add(touch);
+    }
+
     /// <summary>Sets a key's held state for this frame (backends).</summary>
     public static void SetKey(Key key, bool held) => Held[(int)key] = held;
 
@@ -106,9 +171,42 @@ public static class Input
         TypedText = Typed.ToString();
     }
 
+    // The fingers held last frame and not reported this frame end now, at their last place.
+    private static void SettleTouches()
+    {
+        if (touchesSettled)
+        {
+            return;
+        }
+
+        touchesSettled = true;
+        for (var i = 0; i < lastFingers.Count; i++)
+        {
+            var finger = lastFingers[i];
+            var reported = false;
+            for (var j = 0; j < touches.Count; j++)
+            {
+                if (touches[j].FingerId == finger.FingerId)
+                {
+                    reported = true;
+                    break;
+                }
+            }
+
+            if (!reported)
+            {
+                touches.Add(finger with { Delta = Vector2.Zero, Phase = TouchPhase.Ended });
+            }
+        }
+    }
+
     /// <summary>Nothing held, nothing typed (tests).</summary>
     public static void Reset()
     {
+        TouchScreen = false;
+        touches.Clear();
+        lastFingers.Clear();
+        touchesSettled = true;
         Array.Clear(Held);
         Array.Clear(WasHeld);
         pointerHeld = false;

@@ -12,6 +12,7 @@ public sealed class HeadlessHost : EngineHost
 {
     private readonly List<Action> injected = new();
     private readonly Queue<(Vector2? Position, bool Held)> pointerSteps = new();
+    private readonly List<(int Id, Vector2 Position)> fingers = new();
     private Vector2 pointer;
     private bool held;
 
@@ -103,6 +104,27 @@ public sealed class HeadlessHost : EngineHost
         RunFrames(1);
     }
 
+    /// <summary>Puts a finger on the touch screen, or moves it there, from the next frame on (see <see cref="Input.Touches"/>).</summary>
+    public void FingerDown(int fingerId, Vector2 position) => injected.Add(() =>
+    {
+        for (var i = 0; i < fingers.Count; i++)
+        {
+            if (fingers[i].Id == fingerId)
+            {
+                fingers[i] = (fingerId, position);
+                return;
+            }
+        }
+
+        fingers.Add((fingerId, position));
+    });
+
+    /// <summary>Lifts a finger from the next frame on.</summary>
+    public void FingerUp(int fingerId) => injected.Add(() => LiftFinger(fingerId));
+
+    /// <summary>Turns the wheel in the next frame (positive away from the user).</summary>
+    public void Scroll(float delta) => injected.Add(() => Input.AddScroll(delta));
+
     public void KeyDown(Key key) => injected.Add(() => Input.SetKey(key, true));
 
     public void KeyUp(Key key) => injected.Add(() => Input.SetKey(key, false));
@@ -131,5 +153,20 @@ public sealed class HeadlessHost : EngineHost
         }
 
         Input.SetPointer(pointer, held);
+        for (var i = 0; i < fingers.Count; i++)
+        {
+            Input.SetFinger(fingers[i].Id, fingers[i].Position);
+        }
+    }
+
+    private void LiftFinger(int fingerId)
+    {
+        for (var i = fingers.Count - 1; i >= 0; i--)
+        {
+            if (fingers[i].Id == fingerId)
+            {
+                fingers.RemoveAt(i);
+            }
+        }
     }
 }

@@ -13,5 +13,6 @@ internal static class RuntimeState
         LiveContext.globalContext.Clear();
         Reserve.Reset();
         AssetManager.Reset();
+        Zelvanor.Spaces.Space.Reset();
     }
 }

@@ -39,4 +39,39 @@ public sealed class HeadlessInputTests : EngineTest
         Assert.Equal(new[] { "down", "held", "up", "down", "up", "down", "up", "-" }, seen);
         Assert.Equal(at, Input.PointerPosition);
     }
+
+    [Fact]
+    public void FingersBeginMoveStandAndEndEachInTheirOwnFrame()
+    {
+        var trace = new List<string>();
+        void Run()
+        {
+            Host.RunFrames(1);
+            trace.Add(string.Join(" ", Input.Touches.Select(t => $"{t.FingerId}:{t.Phase}:{t.Position.X}:{t.Delta.X}")));
+        }
+
+        Host.FingerDown(0, new Vector2(10f, 5f));
+        Run();
+        Host.FingerDown(1, new Vector2(50f, 5f));
+        Host.FingerDown(0, new Vector2(14f, 5f));
+        Run();
+        Run();
+        Host.FingerUp(0);
+        Run();
+        Run();
+        Host.FingerUp(1);
+        Run();
+        Run();
+
+        Assert.Equal(new[]
+        {
+            "0:Began:10:0",
+            "0:Moved:14:4 1:Began:50:0",
+            "0:Stationary:14:0 1:Stationary:50:0",
+            "1:Stationary:50:0 0:Ended:14:0",
+            "1:Stationary:50:0",
+            "1:Ended:50:0",
+            "",
+        }, trace);
+    }
 }

@@ -5,7 +5,7 @@ namespace Zelvanor.Jobs;
 /// id; a subscriber is stamped with it after its update, so one listed twice, or one already brought up to date by
 /// another's <c>SureToUpdate</c>, is updated once per pass.
 /// </summary>
-public class SelfUpdateJob : Job<ISelfUpdate>
+public class SelfUpdateJob : Job<ISelfUpdate>, ISpaceJob
 {
     public readonly Updater updater = new();
 
