@@ -1,32 +1,11 @@
-using Ember;
 using Ember.Interface;
 
 /// <summary>The cloud load button; a click during a panel animation is dropped. Main thread.</summary>
-public class LoadGameBtn : Script
+public class LoadGameBtn : ServiceActionButton
 {
     public Button? saveGameBtn;
 
-    private Action? click;
+    protected override Button? Target => saveGameBtn;
 
-    protected override void Start()
-    {
-        click ??= OnClick;
-        saveGameBtn?.OnClick.AddListener(click);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (click != null)
-        {
-            saveGameBtn?.OnClick.RemoveListener(click);
-        }
-    }
-
-    private static void OnClick()
-    {
-        if (CPanel.uiAnimation <= 0)
-        {
-            GoogleSavedGame.Instance?.LoadGame();
-        }
-    }
+    protected override void Act() => GoogleSavedGame.Instance?.LoadGame();
 }
