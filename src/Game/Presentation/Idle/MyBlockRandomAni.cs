@@ -35,18 +35,7 @@ public class MyBlockRandomAni : MyRandomAniBase
             info = Choose(info, beforeState);
             stateValue = info.stateValue;
             animator.SetInteger(IdleInt, stateValue);
-            if (isDisableAnimatorOnDefaultState)
-            {
-                if (stateValue == DefaultIdleState)
-                {
-                    yield return wfef;
-                    animator.Enabled = false;
-                }
-                else if (!animator.Enabled)
-                {
-                    animator.Enabled = true;
-                }
-            }
+            yield return SwitchAnimatorFor(stateValue);
 
             beforeState = stateValue;
             hold.Seconds = info.animationTime;

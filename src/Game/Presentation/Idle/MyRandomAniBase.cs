@@ -138,18 +138,7 @@ public class MyRandomAniBase : Script
             }
 
             animator.SetFloat(IdleState, value);
-            if (isDisableAnimatorOnDefaultState)
-            {
-                if (value == DefaultIdleState)
-                {
-                    yield return wfef;
-                    animator.Enabled = false;
-                }
-                else if (!animator.Enabled)
-                {
-                    animator.Enabled = true;
-                }
-            }
+            yield return SwitchAnimatorFor(value);
 
             before = value;
             hold.Seconds = info.animationTime;
@@ -161,6 +150,28 @@ public class MyRandomAniBase : Script
     /// A weighted draw that does not repeat <paramref name="before"/> unless it is the default; after
     /// <see cref="MaxRedraws"/> repeating draws the first info is taken.
     /// </summary>
+    /// <summary>
+    /// With <see cref="isDisableAnimatorOnDefaultState"/>: the default state switches the animator off at the end
+    /// of the frame, any other state switches it back on. Runs nested in the idle routine.
+    /// </summary>
+    protected IEnumerator SwitchAnimatorFor(float state)
+    {
+        if (!isDisableAnimatorOnDefaultState || animator == null)
+        {
+            yield break;
+        }
+
+        if (state == DefaultIdleState)
+        {
+            yield return wfef;
+            animator.Enabled = false;
+        }
+        else if (!animator.Enabled)
+        {
+            animator.Enabled = true;
+        }
+    }
+
     protected IdleStateInfo Choose(IdleStateInfo previous, int before)
     {
         var chosen = previous;

@@ -188,6 +188,26 @@ public class IdleBehaviourTests : PresentationTest
     }
 
     [Fact]
+    public void TheDefaultIdleStateCanSwitchTheAnimatorOff()
+    {
+        var (go, animator) = AnimatorObject();
+        var idle = go.AddComponent<MyBlockRandomAni>();
+        idle.animator = animator;
+        idle.isDisableAnimatorOnDefaultState = true;
+        idle.idleInfos = new[] { new IdleStateInfo { stateValue = 0, animationTime = 0.1f }, new IdleStateInfo { stateValue = 4, animationTime = 0.1f } };
+        go.SetActive(true);
+
+        var seen = new HashSet<(int, bool)>();
+        for (var i = 0; i < 300; i++)
+        {
+            Host.RunFrames(1);
+            seen.Add((idle.stateValue, animator.Enabled));
+        }
+
+        Assert.Equal(new[] { (0, false), (4, true) }, seen.Order());
+    }
+
+    [Fact]
     public void AHintShowsOnTheFirstEnablingsOfThePlayersHistoryOnly()
     {
         CurrentUser.Instance = new CurrentUser();
