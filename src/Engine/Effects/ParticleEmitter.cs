@@ -86,8 +86,11 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Seconds since the last <see cref="Play"/> (simulation time).</summary>
     public float Time { get; private set; }
 
+    /// <summary>The scale of <see cref="StartLifetime"/>: its larger bound (its value when it is constant).</summary>
+    public float StartLifetimeMultiplier => MathF.Max(StartLifetime.Min, StartLifetime.Max);
+
     /// <summary>The longest a play can last: <see cref="Duration"/> plus the longest start lifetime.</summary>
-    public float MaxLifetime => Duration + MathF.Max(StartLifetime.Min, StartLifetime.Max);
+    public float MaxLifetime => Duration + StartLifetimeMultiplier;
 
     public override bool IsTransparent => Blend != BlendMode.Opaque;
 

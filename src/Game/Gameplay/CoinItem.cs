@@ -16,17 +16,15 @@ public class CoinItem : Script
 
     public GameObject? mGo;
 
-    /// <summary>The window pixel (the interface's world space) where the field camera shows a world point.</summary>
-    public static Vector3 FieldToUI(Vector3 world)
+    /// <summary>Where the coin's flight to the counter starts: the interface position that covers a field point.</summary>
+    private static Vector3 FlightStart(Vector3 world)
     {
-        var camera = LevelInfo.current?.fieldCam;
-        if (camera == null || camera.IsDestroyed)
+        if (MyGameAssitant.Instance is { IsDestroyed: false } roster)
         {
-            return Vector3.Zero;
+            return roster.FieldToUI(world);
         }
 
-        var p = camera.WorldToScreenPoint(world);
-        return new Vector3(p.X, p.Y, 0f);
+        return MyGameAssitant.FieldToScreen(world) is { } pixel ? new Vector3(pixel.X, pixel.Y, 0f) : Vector3.Zero;
     }
 
     /// <summary>Throws the coin off the stage, when it is still there.</summary>
@@ -77,7 +75,7 @@ public class CoinItem : Script
 
         bullet.DespawnNEffect();
         AudioAssistant.Shot("Coins");
-        CoinCollectLbl.Instance?.GetCoin(FieldToUI((mTrans ?? Transform).Position), 1);
+        CoinCollectLbl.Instance?.GetCoin(FlightStart((mTrans ?? Transform).Position), 1);
         (mGo ?? GameObject).SetActive(false);
     }
 }

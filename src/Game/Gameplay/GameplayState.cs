@@ -19,6 +19,7 @@ internal static class GameplayState
         TreasureItem.ResetState();
         InitialPoint.ResetState();
         MyPlayer.current = null;
+        MyFieldCamera.ResetState();
         MyBullet.all.Clear();
     }
 }

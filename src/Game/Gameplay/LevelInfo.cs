@@ -160,7 +160,7 @@ public partial class LevelInfo : Script
             group.isEndGroup = i == lgroup.Count - 1;
             if (project != null)
             {
-                group.splineSpeed = project.GetPlayerSpeed(i);
+                group.splineSpeed = project.GetPlayerSpeed(group);
             }
 
             // Only the stage in play is live; the others wake when they are prepared.

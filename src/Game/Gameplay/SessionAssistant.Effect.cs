@@ -32,6 +32,10 @@ public partial class SessionAssistant
         World.Destroy(copy);
     }
 
-    /// <summary>How long one particle system lasts: its cycle plus the longest particle life.</summary>
-    public static float GetDuration(ParticleEmitter emitter) => emitter.MaxLifetime;
+    /// <summary>How long one particle system lasts: its main duration plus its start-lifetime multiplier.</summary>
+    public static float GetDuration(ParticleEmitter emitter)
+    {
+        ArgumentNullException.ThrowIfNull(emitter);
+        return emitter.Duration + emitter.StartLifetimeMultiplier;
+    }
 }

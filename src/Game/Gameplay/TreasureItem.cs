@@ -39,7 +39,7 @@ public class TreasureItem : Script
     public IEnumerator Inital(TreasureGroup group)
     {
         tg = group;
-        hit = Project.Instance?.GetHitPoint(group.groupIndex, group.isEndGroup) ?? 50f;
+        hit = Project.Instance?.GetHitPoint(group) ?? 50f;
         isDestroying = false;
         hitRate = 1f;
         initalInvHit = 1f / hit;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Ember;
 using Zelvanor;
@@ -86,6 +87,32 @@ public class MyGameAssitant : SingletonBehaviour<MyGameAssitant>
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Where an interface element must stand to cover a point of the field: the point seen by the current
+    /// level's field camera, as a window pixel, back into the world of <see cref="UICamera"/>. Without an
+    /// interface camera the interface is drawn straight onto the window, so the window pixel is the answer.
+    /// Without a level the point cannot be seen: zero.
+    /// </summary>
+    public Vector3 FieldToUI(Vector3 world)
+    {
+        var screen = FieldToScreen(world);
+        if (screen is not { } pixel)
+        {
+            return Vector3.Zero;
+        }
+
+        return UICamera is { IsDestroyed: false, Enabled: true } camera
+            ? camera.ScreenToWorldPoint(pixel)
+            : new Vector3(pixel.X, pixel.Y, 0f);
+    }
+
+    /// <summary>The window pixel where the current level's field camera shows a world point, with its depth; none without one.</summary>
+    internal static Vector3? FieldToScreen(Vector3 world)
+    {
+        var camera = LevelInfo.current?.fieldCam;
+        return camera == null || camera.IsDestroyed ? null : camera.WorldToScreenPoint(world);
     }
 
     /// <summary>The older purchase flag of an index; false when there is none.</summary>

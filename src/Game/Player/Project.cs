@@ -81,6 +81,13 @@ public class Project : SingletonBehaviour<Project>
     /// value; the others grow with level and stage, softened above <see cref="MaxHit1"/> and
     /// <see cref="MaxHit2"/> and capped at <see cref="MaxHit3"/>.
     /// </summary>
+    public float GetHitPoint(TreasureGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        return GetHitPoint(group.groupIndex, group.isEndGroup);
+    }
+
+    /// <summary>The hit points of a stage given by its index and whether it is the level's last.</summary>
     public float GetHitPoint(int groupIndex, bool isEndGroup)
     {
         var level = LevelIndex;
@@ -104,6 +111,13 @@ public class Project : SingletonBehaviour<Project>
     }
 
     /// <summary>The rig's track speed on a stage of the current level, never above <see cref="PlayerMaxSpeed"/>.</summary>
+    public float GetPlayerSpeed(TreasureGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        return GetPlayerSpeed(group.groupIndex);
+    }
+
+    /// <summary>The track speed of a stage given by its index.</summary>
     public float GetPlayerSpeed(int groupIndex) =>
         MathF.Min(PlayerMaxSpeed, pDefaultSpeed + (pSpeedIncPerLevelIndex * LevelIndex) + (pIncPerGroupIndex * groupIndex));
 

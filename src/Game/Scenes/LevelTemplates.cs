@@ -66,6 +66,7 @@ internal static class LevelTemplates
         camera.FieldOfView = data.fieldCam.fieldOfView;
         camera.Clear = CameraClear.Sky;
         camera.FarClip = MathF.Max(200f, data.fogEndDistance * 2f);
+        cameraGo.AddComponent<MyFieldCamera>();
 
         var target = TemplateKit.Child(root.Transform, "TargetPos", data.targetPos);
         var coinPos = TemplateKit.Child(root.Transform, "CoinPos", data.coinPos);

@@ -184,4 +184,27 @@ public class PlayerAndHudTests : GameTest
         Assert.False(label.isShow);
         Assert.False(body.ActiveSelf);
     }
+
+    [Fact]
+    public void FieldToUIFindsTheInterfacePointThatCoversAFieldPoint()
+    {
+        BootGame();
+        var roster = MyGameAssitant.Instance!;
+        var coin = (Level.curGroup!.allCoins[0].mTrans ?? Level.curGroup.allCoins[0].Transform).Position;
+        var pixel = Level.fieldCam!.WorldToScreenPoint(coin);
+        Assert.True(pixel.Z > 0f && pixel.X >= 0f && pixel.X <= Screen.Width && pixel.Y >= 0f && pixel.Y <= Screen.Height);
+
+        // The interface is drawn straight onto the window: the pixel is where the element stands.
+        var onWindow = roster.FieldToUI(coin);
+        Assert.Equal(new Vector3(pixel.X, pixel.Y, 0f), onWindow);
+
+        // With an interface camera, the answer is the point that camera shows at that pixel.
+        var ui = new GameObject("UICamera").AddComponent<Camera>();
+        ui.Orthographic = true;
+        ui.Transform.Position = new Vector3(100f, 50f, -20f);
+        roster.UICamera = ui;
+        var seen = ui.WorldToScreenPoint(roster.FieldToUI(coin));
+        Assert.Equal(pixel.X, seen.X, 2);
+        Assert.Equal(pixel.Y, seen.Y, 2);
+    }
 }

@@ -226,4 +226,42 @@ public class SessionTests : GameTest
     private static Ember.Services.RewardedVideoOutcome SkippedOutcome => Ember.Services.RewardedVideoOutcome.Skipped;
 
     private static ResurrectionWindow TheWindow() => HeadlessHost.Find("UI/ResurrectionPanel")!.GetComponent<ResurrectionWindow>()!;
+
+    [Fact]
+    public void AnEffectPlaysItsSystemsWithOneSeedAndGoesAfterTheLongestOne()
+    {
+        BootGame();
+        var shelf = new GameObject("Shelf");
+        shelf.SetActive(false);
+        var template = new GameObject("Burst");
+        template.Transform.SetParent(shelf.Transform, false);
+        var main = template.AddComponent<ParticleEmitter>();
+        main.PlayOnAwake = false;
+        main.Duration = 1f;
+        main.StartLifetime = new MinMaxFloat(0.5f, 1.5f);
+        var spark = new GameObject("Spark");
+        spark.Transform.SetParent(template.Transform, false);
+        var small = spark.AddComponent<ParticleEmitter>();
+        small.PlayOnAwake = false;
+        small.Duration = 0.5f;
+        small.StartLifetime = new MinMaxFloat(0.25f);
+        small.Seed = 7;
+        Assert.Equal(2.5f, SessionAssistant.GetDuration(main));
+        Assert.Equal(0.75f, SessionAssistant.GetDuration(small));
+
+        var root = Session.effectRoot!;
+        var before = root.ChildCount;
+        Session.StartRoutine(Session.IEffect(template));
+        Assert.Equal(before + 1, root.ChildCount);
+        var copy = root.GetChild(root.ChildCount - 1).GameObject;
+        var emitters = copy.GetComponentsInChildren<ParticleEmitter>(includeInactive: true);
+        Assert.Equal(2, emitters.Count);
+        Assert.All(emitters, e => Assert.True(e.IsPlaying));
+        Assert.Equal(emitters[0].Seed, emitters[1].Seed);
+
+        Host.RunSeconds(2.4f);
+        Assert.False(copy.IsDestroyed);
+        Host.RunSeconds(0.2f);
+        Assert.True(copy.IsDestroyed);
+    }
 }

@@ -28,7 +28,21 @@ public sealed class ProjectTests : PlayerTest
     {
         var project = LoadTuning();
         CurrentUser.Instance = new CurrentUser { lastlevelIndex = level };
+        Assert.Equal(expected, project.GetHitPoint(Stage(stage, last)));
         Assert.Equal(expected, project.GetHitPoint(stage, last));
+    }
+
+    [Fact]
+    public void TheCurvesReadTheLevelIndexAtEachCall()
+    {
+        var project = LoadTuning();
+        var stage = Stage(2, false);
+        CurrentUser.Instance = new CurrentUser { lastlevelIndex = 0 };
+        Assert.Equal(100f, project.GetHitPoint(stage));
+        Assert.Equal(5f, project.GetPlayerSpeed(stage), 5);
+        CurrentUser.Instance.lastlevelIndex = 10;
+        Assert.Equal(300f, project.GetHitPoint(stage));
+        Assert.Equal(5.5f, project.GetPlayerSpeed(stage), 5);
     }
 
     [Fact]
@@ -49,7 +63,17 @@ public sealed class ProjectTests : PlayerTest
     {
         var project = LoadTuning();
         CurrentUser.Instance = new CurrentUser { lastlevelIndex = level };
+        Assert.Equal(expected, project.GetPlayerSpeed(Stage(stage, false)), 5);
         Assert.Equal(expected, project.GetPlayerSpeed(stage), 5);
+    }
+
+    /// <summary>A stage of a level, as the level numbers it.</summary>
+    private static TreasureGroup Stage(int index, bool last)
+    {
+        var group = Add<TreasureGroup>("Stage " + index);
+        group.groupIndex = index;
+        group.isEndGroup = last;
+        return group;
     }
 
     [Fact]

@@ -362,4 +362,27 @@ public sealed class RosterTests : PlayerTest
             Assert.Contains(MyGameAssitant.GetRandomEase(random), table);
         }
     }
+
+    [Fact]
+    public void ARecyclingListOfCharactersHandsEachCellItsOwnCharacter()
+    {
+        var roster = LoadRoster();
+        var go = new GameObject("List");
+        go.SetActive(false);
+        go.AddComponent<Ember.Interface.LayoutRect>().SizeDelta = new System.Numerics.Vector2(400f, 300f);
+        var template = new GameObject("Cell");
+        template.AddComponent<Ember.Interface.LayoutRect>();
+        template.AddComponent<StoreCellView>();
+        template.Transform.SetParent(go.Transform, false);
+        var list = go.AddComponent<Zelvanor.UI.VirtualizedScroll>();
+        go.SetActive(true);
+
+        list.ProvideSource(roster.lCharacterInfo);
+        Assert.Same(roster.lCharacterInfo[0], ((StoreCellView)list.childs[0]).characterInfo);
+        Assert.Same(roster.lCharacterInfo[2], ((StoreCellView)list.childs[2]).characterInfo);
+
+        list.UpdateChilds(list.MaxPosition);
+        var last = roster.lCharacterInfo.Count - 1;
+        Assert.Same(roster.lCharacterInfo[last], ((StoreCellView)list.childs[last]).characterInfo);
+    }
 }
