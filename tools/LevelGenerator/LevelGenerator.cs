@@ -33,6 +33,18 @@ public static class LevelGenerator
     private const float RigClearance = 3.2f;
     private const float CoinRadius = 0.45f;
 
+    /// <summary>How many layouts a stage may try before it keeps the last one, smaller obstacles each time after the fourth.</summary>
+    private const int FairAttempts = 24;
+
+    /// <summary>Program draws per fairness test while generating.</summary>
+    private const int FairDraws = 24;
+
+    /// <summary>Kept below the longest block allowed, so that other program draws than the ones tried stay within it.</summary>
+    private const float BlockMargin = 0.5f;
+
+    /// <summary>Extra width of every obstacle when the start of a stage is cleared.</summary>
+    private const float StartMargin = 0.4f;
+
     /// <summary>Writes every level into <paramref name="folder"/> as Level0.json, Level1.json, ...</summary>
     public static void WriteAll(string folder)
     {
@@ -73,10 +85,36 @@ public static class LevelGenerator
         rng.Shuffle(crystalColours);
 
         var level = new LevelShape(index, t, trackRadius, crystalHeight, muzzleY);
+        var track = TrackData.Circle(new Vector3(0f, trackHeight, 0f), trackRadius, 16 + (4 * rng.Int(0, 2)));
         var stages = new List<StageData>();
+        LineOfFire.Play? play = null;
         for (var g = 0; g < stageCount; g++)
         {
-            stages.Add(Stage(rng, level, g, Palettes.Crystals[crystalColours[g % crystalColours.Count]]));
+            var colour = Palettes.Crystals[crystalColours[g % crystalColours.Count]];
+            StageData? stage = null;
+            for (var attempt = 0; attempt < FairAttempts; attempt++)
+            {
+                // The first try draws from the level's own generator; a retry gets one of its own, so that later
+                // stages do not change when an earlier one needs another go.
+                var stageRng = attempt == 0 ? rng : new GeneratorRandom(Seed ^ ((ulong)(index + 1) << 32) ^ ((ulong)(g + 1) << 16) ^ (ulong)attempt);
+                var candidate = Stage(stageRng, level, g, colour, shrink: MathF.Pow(0.93f, Math.Max(0, attempt - 3)));
+                if (g == 0)
+                {
+                    // Where the rig stands as play starts decides where it is at every later stage.
+                    play = LineOfFire.PlayNewPlayer(track, 0f, candidate.playerPos, stageCount, index);
+                }
+
+
+                candidate = ClearStart(candidate, track, index, g, play!);
+                stage = candidate;
+                if (LineOfFire.LongestBlock(track, candidate, index, g, FairDraws, LineOfFire.LongestBlockSeconds - BlockMargin) <= LineOfFire.LongestBlockSeconds - BlockMargin
+                    && LineOfFire.BlockedAtStart(track, candidate, index, g, play!.StartAngles[g], g == 0 ? 0f : play.RigSpeeds[g], play.RigSpeeds[g], FairDraws, StartMargin) <= 0f)
+                {
+                    break;
+                }
+            }
+
+            stages.Add(stage!);
         }
 
         var target = new Vector3(0f, crystalHeight, 0f);
@@ -86,7 +124,7 @@ public static class LevelGenerator
             forgColor = Palettes.Parse(sky.Fog),
             fogStartDistance = fogStart,
             fogEndDistance = fogEnd,
-            track = TrackData.Circle(new Vector3(0f, trackHeight, 0f), trackRadius, 16 + (4 * rng.Int(0, 2))),
+            track = track,
             rig = new RigData
             {
                 speed = 0f,
@@ -104,10 +142,10 @@ public static class LevelGenerator
         };
     }
 
-    private static StageData Stage(GeneratorRandom rng, LevelShape level, int g, (string Color, string Glow) crystalColour)
+    private static StageData Stage(GeneratorRandom rng, LevelShape level, int g, (string Color, string Glow) crystalColour, float shrink)
     {
         var bonus = g == LevelCatalog.BonusStageIndex;
-        var obstacleSize = Math.Min(1.1f, 0.75f + (0.25f * level.T) + rng.Range(-0.05f, 0.1f));
+        var obstacleSize = shrink * Math.Min(1.1f, 0.75f + (0.25f * level.T) + rng.Range(-0.05f, 0.1f));
 
         // Rings from just outside the crystal to a safe distance from the rig, spaced so that neighbours never touch.
         var gap = obstacleSize + 0.3f;
@@ -131,7 +169,15 @@ public static class LevelGenerator
         }
         else
         {
-            var wanted = 1 + g + (level.Index / 6) + rng.Int(0, 1);
+            // The first levels ramp up gently: one obstacle a stage at first, a second on the later stages after.
+            var wanted = level.Index switch
+            {
+                0 => 1,
+                1 => g < 2 ? 1 : 2,
+                2 => 1 + (g / 2),
+                3 => 1 + g,
+                _ => 1 + g + (level.Index / 6) + rng.Int(0, 1),
+            };
             var count = Math.Clamp(wanted, 1, Math.Max(1, lanes.Count - 1));
             var kinds = level.Index < 5 ? 1 : level.Index < 12 ? 2 : 4;
             var colour = rng.Int(0, Palettes.Obstacles.Length - 1);
@@ -177,6 +223,58 @@ public static class LevelGenerator
             coins = coins,
         };
     }
+
+    /// <summary>
+    /// Turns away, round their rings, the obstacles that would stand in the line of fire when the stage starts:
+    /// each goes to a random place at least a quarter turn from where the rig starts, until the line is clear.
+    /// </summary>
+    private static StageData ClearStart(StageData stage, TrackData track, int index, int g, LineOfFire.Play play)
+    {
+        var rng = new GeneratorRandom(Seed ^ 0xC1EA_0000UL ^ ((ulong)index << 8) ^ (ulong)g);
+        var from = g == 0 ? 0f : play.RigSpeeds[g];
+        var rigTurn = play.StartAngles[g] / (2f * MathF.PI);
+        for (var round = 0; round < 16; round++)
+        {
+            if (LineOfFire.BlockedAtStart(track, stage, index, g, play.StartAngles[g], from, play.RigSpeeds[g], FairDraws, StartMargin) <= 0f)
+            {
+                return stage;
+            }
+
+            var obstacles = new List<ObstacleData>(stage.obstacles.Count);
+            foreach (var o in stage.obstacles)
+            {
+                var alone = WithObstacles(stage, [o]);
+                var blocked = LineOfFire.BlockedAtStart(track, alone, index, g, play.StartAngles[g], from, play.RigSpeeds[g], FairDraws, StartMargin) > 0f;
+                obstacles.Add(blocked ? Moved(o, Round(Frac(rigTurn + rng.Range(0.3f, 0.85f)), 3)) : o);
+            }
+
+            stage = WithObstacles(stage, obstacles);
+        }
+
+        return stage;
+    }
+
+    private static float Frac(float x) => x - MathF.Floor(x);
+
+    private static ObstacleData Moved(ObstacleData o, float fraction) => new()
+    {
+        kind = o.kind,
+        color = o.color,
+        size = o.size,
+        track = o.track,
+        start = TrackPosition.Fraction(fraction),
+        sDatas = o.sDatas,
+        startTween = o.startTween,
+    };
+
+    private static StageData WithObstacles(StageData s, IReadOnlyList<ObstacleData> obstacles) => new()
+    {
+        playerPos = s.playerPos,
+        splineSpeed = s.splineSpeed,
+        crystal = s.crystal,
+        obstacles = obstacles,
+        coins = s.coins,
+    };
 
     // Coins of a ring share one program, so on the stages that keep it they turn together as one ring.
     private static void CoinRing(GeneratorRandom rng, LevelShape level, float radius, int count, IReadOnlyList<SpeedData> program, List<CoinData> coins)

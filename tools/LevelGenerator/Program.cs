@@ -68,6 +68,15 @@ public static class Program
                 continue;
             }
 
+            foreach (var stage in LineOfFire.Check(LevelDataLoader.Parse(text, LevelCatalog.FileName(i)), i))
+            {
+                if (!stage.Fair)
+                {
+                    Console.WriteLine($"{LevelCatalog.FileName(i)}: stage {stage.Stage}: line of fire blocked {stage.BlockedAtStart:0.00} s of its first {LineOfFire.ClearStartSeconds} s, longest block {stage.LongestBlock:0.00} s");
+                    failures++;
+                }
+            }
+
             if (text != LevelJsonWriter.Write(LevelGenerator.Generate(i)))
             {
                 Console.WriteLine($"{LevelCatalog.FileName(i)}: valid, but not what the generator makes (edited by hand?)");

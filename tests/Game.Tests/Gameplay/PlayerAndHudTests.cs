@@ -91,7 +91,9 @@ public class PlayerAndHudTests : GameTest
         taken.GameObject.SetActive(false);
         var onAxis = stage.allCoins[1];
         onAxis.GetComponentInParent<SetSplineControlSpeed>()!.Stop();
-        onAxis.mTrans!.Position = new Vector3(0f, 3f, 5f);
+        // Under the level root, whose transform is exact, so that x reads back as exactly 0.
+        onAxis.mTrans!.SetParent(Level.Transform, worldPositionStays: false);
+        onAxis.mTrans.LocalPosition = new Vector3(0f, 3f, 5f);
         var start = onAxis.mTrans.Position;
         stage.curTarget!.OnHitBullet(1e6f);
         Host.RunSeconds(0.4f);
