@@ -49,7 +49,7 @@ internal sealed class ScenePainter : IPainter3D
     /// <summary>Draws everything <paramref name="cam"/> sees into its viewport, the debug lines last when asked.</summary>
     public unsafe void Render(Camera cam, int width, int height, bool debugLines = true)
     {
-        var vp = cam.Viewport;
+        var vp = cam.DrawViewport;
         var x0 = Math.Clamp((int)MathF.Round(vp.X * width), 0, width);
         var y0 = Math.Clamp((int)MathF.Round(vp.Y * height), 0, height);
         var x1 = Math.Clamp((int)MathF.Round(vp.XMax * width), 0, width);
@@ -118,7 +118,24 @@ internal sealed class ScenePainter : IPainter3D
         Rlgl.LoadIdentity();
         Rlgl.Viewport(0, 0, width, height);
 
-        DrawQueuedTexts(x0, y0, x1 - x0, y1 - y0);
+        if (cam.RendersPicture)
+        {
+            // Texts are drawn in 2D: the picture's own pixels, not the window's.
+            Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, width, height, 0, 0, 1);
+            Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+            DrawQueuedTexts(x0, y0, x1 - x0, y1 - y0);
+            Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        }
+        else
+        {
+            DrawQueuedTexts(x0, y0, x1 - x0, y1 - y0);
+        }
+
         queue.Clear();
     }
 
