@@ -6,9 +6,9 @@ namespace Ember.Raylib;
 
 /// <summary>
 /// Renders a camera into a picture: an off-screen target of the asked size (colour plus a 24-bit depth buffer,
-/// no mipmaps) is made, the camera's view drawn into it with a painter of its own (so a picture asked in the
-/// middle of drawing leaves the window's painter alone), the pixels read back as RGB rows from the top, and the
-/// target released. Main thread, window open.
+/// no mipmaps) is made, the camera's view drawn into it with a painter of its own, the pixels read back as RGB
+/// rows from the top, and the target released; the window's viewport is put back afterwards. Meant for game code
+/// outside the frame's drawing step (updates, routines). Main thread, window open.
 /// </summary>
 internal sealed class PictureTarget
 {
