@@ -10,7 +10,7 @@ namespace Ember.Raylib;
 /// mesh shader and the gradient sky, the interface overlays, system fonts, input and screenshots. It does not
 /// open the audio device. Every member runs on the main thread.
 /// </summary>
-public sealed class RaylibBackend : IPlatformBackend
+public sealed class RaylibBackend : IPlatformBackend, ICameraPictureRenderer
 {
     private const int SweepInterval = 600;
 
@@ -24,6 +24,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private ScenePainter? scene;
     private OverlayPainter? overlay;
     private FrameCapture? capture;
+    private PictureTarget? pictures;
     private X11ClickCatcher? clicks;
     private ITextMeasurer? previousMeasurer;
     private bool open;
@@ -97,6 +98,7 @@ public sealed class RaylibBackend : IPlatformBackend
         fonts.EnsureCurrent();
         capture = new FrameCapture();
         scene = new ScenePainter(meshes, textures, fonts, lit, sky);
+        pictures = new PictureTarget(new ScenePainter(meshes, textures, fonts, lit, sky));
         overlay = new OverlayPainter(textures, fonts);
         previousMeasurer = TextMetrics.Current;
         TextMetrics.Current = fonts;
@@ -168,6 +170,18 @@ public sealed class RaylibBackend : IPlatformBackend
         }
 
         return capture.Save(path);
+    }
+
+    /// <summary>Renders a camera into an off-screen target of the picture's size and reads it back (blank before the window opens).</summary>
+    public Texture RenderPicture(Camera camera, int width, int height)
+    {
+        if (!open)
+        {
+            return camera.BlankPicture(width, height);
+        }
+
+        fonts!.EnsureCurrent();
+        return pictures!.Render(camera, width, height);
     }
 
     public void Dispose()

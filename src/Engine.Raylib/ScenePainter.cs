@@ -24,8 +24,7 @@ internal sealed class ScenePainter : IPainter3D
     private readonly LitShader lit;
     private readonly SkyShader sky;
     private readonly RasterState state = new();
-    private readonly List<(float Distance, Renderer Renderer)> opaque = new();
-    private readonly List<(float Distance, Renderer Renderer)> blended = new();
+    private readonly RenderQueue queue = new();
     private readonly List<(string Text, Vector2 Screen, float Size, Color Color)> texts = new();
     private Camera camera = null!;
     private Matrix4x4 viewProjection;
@@ -47,10 +46,10 @@ internal sealed class ScenePainter : IPainter3D
 
     public Camera Camera => camera;
 
-    /// <summary>Draws everything <paramref name="cam"/> sees into its viewport.</summary>
-    public unsafe void Render(Camera cam, int width, int height)
+    /// <summary>Draws everything <paramref name="cam"/> sees into its viewport, the debug lines last when asked.</summary>
+    public unsafe void Render(Camera cam, int width, int height, bool debugLines = true)
     {
-        var vp = cam.Viewport;
+        var vp = cam.DrawViewport;
         var x0 = Math.Clamp((int)MathF.Round(vp.X * width), 0, width);
         var y0 = Math.Clamp((int)MathF.Round(vp.Y * height), 0, height);
         var x1 = Math.Clamp((int)MathF.Round(vp.XMax * width), 0, width);
@@ -88,12 +87,11 @@ internal sealed class ScenePainter : IPainter3D
         state.Begin();
         SetSceneUniforms();
 
-        // Opaque things near to far, so that the depth test spares the shading of what they hide.
-        Collect(cam);
-        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        for (var i = 0; i < opaque.Count; i++)
+        // Opaque things near to far, then the sky behind them, then the see-through ones by layer, order and distance.
+        queue.Build(cam);
+        for (var i = 0; i < queue.OpaqueCount; i++)
         {
-            DrawRenderer(opaque[i].Renderer);
+            DrawRenderer(queue.GetOpaque(i));
         }
 
         if (cam.Clear == CameraClear.Sky)
@@ -102,10 +100,14 @@ internal sealed class ScenePainter : IPainter3D
             sky.Draw(cam, viewportPixels);
         }
 
-        blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        for (var i = 0; i < blended.Count; i++)
+        for (var i = 0; i < queue.TransparentCount; i++)
         {
-            DrawRenderer(blended[i].Renderer);
+            DrawRenderer(queue.GetTransparent(i));
+        }
+
+        if (debugLines)
+        {
+            DrawDebugLines();
         }
 
         state.End();
@@ -116,9 +118,25 @@ internal sealed class ScenePainter : IPainter3D
         Rlgl.LoadIdentity();
         Rlgl.Viewport(0, 0, width, height);
 
-        DrawQueuedTexts(x0, y0, x1 - x0, y1 - y0);
-        opaque.Clear();
-        blended.Clear();
+        if (cam.RendersPicture)
+        {
+            // Texts are drawn in 2D: the picture's own pixels, not the window's.
+            Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, width, height, 0, 0, 1);
+            Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+            DrawQueuedTexts(x0, y0, x1 - x0, y1 - y0);
+            Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        }
+        else
+        {
+            DrawQueuedTexts(x0, y0, x1 - x0, y1 - y0);
+        }
+
+        queue.Clear();
     }
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Material material)
@@ -249,6 +267,54 @@ internal sealed class ScenePainter : IPainter3D
         texts.Add((text, new Vector2(screen.X, screen.Y), pixelSize, color));
     }
 
+    // Lines the scene may hide first, then with the depth test off those drawn over everything.
+    private void DrawDebugLines()
+    {
+        var lines = DebugDraw.Lines;
+        if (lines.Count == 0)
+        {
+            return;
+        }
+
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var depthTest = pass == 0;
+            state.Set(BlendMode.Alpha, false, false);
+            Rlgl.DrawRenderBatchActive();
+            if (depthTest)
+            {
+                Rlgl.EnableDepthTest();
+            }
+            else
+            {
+                Rlgl.DisableDepthTest();
+            }
+
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            for (var i = 0; i < lines.Count; i++)
+            {
+                var line = lines[i];
+                if (line.DepthTest != depthTest)
+                {
+                    continue;
+                }
+
+                var c = ToBytes(line.Color);
+                Rlgl.CheckRenderBatchLimit(2);
+                Rlgl.Begin(Raylib_cs.DrawMode.Lines);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(line.Start.X, line.Start.Y, line.Start.Z);
+                Rlgl.Vertex3f(line.End.X, line.End.Y, line.End.Z);
+                Rlgl.End();
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+        }
+
+        Rlgl.EnableDepthTest();
+    }
+
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     private static (byte R, byte G, byte B, byte A) ToBytes(Color c) => c.ToBytes();
@@ -312,28 +378,6 @@ internal sealed class ScenePainter : IPainter3D
         LitShader.SetVec3(lit.Ambient, Rgb(RenderSettings.AmbientColor));
         LitShader.SetVec3(lit.ViewPos, cameraPosition);
         Rlgl.DisableShader();
-    }
-
-    private void Collect(Camera cam)
-    {
-        var all = RenderRegistry.Renderers;
-        for (var i = 0; i < all.Count; i++)
-        {
-            var r = all[i];
-            if (!r.IsActiveAndEnabled || !cam.Draws(r.GameObject.Layer))
-            {
-                continue;
-            }
-
-            if (r.IsTransparent)
-            {
-                blended.Add((Vector3.DistanceSquared(r.Transform.Position, cameraPosition), r));
-            }
-            else
-            {
-                opaque.Add((Vector3.DistanceSquared(r.Transform.Position, cameraPosition), r));
-            }
-        }
     }
 
     private void DrawRenderer(Renderer renderer)

@@ -25,23 +25,24 @@ internal sealed class TextureCache : IDisposable
             return gpu.Handle;
         }
 
+        var format = texture.Format == Ember.TextureFormat.Rgb24 ? PixelFormat.UncompressedR8G8B8 : PixelFormat.UncompressedR8G8B8A8;
         fixed (byte* pixels = texture.Pixels)
         {
-            if (gpu.Handle.Id != 0 && gpu.Handle.Width == texture.Width && gpu.Handle.Height == texture.Height)
+            if (gpu.Handle.Id != 0 && gpu.Handle.Width == texture.Width && gpu.Handle.Height == texture.Height && gpu.Handle.Format == format)
             {
-                Rlgl.UpdateTexture(gpu.Handle.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+                Rlgl.UpdateTexture(gpu.Handle.Id, 0, 0, texture.Width, texture.Height, format, pixels);
             }
             else
             {
                 Release(gpu);
-                var id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                var id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, format, 1);
                 gpu.Handle = new Texture2D
                 {
                     Id = id,
                     Width = texture.Width,
                     Height = texture.Height,
                     Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
+                    Format = format,
                 };
             }
         }

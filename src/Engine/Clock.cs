@@ -66,7 +66,7 @@ public static class Clock
         }
 
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * timeScale;
+        DeltaTime = DebugBreak.IsPaused ? 0f : unscaledDelta * timeScale;
         UnscaledTime += unscaledDelta;
         Time += DeltaTime;
         FrameCount++;

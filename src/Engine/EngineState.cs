@@ -13,6 +13,8 @@ public static class EngineState
         Screen.Reset();
         ResourceStore.Reset();
         RenderRegistry.Reset();
+        DebugDraw.Reset();
+        DebugBreak.Reset();
         RenderSettings.Reset();
         TextMetrics.Reset();
         AppLifetime.Reset();

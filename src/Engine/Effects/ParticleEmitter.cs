@@ -143,7 +143,7 @@ public sealed class ParticleEmitter : Renderer
                 continue;
             }
 
-            var color = StartColor * ColorOverLife.Evaluate(u);
+            var color = ColorShift.Apply(StartColor * ColorOverLife.Evaluate(u));
             painter.DrawBillboard(positions[i], new Vector2(size, size), rotations[i], color, Blend, Texture);
         }
     }

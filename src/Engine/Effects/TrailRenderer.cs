@@ -62,7 +62,7 @@ public sealed class TrailRenderer : Renderer
         var now = (float)Ember.Clock.Time;
         drawPoints[0] = Transform.Position;
         drawWidths[0] = StartWidth;
-        drawColors[0] = Colors.Evaluate(0f);
+        drawColors[0] = ColorShift.Apply(Colors.Evaluate(0f));
         for (var k = 0; k < count; k++)
         {
             // Newest first.
@@ -70,7 +70,7 @@ public sealed class TrailRenderer : Renderer
             var u = Time > 0f ? Math.Clamp((now - times[i]) / Time, 0f, 1f) : 1f;
             drawPoints[k + 1] = points[i];
             drawWidths[k + 1] = StartWidth + ((EndWidth - StartWidth) * u);
-            drawColors[k + 1] = Colors.Evaluate(u);
+            drawColors[k + 1] = ColorShift.Apply(Colors.Evaluate(u));
         }
 
         painter.DrawRibbon(drawPoints.AsSpan(0, n), drawWidths.AsSpan(0, n), drawColors.AsSpan(0, n), Blend);

@@ -6,8 +6,8 @@ namespace Ember;
 /// <summary>
 /// Runs frames on a backend. One frame, in this order:
 /// <list type="number">
-/// <item>clock (scaled and unscaled delta, capped at 1/3 s);</item>
-/// <item>input and interface events;</item>
+/// <item>clock (scaled and unscaled delta, capped at 1/3 s; no scaled time during a debug break), and debug lines past their time go;</item>
+/// <item>input (the debug break's resume key) and interface events;</item>
 /// <item>start of the components that have not started;</item>
 /// <item>update-phase hooks (the framework's global scheduler ticks here);</item>
 /// <item>physics: bodies move, swept contact tests, trigger enter, stay and exit;</item>
@@ -64,9 +64,11 @@ public class EngineHost : IDisposable
         try
         {
             Clock.Advance(unscaledDelta);                        // 1
+            DebugDraw.BeginFrame(Clock.UnscaledDeltaTime);
             Input.BeginFrame();                                 // 2
             Backend.PollInput();
             ApplyInjectedInput();
+            DebugBreak.PollResumeKey();
             FrameHooks.Run(FramePhase.InterfaceEvents);
             World.RunStarts();                                  // 3
             FrameHooks.Run(FramePhase.Update);                  // 4

@@ -27,6 +27,9 @@ public sealed class HeadlessHost : EngineHost
     /// <summary>Seconds each frame advances the clock.</summary>
     public float Step { get; set; }
 
+    /// <summary>The debug lines alive now, as the window backend would draw them over the scene.</summary>
+    public IReadOnlyList<DebugLine> DebugLines => DebugDraw.Lines;
+
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void RunFrames(int frames)
     {

@@ -1,7 +1,10 @@
 namespace Ember;
 
-/// <summary>A backend with no window: input comes only from what tests inject, nothing is drawn.</summary>
-public sealed class NullBackend : IPlatformBackend
+/// <summary>
+/// A backend with no window: input comes only from what tests inject, nothing is drawn. A camera's picture is
+/// one of the asked size filled with what the camera clears to.
+/// </summary>
+public sealed class NullBackend : IPlatformBackend, ICameraPictureRenderer
 {
     public string Name => "null";
 
@@ -24,6 +27,15 @@ public sealed class NullBackend : IPlatformBackend
     public void Render() => RenderedFrames++;
 
     public bool SaveScreenshot(string path) => false;
+
+    /// <summary>Pictures rendered so far.</summary>
+    public int RenderedPictures { get; private set; }
+
+    public Texture RenderPicture(Camera camera, int width, int height)
+    {
+        RenderedPictures++;
+        return camera.BlankPicture(width, height);
+    }
 
     public void Dispose()
     {

@@ -32,6 +32,12 @@ public abstract class Graphic : Component
         set => color = value;
     }
 
+    /// <summary>
+    /// A material to draw with, or none. Interface graphics are drawn flat, so only its colour counts: it tints
+    /// the graphic's own colour.
+    /// </summary>
+    public Material? Material;
+
     /// <summary>Whether the graphic catches pointer hits.</summary>
     public bool RaycastTarget
     {
@@ -62,12 +68,17 @@ public abstract class Graphic : Component
     /// <summary>Window pixels per reference unit along x and y for this element, as of the last layout pass.</summary>
     public Vector2 PixelScale { get; private set; } = Vector2.One;
 
-    /// <summary>The colour drawn: own colour, times the tint of a control using it, times the groups' alpha.</summary>
+    /// <summary>The colour drawn: own colour, times the material's, times the tint of a control using it, times the groups' alpha.</summary>
     public Color DrawColor
     {
         get
         {
             var c = color;
+            if (Material is { } m)
+            {
+                c *= m.Color;
+            }
+
             if (TintSource is { } s && s.IsActiveAndEnabled)
             {
                 c *= s.CurrentTint;

@@ -68,8 +68,23 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>Pixel size of the view.</summary>
-    public Vector2 PixelSize => new(MathF.Max(1f, Viewport.Width * Screen.Width), MathF.Max(1f, Viewport.Height * Screen.Height));
+    // Size of the picture being rendered; 0 while the camera draws into the window.
+    private int targetWidth;
+    private int targetHeight;
+
+    /// <summary>Pixel size of the view (of the whole picture while one is rendered).</summary>
+    public Vector2 PixelSize => targetWidth > 0
+        ? new Vector2(targetWidth, targetHeight)
+        : new(MathF.Max(1f, Viewport.Width * Screen.Width), MathF.Max(1f, Viewport.Height * Screen.Height));
+
+    /// <summary>The part of the target drawn into: <see cref="Viewport"/> in the window, the whole of a picture.</summary>
+    internal RectF DrawViewport => targetWidth > 0 ? new RectF(0f, 0f, 1f, 1f) : Viewport;
+
+    /// <summary>Whether a picture of this camera is being rendered.</summary>
+    internal bool RendersPicture => targetWidth > 0;
+
+    // Lower-left pixel of the view in its target.
+    private Vector2 ViewOrigin => targetWidth > 0 ? Vector2.Zero : new Vector2(Viewport.X * Screen.Width, Viewport.Y * Screen.Height);
 
     public float Aspect => PixelSize.X / PixelSize.Y;
 
@@ -109,9 +124,10 @@ public sealed class Camera : Component
 
         var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
         var size = PixelSize;
+        var origin = ViewOrigin;
         return new Vector3(
-            (Viewport.X * Screen.Width) + ((ndc.X + 1f) * 0.5f * size.X),
-            (Viewport.Y * Screen.Height) + ((ndc.Y + 1f) * 0.5f * size.Y),
+            origin.X + ((ndc.X + 1f) * 0.5f * size.X),
+            origin.Y + ((ndc.Y + 1f) * 0.5f * size.Y),
             depth);
     }
 
@@ -119,9 +135,10 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector2 screen)
     {
         var size = PixelSize;
+        var origin = ViewOrigin;
         var ndc = new Vector2(
-            (((screen.X - (Viewport.X * Screen.Width)) / size.X) * 2f) - 1f,
-            (((screen.Y - (Viewport.Y * Screen.Height)) / size.Y) * 2f) - 1f);
+            (((screen.X - origin.X) / size.X) * 2f) - 1f,
+            (((screen.Y - origin.Y) / size.Y) * 2f) - 1f);
         if (!Matrix4x4.Invert(ViewMatrix * ProjectionMatrix, out var inverse))
         {
             return new Ray(Transform.Position, Transform.Forward);
@@ -132,6 +149,64 @@ public sealed class Camera : Component
         var a = new Vector3(near.X, near.Y, near.Z) / near.W;
         var b = new Vector3(far.X, far.Y, far.Z) / far.W;
         return new Ray(a, Vector3.Normalize(b - a));
+    }
+
+    /// <summary>
+    /// Renders the camera once into a new opaque 24-bit RGB picture of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels (rows from the top), the view filling the whole picture at the picture's aspect. The window backend
+    /// draws the scene into an off-screen target for it; a host without a window gives a picture of that size
+    /// filled with what the camera clears to. Debug lines are not drawn into pictures. Main thread.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A side is below 1 or above <see cref="MaxPictureSize"/>.</exception>
+    public Texture RenderToPicture(int width, int height)
+    {
+        if (width < 1 || width > MaxPictureSize)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), width, $"A picture side is 1 to {MaxPictureSize} pixels.");
+        }
+
+        if (height < 1 || height > MaxPictureSize)
+        {
+            throw new ArgumentOutOfRangeException(nameof(height), height, $"A picture side is 1 to {MaxPictureSize} pixels.");
+        }
+
+        targetWidth = width;
+        targetHeight = height;
+        try
+        {
+            var renderer = EngineHost.Current?.Backend as ICameraPictureRenderer;
+            return renderer?.RenderPicture(this, width, height) ?? BlankPicture(width, height);
+        }
+        finally
+        {
+            targetWidth = 0;
+            targetHeight = 0;
+        }
+    }
+
+    /// <summary>The largest side of a picture, in pixels.</summary>
+    public const int MaxPictureSize = 8192;
+
+    /// <summary>A picture filled with what the camera clears to (the sky's horizon colour for a sky).</summary>
+    public Texture BlankPicture(int width, int height)
+    {
+        var fill = Clear switch
+        {
+            CameraClear.Sky => RenderSettings.SkyHorizon,
+            CameraClear.SolidColor => BackgroundColor,
+            _ => Color.Black,
+        };
+        var picture = new Texture(width, height, TextureFormat.Rgb24);
+        var (r, g, b, _) = fill.ToBytes();
+        var pixels = picture.Pixels;
+        for (var i = 0; i < pixels.Length; i += 3)
+        {
+            pixels[i] = r;
+            pixels[i + 1] = g;
+            pixels[i + 2] = b;
+        }
+
+        return picture;
     }
 
     internal override void EngineEnable() => RenderRegistry.Cameras.Add(this);

@@ -27,4 +27,16 @@ public sealed class Material
     public bool Fog { get; set; } = true;
 
     public Material Clone() => (Material)MemberwiseClone();
+
+    /// <summary>Takes every setting of <paramref name="other"/>.</summary>
+    public void CopyFrom(Material other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        Color = other.Color;
+        Emission = other.Emission;
+        Unlit = other.Unlit;
+        Blend = other.Blend;
+        DoubleSided = other.DoubleSided;
+        Fog = other.Fog;
+    }
 }

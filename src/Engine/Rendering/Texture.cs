@@ -1,12 +1,27 @@
 namespace Ember;
 
+/// <summary>How a texture keeps its pixels.</summary>
+public enum TextureFormat
+{
+    /// <summary>Four bytes a pixel: red, green, blue, alpha.</summary>
+    Rgba32,
+
+    /// <summary>Three bytes a pixel: red, green, blue (opaque).</summary>
+    Rgb24,
+}
+
 /// <summary>
-/// A picture: RGBA pixels made in code or read from a PNG file. The backend uploads it on first use and again
-/// after <see cref="MarkChanged"/>.
+/// A picture: pixels made in code, read from a PNG file or rendered from a camera. The backend uploads it on
+/// first use and again after <see cref="MarkChanged"/>.
 /// </summary>
 public sealed class Texture
 {
     public Texture(int width, int height, byte[]? rgba = null)
+        : this(width, height, TextureFormat.Rgba32, rgba)
+    {
+    }
+
+    public Texture(int width, int height, TextureFormat format, byte[]? pixels = null)
     {
         if (width <= 0 || height <= 0)
         {
@@ -15,10 +30,12 @@ public sealed class Texture
 
         Width = width;
         Height = height;
-        Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4)
+        Format = format;
+        var length = width * height * BytesPerPixel;
+        Pixels = pixels ?? new byte[length];
+        if (Pixels.Length != length)
         {
-            throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+            throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
         }
     }
 
@@ -26,7 +43,12 @@ public sealed class Texture
 
     public int Height { get; }
 
-    /// <summary>RGBA bytes, rows from the top.</summary>
+    public TextureFormat Format { get; }
+
+    /// <summary>Bytes of one pixel in <see cref="Pixels"/>: 4 or 3.</summary>
+    public int BytesPerPixel => Format == TextureFormat.Rgb24 ? 3 : 4;
+
+    /// <summary>The pixel bytes in <see cref="Format"/>, rows from the top.</summary>
     public byte[] Pixels { get; }
 
     /// <summary>Smooth (bilinear) sampling when true.</summary>
@@ -41,11 +63,22 @@ public sealed class Texture
     public void SetPixel(int x, int y, Color c)
     {
         var (r, g, b, a) = c.ToBytes();
-        var i = ((y * Width) + x) * 4;
+        var i = ((y * Width) + x) * BytesPerPixel;
         Pixels[i] = r;
         Pixels[i + 1] = g;
         Pixels[i + 2] = b;
-        Pixels[i + 3] = a;
+        if (Format == TextureFormat.Rgba32)
+        {
+            Pixels[i + 3] = a;
+        }
+    }
+
+    /// <summary>The pixel at a column and a row from the top (alpha 1 in an RGB picture).</summary>
+    public Color GetPixel(int x, int y)
+    {
+        var i = ((y * Width) + x) * BytesPerPixel;
+        var a = Format == TextureFormat.Rgba32 ? Pixels[i + 3] : (byte)255;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], a);
     }
 
     public void MarkChanged() => Version++;

@@ -103,6 +103,20 @@ public sealed class ZConsole : Script
         }
     }
 
+    /// <summary>The console when one was made already (none is made for the asking).</summary>
+    public static ZConsole? Existing
+    {
+        get
+        {
+            if (!IsAlive(_Instance))
+            {
+                _Instance = World.FindFirstOfType<ZConsole>(includeInactive: true);
+            }
+
+            return IsAlive(_Instance) ? _Instance : null;
+        }
+    }
+
     /// <summary>The host of command routines, made on first use.</summary>
     public static DebugConsoleUpdater? Updater
     {

@@ -2,8 +2,9 @@ using System.Numerics;
 using Ember;
 
 /// <summary>
-/// A thin wrapper over the platform's debug log, with the development-build flag. Drawing, pausing and the
-/// on-screen developer console are not part of this platform: those calls do nothing.
+/// A thin wrapper over the platform's debug log, with the development-build flag, the debug lines drawn over
+/// the scene (<see cref="DebugDraw"/>), the developer's pause (<see cref="DebugBreak"/>) and the clearing of the
+/// developer console's output. Drawing, pausing and clearing happen in development builds only.
 /// </summary>
 public static class Debug
 {
@@ -44,20 +45,41 @@ public static class Debug
     {
     }
 
-    public static void DrawLine(Vector3 start, Vector3 end, Color color, float duration = 0f, bool depthTest = true)
-    {
-    }
+    /// <summary>Name of the developer panel's action that ends a <see cref="Break"/>.</summary>
+    public const string ResumeActionName = "Debug Break: Resume";
 
-    public static void DrawRay(Vector3 start, Vector3 direction, Color color, float duration = 0f, bool depthTest = true)
-    {
-    }
+    private static readonly Action ResumeAction = DebugBreak.Resume;
 
+    /// <summary>A line over the scene for <paramref name="duration"/> seconds (one frame for 0); development builds only.</summary>
+    public static void DrawLine(Vector3 start, Vector3 end, Color color, float duration = 0f, bool depthTest = true) =>
+        DebugDraw.Line(start, end, color, duration, depthTest);
+
+    /// <summary>A line from <paramref name="start"/> along <paramref name="direction"/>; development builds only.</summary>
+    public static void DrawRay(Vector3 start, Vector3 direction, Color color, float duration = 0f, bool depthTest = true) =>
+        DebugDraw.Ray(start, direction, color, duration, depthTest);
+
+    /// <summary>
+    /// Stops game time until the developer resumes it, with the developer panel's action
+    /// <see cref="ResumeActionName"/> or the key <see cref="DebugBreak.ResumeKey"/>; development builds only.
+    /// </summary>
     public static void Break()
     {
+        if (!isDebugBuild)
+        {
+            return;
+        }
+
+        DebugBreak.Request();
+        Zelvanor.DebugTools.DebugPanel.AddDelegate(ResumeActionName, ResumeAction);
     }
 
+    /// <summary>Empties the developer console's output, when a console exists; development builds only.</summary>
     public static void ClearDeveloperConsole()
     {
+        if (isDebugBuild && Zelvanor.Console.ZConsole.Existing is { } console)
+        {
+            console.ClearOutput();
+        }
     }
 
     /// <summary>Throws a plain exception when the condition is false.</summary>

@@ -42,9 +42,25 @@ public class DowngradeShader : Script
         ApplyMaterial();
     }
 
-    /// <summary>Gives <see cref="material"/> to the object's renderer and interface graphic.</summary>
+    /// <summary>
+    /// Gives <see cref="material"/> to the object's mesh renderer and interface graphic, when it has them. Without
+    /// a fallback material nothing is swapped: a renderer given none would draw nothing at all.
+    /// </summary>
     private void ApplyMaterial()
     {
-        // No renderer or interface graphic of the engine takes a material yet; the swap belongs here once one does.
+        if (material == null)
+        {
+            return;
+        }
+
+        if (GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.Material = material;
+        }
+
+        if (GetComponent<Ember.Interface.Graphic>() is { } graphic)
+        {
+            graphic.Material = material;
+        }
     }
 }

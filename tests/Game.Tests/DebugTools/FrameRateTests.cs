@@ -60,19 +60,32 @@ public sealed class FrameRateTests : FrameworkTest
     [InlineData("11 11 11 11 11 11 11", 0)]
     public void DowngradeShaderActsAfterSixLowFramesInARow(string rates, int downgradeFrame)
     {
-        var shader = new GameObject("Crystal").AddComponent<DowngradeShader>();
+        var go = new GameObject("Crystal");
+        var rich = new Material(Color.Red) { Emission = Color.White };
+        var cheap = new Material(Color.Gray) { Unlit = true };
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Primitives.Box();
+        renderer.Material = rich;
+        go.AddComponent<Ember.Interface.LayoutRect>();
+        var graphic = go.AddComponent<Ember.Interface.Image>();
+        var shader = go.AddComponent<DowngradeShader>();
+        shader.material = cheap;
         var frames = rates.Split(' ');
         var downgradedAt = 0;
         for (var i = 0; i < frames.Length; i++)
         {
             FPSMonitor.SetSample(frames[i] == "-" ? 30f : float.Parse(frames[i]), frames[i] != "-");
             host.RunFrames(1);
-            if (!shader.Enabled && downgradedAt == 0)
+            if (renderer.Material == cheap && downgradedAt == 0)
             {
                 downgradedAt = i + 1;
+                Assert.False(shader.Enabled);
             }
         }
 
         Assert.Equal(downgradeFrame, downgradedAt);
+        Assert.Same(downgradeFrame > 0 ? cheap : rich, renderer.Material);
+        Assert.Same(downgradeFrame > 0 ? cheap : null, graphic.Material);
+        Assert.Equal(downgradeFrame > 0, graphic.DrawColor == Color.Gray);
     }
 }

@@ -1,6 +1,10 @@
 using Ember;
 
-/// <summary>Hands its hue, saturation and value shifts to the sprite on its object when created, then removes itself.</summary>
+/// <summary>
+/// Hands its hue, saturation and value shifts to the renderer on its object when created (a sprite, mesh,
+/// particle or trail renderer; a mesh renderer draws them through its own copy of the material), then removes
+/// itself.
+/// </summary>
 public class HSVSprite : Script
 {
     public float hue;
@@ -9,11 +13,9 @@ public class HSVSprite : Script
 
     protected override void Awake()
     {
-        if (GetComponent<SpriteRenderer>() is { } sprite)
+        if (GetComponent<Renderer>() is { } renderer)
         {
-            sprite.hue = hue;
-            sprite.saturation = saturation;
-            sprite.value = value;
+            renderer.ColorShift = new HsvShift(hue, saturation, value);
         }
 
         World.Destroy(this);

@@ -1,10 +1,11 @@
+using Ember;
 using Zelvanor.Utilities;
 
 /// <summary>
-/// Gives the renderer of the chosen kind on its object a sorting layer and order at start. Only sprites carry
-/// them in this engine; the other kinds are ordered by distance and are left as they are.
+/// Gives the renderer of the chosen kind on its object (mesh, particle, trail or sprite) a sorting layer and
+/// order at start; see-through things are drawn by layer, then order, then distance.
 /// </summary>
-public class SetSortingLayer : Ember.Script
+public class SetSortingLayer : Script
 {
     public enum Type
     {
@@ -20,10 +21,18 @@ public class SetSortingLayer : Ember.Script
 
     protected override void Start()
     {
-        if (type == Type.Sprite && GetComponent<SpriteRenderer>() is { } sprite)
+        Renderer? renderer = type switch
         {
-            sprite.sortingLayerID = sorting.layerID;
-            sprite.sortingOrder = sorting.order;
+            Type.Mesh => GetComponent<MeshRenderer>(),
+            Type.Particle => GetComponent<ParticleEmitter>(),
+            Type.Trail => GetComponent<TrailRenderer>(),
+            Type.Sprite => GetComponent<SpriteRenderer>(),
+            _ => null,
+        };
+        if (renderer != null)
+        {
+            renderer.SortingLayer = sorting.layerID;
+            renderer.SortingOrder = sorting.order;
         }
     }
 }

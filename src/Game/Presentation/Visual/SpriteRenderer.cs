@@ -1,13 +1,12 @@
 using System.Numerics;
 using Ember;
 using Ember.Interface;
-using Zelvanor.Extensions;
 
 /// <summary>
 /// Draws a sprite as a camera-facing quad at its object, <see cref="size"/> world units at unit scale, tinted by
-/// <see cref="color"/>. The whole texture of the sprite is drawn. The sorting layer and order are kept for the
-/// helpers that set them; the engine orders see-through things by distance, not by layer. The hue, saturation
-/// and value shifts adjust the tint (hue in turns, the other two added to the tint's saturation and brightness).
+/// <see cref="color"/>. The whole texture of the sprite is drawn. Sprites are see-through: they are drawn by
+/// sorting layer, then order in layer, then far to near. The hue, saturation and value shifts adjust the tint
+/// (hue in turns, the other two added to the tint's saturation and brightness).
 /// </summary>
 public class SpriteRenderer : Renderer
 {
@@ -17,35 +16,42 @@ public class SpriteRenderer : Renderer
 
     public Vector2 size = Vector2.One;
 
-    public int sortingLayerID;
+    /// <summary>The renderer's sorting layer.</summary>
+    public int sortingLayerID
+    {
+        get => SortingLayer;
+        set => SortingLayer = value;
+    }
 
-    public int sortingOrder;
+    /// <summary>The renderer's order in its sorting layer.</summary>
+    public int sortingOrder
+    {
+        get => SortingOrder;
+        set => SortingOrder = value;
+    }
 
-    public float hue;
+    public float hue
+    {
+        get => ColorShift.Hue;
+        set => ColorShift = ColorShift with { Hue = value };
+    }
 
-    public float saturation;
+    public float saturation
+    {
+        get => ColorShift.Saturation;
+        set => ColorShift = ColorShift with { Saturation = value };
+    }
 
-    public float value;
+    public float value
+    {
+        get => ColorShift.Value;
+        set => ColorShift = ColorShift with { Value = value };
+    }
 
     public override bool IsTransparent => true;
 
     /// <summary>The tint after the hue, saturation and value shifts.</summary>
-    public Color DrawColor
-    {
-        get
-        {
-            if (hue == 0f && saturation == 0f && value == 0f)
-            {
-                return color;
-            }
-
-            var hsb = HSBColor.FromColor(color);
-            hsb.h += hue;
-            hsb.s += saturation;
-            hsb.b += value;
-            return hsb.ToColor();
-        }
-    }
+    public Color DrawColor => ColorShift.Apply(color);
 
     public override void Draw(IPainter3D painter)
     {

@@ -130,6 +130,13 @@ public partial class SpaceCamera : SpacePhysicalItem, ISelfUpdate
 
     public Discretor GetDiscretor() => new(this);
 
+    /// <summary>
+    /// A new 24-bit RGB picture of one rendering of the camera at <paramref name="width"/> × <paramref name="height"/>
+    /// pixels (rows from the top), made through a temporary off-screen target that is released again; null while
+    /// the body has given no camera.
+    /// </summary>
+    public Texture? TakePicture(int width, int height) => camera?.RenderToPicture(width, height);
+
     /// <summary>The base emit; the body's camera becomes <see cref="camera"/>.</summary>
     public override SpaceMonitorObject? EmitBody()
     {

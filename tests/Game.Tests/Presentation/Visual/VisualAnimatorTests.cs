@@ -278,6 +278,72 @@ public class VisualAnimatorTests : PresentationTest
         Assert.Equal((3, 7), (renderer.sortingLayerID, renderer.sortingOrder));
     }
 
+    [Theory]
+    [InlineData(SetSortingLayer.Type.Mesh)]
+    [InlineData(SetSortingLayer.Type.Particle)]
+    [InlineData(SetSortingLayer.Type.Trail)]
+    [InlineData(SetSortingLayer.Type.Sprite)]
+    public void SortingAndHueHelpersWorkOnEveryKindOfRenderer(SetSortingLayer.Type kind)
+    {
+        var go = new GameObject(kind.ToString());
+        go.SetActive(false);
+        Renderer renderer = kind switch
+        {
+            SetSortingLayer.Type.Mesh => go.AddComponent<MeshRenderer>(),
+            SetSortingLayer.Type.Particle => go.AddComponent<ParticleEmitter>(),
+            SetSortingLayer.Type.Trail => go.AddComponent<TrailRenderer>(),
+            _ => go.AddComponent<SpriteRenderer>(),
+        };
+        go.AddComponent<HSVSprite>().SetUp(h => (h.hue, h.saturation, h.value) = (0.25f, -0.5f, 0.1f));
+        go.AddComponent<SetSortingLayer>().SetUp(s =>
+        {
+            s.type = kind;
+            s.sorting = new Zelvanor.Utilities.SortingLayerAndOrder(4, -2);
+        });
+        var other = new GameObject("other");
+        other.SetActive(false);
+        var otherRenderer = other.AddComponent<MeshRenderer>();
+        other.AddComponent<SetSortingLayer>().SetUp(s =>
+        {
+            s.type = kind == SetSortingLayer.Type.Mesh ? SetSortingLayer.Type.Sprite : SetSortingLayer.Type.Mesh;
+            s.sorting = new Zelvanor.Utilities.SortingLayerAndOrder(9, 9);
+        });
+        go.SetActive(true);
+        other.SetActive(true);
+        Host.RunFrames(1);
+
+        Assert.Equal((4, -2), (renderer.SortingLayer, renderer.SortingOrder));
+        Assert.Equal(new HsvShift(0.25f, -0.5f, 0.1f), renderer.ColorShift);
+        Assert.Null(go.GetComponent<HSVSprite>());
+        Assert.Equal(kind == SetSortingLayer.Type.Mesh ? (0, 0) : (9, 9), (otherRenderer.SortingLayer, otherRenderer.SortingOrder));
+    }
+
+    [Fact]
+    public void SpritesAreDrawnByLayerThenOrderBeforeDistance()
+    {
+        var camera = OrthoCamera();
+        SpriteRenderer Sprite(string name, float z, int layer, int order)
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new Vector3(0f, 0f, z);
+            go.AddComponent<Zelvanor.SetSortingLayer>().sorting = new Zelvanor.Utilities.SortingLayerAndOrder(layer, order);
+            return go.AddComponent<SpriteRenderer>();
+        }
+
+        Sprite("front", 50f, 1, 0);
+        Sprite("back far", 40f, 0, 0);
+        Sprite("back near", 0f, 0, 0);
+        Sprite("back on top", 45f, 0, 3);
+        Host.RunFrames(1);
+
+        var queue = new RenderQueue();
+        queue.Build(camera);
+
+        Assert.Equal(
+            new[] { "back far", "back near", "back on top", "front" },
+            Enumerable.Range(0, queue.TransparentCount).Select(i => queue.GetTransparent(i).Name));
+    }
+
     private static Camera OrthoCamera()
     {
         var go = new GameObject("Camera");

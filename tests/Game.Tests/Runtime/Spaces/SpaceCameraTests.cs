@@ -114,4 +114,21 @@ public class SpaceCameraTests : WorldTest
         Assert.Equal(5f / 3f, steps.GetValue(1.5f), 5);
         Assert.Equal(5f, steps.GetValue(4f));
     }
+
+    [Fact]
+    public void APictureIsOneRenderingOfTheCameraAtTheAskedSize()
+    {
+        using var host = new HeadlessHost();
+        var (_, camera, _) = Follow(3f);
+        camera.camera!.Clear = CameraClear.SolidColor;
+        camera.camera.BackgroundColor = Color.Blue;
+
+        var picture = camera.TakePicture(320, 200)!;
+
+        Assert.Equal((320, 200, TextureFormat.Rgb24), (picture.Width, picture.Height, picture.Format));
+        Assert.Equal(Color.Blue, picture.GetPixel(160, 100));
+        Assert.Equal(1, ((NullBackend)host.Backend).RenderedPictures);
+        Assert.Equal(5f * 0.5625f, camera.viewSizeHorizontal, 4); // back to the window's aspect
+        Assert.Null(new SpaceCamera("eye").TakePicture(8, 8));
+    }
 }
