@@ -9,7 +9,7 @@ namespace Ember;
 /// boxes are never stepped over; box against box checks the separating axes at sub-steps no longer than half the
 /// smaller box.
 /// </summary>
-internal static class ShapeMath
+internal static partial class ShapeMath
 {
     private const int SearchSteps = 40;
 
