@@ -17,8 +17,8 @@ public class ButtonBinder : Behaviour
 
     public Button? button;
 
-    /// <summary>The click event of the scene data.</summary>
-    public Signal onClick = new();
+    /// <summary>The click event of the scene data (listeners bound there, or added from code).</summary>
+    public SceneEvent onClick = new();
 
     public ContentAnimator? animator;
 
