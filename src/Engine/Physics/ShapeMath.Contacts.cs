@@ -160,12 +160,26 @@ internal static partial class ShapeMath
             }
 
             var inOther = Vector3.Abs(Vector3.Transform(world - other.Center, other.Inverse));
-            if (inOther.X <= limit.X && inOther.Y <= limit.Y && (flat || inOther.Z <= limit.Z))
+            if (inOther.X <= limit.X && inOther.Y <= limit.Y && (flat || inOther.Z <= limit.Z) && !Listed(points, count, world))
             {
                 points[count++] = world;
             }
         }
 
         return count;
+    }
+
+    // Boxes of one size lying face on face meet at the same corners (within the skin): each is listed once.
+    private static bool Listed(Span<Vector3> points, int count, Vector3 point)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (Vector3.DistanceSquared(points[i], point) < CornerSkin * CornerSkin)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

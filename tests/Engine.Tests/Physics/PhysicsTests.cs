@@ -201,6 +201,18 @@ public class PhysicsTests : EngineTest
         Assert.All(onCrate.Points, p => Assert.True(MathF.Abs(MathF.Abs(p.X) - 0.5f) < 1e-3f && MathF.Abs(p.Y - 0.1f) < 0.05f, p.ToString()));
         Assert.Equal(onCrate.Points, onSlab.Points);
         Assert.True(crateLog.Stays > 10);
+        Assert.True(MathF.Abs(crate.Transform.Position.Y - 0.6f) < 0.02f, crate.Transform.Position.ToString()); // resting, not sinking
+
+        // A second crate of the same size on the first: their touching corners are listed once each.
+        var top = new GameObject("top");
+        top.Transform.Position = new Vector3(0, 1.9f, 0);
+        top.AddComponent<BoxCollider>().Size = Vector3.One;
+        top.AddComponent<RigidBody>().Velocity = new Vector3(0, -3, 0);
+        var topLog = top.AddComponent<RecordLog>();
+        Host.RunFrames(30);
+        var onTop = topLog.Enters.Single();
+        Assert.Equal("crate", onTop.Other);
+        Assert.Equal(4, onTop.Points.Length);
     }
 
     [Fact]
