@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Ember;
 
@@ -14,6 +15,8 @@ namespace Ember;
 /// <item>this step's touching pairs are compared with the last step's: new ones enter, kept ones stay, lost ones
 /// exit; the hooks run after the whole step has been worked out, on scripts still live.</item>
 /// </list>
+/// Solid pairs also get their collision record (<see cref="Collision"/>, <see cref="Collision2D"/>): the normal
+/// and contact points where the swept shapes first meet, and both sides' velocities from before the solid stop.
 /// Nothing runs while the scaled delta is 0. Every list is reused from step to step.
 /// </summary>
 internal static class PhysicsWorld
@@ -30,9 +33,14 @@ internal static class PhysicsWorld
     private static PhysicsShape[] shapes = new PhysicsShape[64];
     private static ColliderBase?[] stepColliders = new ColliderBase?[64];
     private static RigidBody?[] stepBodies = new RigidBody?[64];
+    private static Vector3[] stepVelocities = new Vector3[64];
     private static int[] order = new int[64];
     private static List<Contact> previous = new(64);
     private static List<Contact> current = new(64);
+    private static List<Vector3> previousPoints = new(64);
+    private static List<Vector3> currentPoints = new(64);
+    private static readonly Collision Record = new();
+    private static readonly Collision2D Record2D = new();
     private static int stepCount;
     private static bool hooked;
 
@@ -112,10 +120,15 @@ internal static class PhysicsWorld
         Bodies.Clear();
         previous.Clear();
         current.Clear();
+        previousPoints.Clear();
+        currentPoints.Clear();
+        Record.Clear();
+        Record2D.Clear();
         Events.Clear();
         EventPhases.Clear();
         Array.Clear(stepColliders);
         Array.Clear(stepBodies);
+        Array.Clear(stepVelocities);
         hooked = false;
     }
 
@@ -162,6 +175,7 @@ internal static class PhysicsWorld
             shapes[stepCount] = shape;
             stepColliders[stepCount] = c;
             stepBodies[stepCount] = body;
+            stepVelocities[stepCount] = body?.Velocity ?? Vector3.Zero;
             stepCount++;
         }
 
@@ -190,7 +204,9 @@ internal static class PhysicsWorld
         Diff();
         Dispatch();
         (previous, current) = (current, previous);
+        (previousPoints, currentPoints) = (currentPoints, previousPoints);
         current.Clear();
+        currentPoints.Clear();
     }
 
     private static void BlockSolids()
@@ -321,12 +337,39 @@ internal static class PhysicsWorld
                     continue;
                 }
 
-                current.Add(new Contact { Key = Contact.MakeKey(a, b), A = a.Id < b.Id ? a : b, B = a.Id < b.Id ? b : a, Trigger = a.IsTrigger || b.IsTrigger });
+                var contact = new Contact { Key = Contact.MakeKey(a, b), A = a.Id < b.Id ? a : b, B = a.Id < b.Id ? b : a, Trigger = a.IsTrigger || b.IsTrigger };
+                if (!contact.Trigger)
+                {
+                    AddGeometry(ref contact, i, j, t);
+                }
+
+                current.Add(contact);
             }
         }
 
         // A cached comparison: sorting through an IComparer would make a delegate each time.
         current.Sort(ByKey);
+    }
+
+    /// <summary>Where a solid pair met: the shapes where the sweep first touched, seen with A the lower id.</summary>
+    private static void AddGeometry(ref Contact contact, int i, int j, float t)
+    {
+        var si = shapes[i];
+        var sj = shapes[j];
+        si.Center += si.Motion * t;
+        sj.Center += sj.Motion * t;
+        Span<Vector3> points = stackalloc Vector3[Collision.MaxContacts];
+        var count = ShapeMath.ContactGeometry(si, sj, stepColliders[i]!.Is2D, points, out var normal);
+        var iIsA = ReferenceEquals(contact.A, stepColliders[i]);
+        contact.Normal = iIsA ? normal : -normal;
+        contact.VelocityA = iIsA ? stepVelocities[i] : stepVelocities[j];
+        contact.VelocityB = iIsA ? stepVelocities[j] : stepVelocities[i];
+        contact.PointStart = currentPoints.Count;
+        contact.PointCount = count;
+        for (var k = 0; k < count; k++)
+        {
+            currentPoints.Add(points[k]);
+        }
     }
 
     private static void Diff()
@@ -371,24 +414,62 @@ internal static class PhysicsWorld
             }
 
             var phase = EventPhases[i];
-            Deliver(e.A, e.B, phase, e.Trigger);
+            Deliver(e, true, phase);
             if (e.A.IsLiveForPhysics && e.B.IsLiveForPhysics)
             {
-                Deliver(e.B, e.A, phase, e.Trigger);
+                Deliver(e, false, phase);
             }
         }
 
         Events.Clear();
         EventPhases.Clear();
+        Record.Clear();
+        Record2D.Clear();
     }
 
-    private static void Deliver(ColliderBase to, ColliderBase other, ContactPhase phase, bool trigger)
+    private static void Deliver(in Contact e, bool toA, ContactPhase phase)
     {
-        DeliverTo(to.GameObject, other, phase, trigger);
+        var to = toA ? e.A : e.B;
+        var other = toA ? e.B : e.A;
         var body = to.AttachedBody;
+        if (!e.Trigger)
+        {
+            FillRecord(e, toA, phase, to, other, body);
+        }
+
+        DeliverTo(to.GameObject, other, phase, e.Trigger);
         if (body != null && body.GameObject != to.GameObject)
         {
-            DeliverTo(body.GameObject, other, phase, trigger);
+            DeliverTo(body.GameObject, other, phase, e.Trigger);
+        }
+    }
+
+    /// <summary>The collision record as the receiving side sees it: normal towards it, the other's velocity minus its own.</summary>
+    private static void FillRecord(in Contact e, bool toA, ContactPhase phase, ColliderBase to, ColliderBase other, RigidBody? body)
+    {
+        var otherBody = other.AttachedBody;
+        Vector3 relative, normal;
+        ReadOnlySpan<Vector3> points;
+        if (phase == ContactPhase.Exit)
+        {
+            relative = (otherBody?.Velocity ?? Vector3.Zero) - (body?.Velocity ?? Vector3.Zero);
+            normal = Vector3.Zero;
+            points = ReadOnlySpan<Vector3>.Empty;
+        }
+        else
+        {
+            relative = toA ? e.VelocityB - e.VelocityA : e.VelocityA - e.VelocityB;
+            normal = toA ? e.Normal : -e.Normal;
+            points = CollectionsMarshal.AsSpan(currentPoints).Slice(e.PointStart, e.PointCount);
+        }
+
+        if (to is Collider self && other is Collider them)
+        {
+            Record.Fill(self, them, otherBody, relative, normal, points);
+        }
+        else if (to is Collider2D self2D && other is Collider2D them2D)
+        {
+            Record2D.Fill(self2D, them2D, otherBody, relative, normal, points);
         }
     }
 
@@ -401,7 +482,7 @@ internal static class PhysicsWorld
             {
                 try
                 {
-                    s.CallContact(phase, trigger, other);
+                    s.CallContact(phase, trigger, other, Record, Record2D);
                 }
                 catch (Exception ex)
                 {
@@ -422,6 +503,7 @@ internal static class PhysicsWorld
         shapes = new PhysicsShape[size];
         stepColliders = new ColliderBase?[size];
         stepBodies = new RigidBody?[size];
+        stepVelocities = new Vector3[size];
         order = new int[size];
     }
 

@@ -7,6 +7,11 @@ namespace Ember;
 /// they no longer do. A pair whose collider was disabled, deactivated or scaled to zero ends without an exit.
 /// Triggers report the trigger hooks; two solid colliders report the collision hooks. 2D colliders report the
 /// 2D variants.
+/// <para>
+/// Each collision hook has two forms: the short one with the other collider, and one with the collision record
+/// (<see cref="Collision"/>, <see cref="Collision2D"/>: the other collider, contact points, normal and relative
+/// velocity). The record form runs first. The record is reused for every hook of the step: copy what you keep.
+/// </para>
 /// </summary>
 public abstract partial class Script
 {
@@ -34,6 +39,30 @@ public abstract partial class Script
     {
     }
 
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    protected virtual void OnCollisionStay(Collision collision)
+    {
+    }
+
+    protected virtual void OnCollisionExit(Collision collision)
+    {
+    }
+
+    protected virtual void OnCollisionEnter2D(Collision2D collision)
+    {
+    }
+
+    protected virtual void OnCollisionStay2D(Collision2D collision)
+    {
+    }
+
+    protected virtual void OnCollisionExit2D(Collision2D collision)
+    {
+    }
+
     protected virtual void OnTriggerEnter2D(Collider2D other)
     {
     }
@@ -58,7 +87,7 @@ public abstract partial class Script
     {
     }
 
-    internal void CallContact(ContactPhase phase, bool trigger, ColliderBase other)
+    internal void CallContact(ContactPhase phase, bool trigger, ColliderBase other, Collision record, Collision2D record2D)
     {
         switch (other)
         {
@@ -80,14 +109,17 @@ public abstract partial class Script
             case Collider c:
                 if (phase == ContactPhase.Enter)
                 {
+                    OnCollisionEnter(record);
                     OnCollisionEnter(c);
                 }
                 else if (phase == ContactPhase.Stay)
                 {
+                    OnCollisionStay(record);
                     OnCollisionStay(c);
                 }
                 else
                 {
+                    OnCollisionExit(record);
                     OnCollisionExit(c);
                 }
 
@@ -110,14 +142,17 @@ public abstract partial class Script
             case Collider2D c:
                 if (phase == ContactPhase.Enter)
                 {
+                    OnCollisionEnter2D(record2D);
                     OnCollisionEnter2D(c);
                 }
                 else if (phase == ContactPhase.Stay)
                 {
+                    OnCollisionStay2D(record2D);
                     OnCollisionStay2D(c);
                 }
                 else
                 {
+                    OnCollisionExit2D(record2D);
                     OnCollisionExit2D(c);
                 }
 

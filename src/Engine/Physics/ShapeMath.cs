@@ -9,7 +9,7 @@ namespace Ember;
 /// boxes are never stepped over; box against box checks the separating axes at sub-steps no longer than half the
 /// smaller box.
 /// </summary>
-internal static class ShapeMath
+internal static partial class ShapeMath
 {
     private const int SearchSteps = 40;
 
@@ -145,11 +145,34 @@ internal static class ShapeMath
             var t = (float)i / steps;
             if (BoxesOverlap(a.Center + (motion * t), a.Half, a.Rotation, b.Center, b.Half, b.Rotation))
             {
-                return t;
+                return i == 0 ? 0f : FirstOverlap(a, motion, b, (float)(i - 1) / steps, t);
             }
         }
 
         return -1f;
+    }
+
+    /// <summary>
+    /// The first overlapping fraction between a clear one and an overlapping one. Without it a box found
+    /// overlapping only at the end of its move would count as reaching the other at the very end, which a
+    /// solid stop ignores, and solid boxes would sink into each other.
+    /// </summary>
+    private static float FirstOverlap(in PhysicsShape a, Vector3 motion, in PhysicsShape b, float clear, float overlapping)
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            var mid = (clear + overlapping) * 0.5f;
+            if (BoxesOverlap(a.Center + (motion * mid), a.Half, a.Rotation, b.Center, b.Half, b.Rotation))
+            {
+                overlapping = mid;
+            }
+            else
+            {
+                clear = mid;
+            }
+        }
+
+        return overlapping;
     }
 
     /// <summary>Distance from a point in box space to a box of half extents <paramref name="half"/> (0 inside).</summary>

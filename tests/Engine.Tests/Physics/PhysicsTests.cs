@@ -174,6 +174,95 @@ public class PhysicsTests : EngineTest
         Assert.Equal("collide ball", floorLog.Entries[0]);
     }
 
+    [Fact]
+    public void Both_sides_of_a_solid_pair_get_the_record_of_where_and_how_they_met()
+    {
+        // A crate dropped flat onto a slab: four corners touch; each side's normal points towards itself.
+        var slab = new GameObject("slab");
+        slab.AddComponent<BoxCollider>().Size = new Vector3(4, 0.2f, 4);
+        var slabLog = slab.AddComponent<RecordLog>();
+        var crate = new GameObject("crate");
+        crate.Transform.Position = new Vector3(0, 2, 0);
+        crate.AddComponent<BoxCollider>().Size = Vector3.One;
+        var body = crate.AddComponent<RigidBody>();
+        body.Velocity = new Vector3(0, -5, 0);
+        var crateLog = crate.AddComponent<RecordLog>();
+        Host.RunFrames(40);
+
+        var onSlab = slabLog.Enters.Single();
+        var onCrate = crateLog.Enters.Single();
+        Assert.Equal(("crate", "slab"), (onSlab.Other, onSlab.This));
+        Assert.Equal(("slab", "crate"), (onCrate.Other, onCrate.This));
+        Assert.True(Vector3.Distance(-Vector3.UnitY, onSlab.Normal) < 1e-3f, onSlab.Normal.ToString());
+        Assert.True(Vector3.Distance(Vector3.UnitY, onCrate.Normal) < 1e-3f, onCrate.Normal.ToString());
+        Assert.Equal(new Vector3(0, -5, 0), onSlab.Relative);
+        Assert.Equal(new Vector3(0, 5, 0), onCrate.Relative);
+        Assert.Equal(4, onCrate.Points.Length);
+        Assert.All(onCrate.Points, p => Assert.True(MathF.Abs(MathF.Abs(p.X) - 0.5f) < 1e-3f && MathF.Abs(p.Y - 0.1f) < 0.05f, p.ToString()));
+        Assert.Equal(onCrate.Points, onSlab.Points);
+        Assert.True(crateLog.Stays > 10);
+        Assert.True(MathF.Abs(crate.Transform.Position.Y - 0.6f) < 0.02f, crate.Transform.Position.ToString()); // resting, not sinking
+
+        // A second crate of the same size on the first: their touching corners are listed once each.
+        var top = new GameObject("top");
+        top.Transform.Position = new Vector3(0, 1.9f, 0);
+        top.AddComponent<BoxCollider>().Size = Vector3.One;
+        top.AddComponent<RigidBody>().Velocity = new Vector3(0, -3, 0);
+        var topLog = top.AddComponent<RecordLog>();
+        Host.RunFrames(30);
+        var onTop = topLog.Enters.Single();
+        Assert.Equal("crate", onTop.Other);
+        Assert.Equal(4, onTop.Points.Length);
+    }
+
+    [Fact]
+    public void A_fast_body_is_recorded_where_its_sweep_meets_the_collider()
+    {
+        // Four units a frame into a thin wall: the step ends with the ball stopped short, the point is on the wall.
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(0, 0, 10);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 0.05f);
+        var log = wall.AddComponent<RecordLog>();
+        var ball = new GameObject("ball");
+        ball.Transform.Position = new Vector3(0.5f, 0.25f, 0);
+        ball.AddComponent<SphereCollider>().Radius = 0.2f;
+        ball.AddComponent<RigidBody>().Velocity = new Vector3(0, 0, 240);
+        Host.RunFrames(5);
+
+        var hit = log.Enters.Single();
+        var point = Assert.Single(hit.Points);
+        Assert.True(Vector3.Distance(new Vector3(0.5f, 0.25f, 9.975f), point) < 0.01f, point.ToString());
+        Assert.True(Vector3.Distance(Vector3.UnitZ, hit.Normal) < 1e-3f, hit.Normal.ToString()); // from the ball towards the wall
+        Assert.Equal(0, log.ExitPoints);
+    }
+
+    private sealed class RecordLog : Script
+    {
+        public List<(string This, string Other, Vector3 Normal, Vector3 Relative, Vector3[] Points)> Enters { get; } = new();
+
+        public int Stays { get; private set; }
+
+        public int ExitPoints { get; private set; }
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            Span<ContactPoint> points = stackalloc ContactPoint[Collision.MaxContacts];
+            var n = collision.GetContacts(points);
+            var copy = new Vector3[n];
+            for (var i = 0; i < n; i++)
+            {
+                copy[i] = points[i].Point;
+                Assert.Equal(collision.Normal, points[i].Normal);
+            }
+
+            Enters.Add((collision.ThisCollider.Name, collision.Collider.Name, collision.Normal, collision.RelativeVelocity, copy));
+        }
+
+        protected override void OnCollisionStay(Collision collision) => Stays++;
+
+        protected override void OnCollisionExit(Collision collision) => ExitPoints += collision.ContactCount;
+    }
+
     private static ColliderBase MakeTarget(string kind, Vector3 at)
     {
         var go = new GameObject(kind);

@@ -1,8 +1,11 @@
 using System.Numerics;
 using CrystalRail.Tests.Support;
 using Ember;
+using Ember.Clips;
+using Ember.Interface;
 using MyUtils;
 using Zelvanor.Extensions;
+using Zelvanor.Utilities;
 
 namespace CrystalRail.Tests.Foundation;
 
@@ -92,6 +95,77 @@ public class EngineExtensionTests : FrameworkTest
         t.DestroyChilds();
         host.RunFrames(1);
         Assert.Equal(0, t.ChildCount);
+    }
+
+    [Fact]
+    public void LayoutRectangles()
+    {
+        var panel = new GameObject("Panel");
+        var panelRect = panel.AddComponent<LayoutRect>();
+        panelRect.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 100));
+        var dot = Child(panel, "Dot");
+        var plain = new GameObject("Plain");
+        var loose = Child(plain, "Loose");
+
+        Assert.Same(panelRect, Utils.rect(panel.Transform));
+        Assert.Null(Utils.rect(plain.Transform));
+        Assert.Null(Utils.rect(null));
+
+        dot.Transform.SetRelPosition(0.25f, 1f);
+        Assert.Equal(new Vector3(-50, 50, 0), dot.Transform.LocalPosition);
+        dot.Transform.SetRelPosition(new Vector2(1f, 0f));
+        Assert.Equal(new Vector3(100, -50, 0), dot.Transform.LocalPosition);
+        loose.Transform.LocalPosition = new Vector3(7, 7, 7);
+        loose.Transform.SetRelPosition(0.5f, 0.5f);
+        Assert.Equal(new Vector3(7, 7, 7), loose.Transform.LocalPosition);
+
+        // Each form, in both classes: anchors over the whole parent, no size delta; false without a rectangle.
+        var forms = new Func<LayoutRect, bool>[]
+        {
+            r => RectLayoutUtils.FillEntireScreen(r.Transform),
+            r => RectLayoutUtils.FillEntireScreen(r),
+            r => RectLayoutUtils.FillEntireScreen(r.GameObject),
+            r => MyUtils.RectLayoutUtils.FillEntireScreen(r.Transform),
+            r => MyUtils.RectLayoutUtils.FillEntireScreen(r),
+            r => MyUtils.RectLayoutUtils.FillEntireScreen(r.GameObject),
+        };
+        foreach (var fill in forms)
+        {
+            var inner = Child(panel, "Inner").AddComponent<LayoutRect>();
+            Assert.True(fill(inner));
+            Assert.Equal((Vector2.Zero, Vector2.One, Vector2.Zero), (inner.AnchorMin, inner.AnchorMax, inner.SizeDelta));
+            Assert.Equal(new Vector2(200, 100), inner.Size);
+        }
+
+        Assert.False(RectLayoutUtils.FillEntireScreen(plain.Transform));
+        Assert.False(RectLayoutUtils.FillEntireScreen(plain));
+        Assert.False(RectLayoutUtils.FillEntireScreen((LayoutRect?)null));
+        Assert.False(MyUtils.RectLayoutUtils.FillEntireScreen((Transform?)null));
+        Assert.False(MyUtils.RectLayoutUtils.FillEntireScreen((GameObject?)null));
+    }
+
+    [Fact]
+    public void ClipPlayerBreakAndSample()
+    {
+        var go = new GameObject("Posed");
+        var player = go.AddComponent<ClipPlayer>();
+        player.AddClip(new ClipBuilder("Slide").Position("", 0f, new Vector3(1, 0, 0)).Position("", 2f, new Vector3(5, 0, 0)).Build());
+        player.AddClip(new ClipBuilder("Other").Position("", 0f, new Vector3(9, 9, 9)).Build());
+        player.Stop();
+        go.Transform.LocalPosition = new Vector3(3, 3, 3);
+
+        player.Sample(0.5f);
+        Assert.Equal(new Vector3(3, 0, 0), go.Transform.LocalPosition);
+        Assert.False(player.IsPlayingClip("Slide"));
+
+        player.Play("Other");
+        player["Slide"]!.Time = 1.5f;
+        player.Break();
+        Assert.False(player.Enabled);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(new Vector3(1, 0, 0), go.Transform.LocalPosition);
+        host.RunFrames(3);
+        Assert.Equal(new Vector3(1, 0, 0), go.Transform.LocalPosition);
     }
 
     private static GameObject Child(GameObject parent, string name)

@@ -120,6 +120,44 @@ public class SyncTypeTests : FrameworkTest
     }
 
     [Fact]
+    public void SceneEventsOfOneToFourArgumentsReachBoundAndAddedListenersAndFollowCopies()
+    {
+        var template = GameObject.CreateTemplate("Switchboard");
+        var board = template.AddComponent<Switchboard>();
+        var listener = template.AddComponent<EventListener>();
+        board.one.AddPersistentListener(listener, nameof(EventListener.One));
+        board.two.AddPersistentListener(listener, nameof(EventListener.Two));
+        board.three.AddPersistentListener(listener, nameof(EventListener.Three));
+        board.four.AddPersistentListener(listener, nameof(EventListener.Four));
+        board.four.AddPersistentListener(listener, nameof(EventListener.Plain));
+
+        var copy = World.Instantiate(template);
+        var copied = copy.GetComponent<Switchboard>()!;
+        var heard = copy.GetComponent<EventListener>()!;
+        var added = new List<string>();
+        copied.one.AddListener(a => added.Add("one " + a));
+        copied.four.AddListener((a, b, c, d) => added.Add($"four {a}{b}{c}{d}"));
+
+        copied.one.Invoke(1);
+        copied.two.Invoke(1, "b");
+        copied.three.Invoke(1, "b", 2.5f);
+        copied.four.Invoke(1, "b", 2.5f, true);
+        Assert.Equal(new[] { "1", "1b", "1b2.5", "1b2.5True", "plain" }, heard.Seen);
+        Assert.Equal(new[] { "one 1", "four 1b2.5True" }, added);
+        Assert.Empty(listener.Seen);
+
+        // Each form is the engine's serialisable event kind, and nothing more.
+        Assert.All(
+            new[] { typeof(Event<int>), typeof(Event<int, string>), typeof(Event<int, string, float>), typeof(Event<int, string, float, bool>) },
+            t =>
+            {
+                Assert.True(t.IsDefined(typeof(SerializableAttribute), inherit: false));
+                Assert.True(typeof(SceneEventBase).IsAssignableFrom(t));
+                Assert.Empty(t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly));
+            });
+    }
+
+    [Fact]
     public void WaitWithDelayNeedsAnUnbrokenRunOfTrues()
     {
         var condition = true;
@@ -194,5 +232,28 @@ public class SyncTypeTests : FrameworkTest
         while ((current = Volatile.Read(ref target)) < value && Interlocked.CompareExchange(ref target, value, current) != current)
         {
         }
+    }
+
+    private sealed class Switchboard : Script
+    {
+        public Event<int> one = new();
+        public Event<int, string> two = new();
+        public Event<int, string, float> three = new();
+        public Event<int, string, float, bool> four = new();
+    }
+
+    private sealed class EventListener : Script
+    {
+        public List<string> Seen { get; } = new();
+
+        public void One(int a) => Seen.Add($"{a}");
+
+        public void Two(int a, string b) => Seen.Add($"{a}{b}");
+
+        public void Three(int a, string b, float c) => Seen.Add($"{a}{b}{c}");
+
+        public void Four(int a, string b, float c, bool d) => Seen.Add($"{a}{b}{c}{d}");
+
+        public void Plain() => Seen.Add("plain");
     }
 }

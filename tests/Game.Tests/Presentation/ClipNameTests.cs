@@ -153,7 +153,7 @@ public class ClipNameTests : PresentationTest
         go.AddComponent<ClipPlayer>().PlayAutomatically = false;
         go.AddComponent<FrameworkAnimator>().clips = new() { new("OnClick", Move) };
         var binder = go.AddComponent<Zelvanor.ButtonBinder>();
-        binder.contextTagID = "menu";
+        binder.contextTag.ID = "menu";
         var clicks = 0;
         binder.onClick.AddListener(() => clicks++);
         go.Transform.LocalPosition = new Vector3(5f, 5f, 5f);
@@ -176,6 +176,38 @@ public class ClipNameTests : PresentationTest
         Assert.True(binder.interactable);
         binder.Active = false;
         Assert.False(button.Interactable);
+    }
+
+    [Fact]
+    public void ABinderIsAFrameworkBehaviourFoundByIdAndWiredByTheLaunchStep()
+    {
+        var live = new GameObject("Live");
+        live.SetActive(false);
+        live.AddComponent<Button>();
+        var shown = live.AddComponent<Zelvanor.ButtonBinder>();
+        shown.contextTag.ID = "play";
+        live.SetActive(true);
+
+        // A binder on a switched-off page is registered and wired by the launch step, before it ever wakes.
+        var sleeping = new GameObject("Sleeping");
+        sleeping.SetActive(false);
+        var sleepingButton = sleeping.AddComponent<Button>();
+        var hidden = sleeping.AddComponent<Zelvanor.ButtonBinder>();
+        hidden.contextTag = new Zelvanor.Behaviour.ContextTag { ID = "shop", registerOnLaunch = true };
+        var clicks = 0;
+        hidden.onClick.AddListener(() => clicks++);
+        Assert.Null(Zelvanor.Behaviour.GetByID<Zelvanor.ButtonBinder>("shop"));
+
+        Zelvanor.Behaviour.InitializeOnLoad();
+        Assert.Same(shown, Zelvanor.Behaviour.GetByID<Zelvanor.ButtonBinder>("play"));
+        Assert.Same(hidden, Zelvanor.Behaviour.GetByID<Zelvanor.ButtonBinder>("shop"));
+        Assert.Same(shown, Zelvanor.Behaviour.Find<Zelvanor.ButtonBinder>());
+        Assert.Same(sleepingButton, hidden.button);
+        sleepingButton.OnClick.Invoke();
+        Assert.Equal(1, clicks);
+
+        shown.Kill();
+        Assert.Null(Zelvanor.Behaviour.GetByID<Zelvanor.ButtonBinder>("play"));
     }
 
     private FrameworkAnimator Framework(bool ignoreTimeScale = false)

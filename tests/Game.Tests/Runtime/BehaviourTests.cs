@@ -1,3 +1,4 @@
+using System.Numerics;
 using CrystalRail.Tests.Support;
 using Ember;
 using Ember.Interface;
@@ -183,24 +184,100 @@ public class BehaviourTests : FrameworkTest
     [Fact]
     public void RelaysPassContactsUntilRolledOut()
     {
+        using var host = new HeadlessHost();
         var go = new GameObject("relay");
         var relay = go.AddComponent<Trigger2DEvent>();
         var other = new GameObject("other").AddComponent<CircleCollider2D>();
         var seen = new List<string>();
-        relay.CallContact(ContactPhase.Enter, trigger: true, other); // nothing assigned: ignored
+        relay.CallContact(ContactPhase.Enter, trigger: true, other, null!, null!); // nothing assigned: ignored
         relay.onEnter = c => seen.Add("enter " + c.Name);
         relay.onExit = c => seen.Add("exit " + c.Name);
-        relay.CallContact(ContactPhase.Enter, trigger: true, other);
-        relay.CallContact(ContactPhase.Stay, trigger: true, other);
-        relay.CallContact(ContactPhase.Exit, trigger: true, other);
+        relay.CallContact(ContactPhase.Enter, trigger: true, other, null!, null!);
+        relay.CallContact(ContactPhase.Stay, trigger: true, other, null!, null!);
+        relay.CallContact(ContactPhase.Exit, trigger: true, other, null!, null!);
         relay.Rollout();
-        relay.CallContact(ContactPhase.Enter, trigger: true, other);
+        relay.CallContact(ContactPhase.Enter, trigger: true, other, null!, null!);
         Assert.Equal(new[] { "enter other", "exit other" }, seen);
+    }
 
-        var solid = go.AddComponent<Collision3DEvent>();
-        var box = new GameObject("box").AddComponent<BoxCollider>();
-        solid.onStay = c => seen.Add("stay " + c.Name);
-        solid.CallContact(ContactPhase.Stay, trigger: false, box);
-        Assert.Equal("stay box", seen[^1]);
+    [Fact]
+    public void CollisionRelaysHandOverTheRecordOfTheContact()
+    {
+        using var host = new HeadlessHost();
+
+        // A ball dropped onto a floor: the floor's relay hears the ball, where it landed and how fast it came.
+        var floor = new GameObject("floor");
+        floor.AddComponent<BoxCollider>().Size = new Vector3(10, 0.2f, 10);
+        var relay = floor.AddComponent<Collision3DEvent>();
+        var ball = new GameObject("ball");
+        ball.Transform.Position = new Vector3(1, 1, 0);
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
+        var body = ball.AddComponent<RigidBody>();
+        body.Velocity = new Vector3(0, -6, 0);
+        var entered = new List<(string Name, Vector3 Point, Vector3 Normal, Vector3 Relative, bool Body)>();
+        var exits = 0;
+        relay.onEnter = c => entered.Add((c.GameObject.Name, c.GetContact(0).Point, c.Normal, c.RelativeVelocity, c.Body == body));
+        relay.onExit = c => exits += c.ContactCount == 0 ? 1 : 100;
+        host.RunFrames(30);
+
+        var hit = Assert.Single(entered);
+        Assert.Equal("ball", hit.Name);
+        Assert.True(hit.Body);
+        AssertNear(new Vector3(1, 0.1f, 0), hit.Point);
+        AssertNear(-Vector3.UnitY, hit.Normal); // from the other side (the ball) towards this one
+        AssertNear(new Vector3(0, -6, 0), hit.Relative);
+
+        ball.Transform.Position = new Vector3(1, 5, 0);
+        body.Velocity = Vector3.Zero;
+        host.RunFrames(2);
+        Assert.Equal(1, exits);
+
+        // A puck sliding into a 2D wall: the puck's relay sees the wall, the contact and the normal out of it.
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(20, 0, 0);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(1, 4);
+        var puck = new GameObject("puck");
+        puck.Transform.Position = new Vector3(17, 0.5f, 0);
+        puck.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        puck.AddComponent<RigidBody>().Velocity = new Vector3(30, 0, 0);
+        var puckRelay = puck.AddComponent<Collision2DEvent>();
+        var seen2D = new List<(string Name, Vector2 Point, Vector2 Normal, Vector2 Relative)>();
+        puckRelay.onEnter = c => seen2D.Add((c.Collider.Name, c.GetContact(0).Point, c.Normal, c.RelativeVelocity));
+        host.RunFrames(10);
+
+        var touch = Assert.Single(seen2D);
+        Assert.Equal("wall", touch.Name);
+        Assert.Equal(19.5f, touch.Point.X, 2);
+        Assert.Equal(0.5f, touch.Point.Y, 2);
+        Assert.Equal(-1f, touch.Normal.X, 3);
+        Assert.Equal(-30f, touch.Relative.X, 3);
+
+        puckRelay.Rollout();
+        relay.Rollout();
+        puck.Transform.Position = new Vector3(17, 0.5f, 0);
+        puck.GetComponent<RigidBody>()!.Velocity = new Vector3(30, 0, 0);
+        host.RunFrames(10);
+        Assert.Single(seen2D);
+    }
+
+    [Fact]
+    public void SpriteAndMeshAccessorsFindTheirSiblings()
+    {
+        var b = Make<Plain>("b");
+        Assert.Null(b.spriteRenderer);
+        Assert.Null(b.meshFilter);
+        var sprite = b.GameObject.AddComponent<SpriteRenderer>();
+        Assert.Same(sprite, b.spriteRenderer);
+        var renderer = b.GameObject.AddComponent<MeshRenderer>();
+        var filter = b.GameObject.AddComponent<MeshFilter>();
+        Assert.Same(filter, b.meshFilter);
+        var cube = Primitives.Box();
+        b.meshFilter!.Mesh = cube;
+        Assert.Same(cube, renderer.Mesh);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 0.02f, $"expected {expected}, got {actual}");
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ember;
+using Ember.Clips;
+using Ember.Interface;
 
 namespace Zelvanor.Extensions;
 
@@ -200,6 +202,23 @@ public static class ExtensionsEngine
         transform.LocalScale = Vector3.One;
     }
 
+    /// <summary>
+    /// Places the transform at a fraction of its parent's layout rectangle (0,0 its lower-left corner, 1,1 its
+    /// upper-right); nothing when the parent is not an interface element.
+    /// </summary>
+    public static void SetRelPosition(this Transform transform, float relX, float relY)
+    {
+        if (transform.Parent?.GameObject.GetComponent<LayoutRect>() is not { } parent)
+        {
+            return;
+        }
+
+        var r = parent.Rect;
+        transform.LocalPosition = new Vector3(r.X + (r.Width * relX), r.Y + (r.Height * relY), 0f);
+    }
+
+    public static void SetRelPosition(this Transform transform, Vector2 rel) => transform.SetRelPosition(rel.X, rel.Y);
+
     /// <summary>Destroys the object at the end of the frame.</summary>
     public static void Destroy(this GameObject gameObject) => World.Destroy(gameObject);
 
@@ -244,6 +263,40 @@ public static class ExtensionsEngine
 
     public static M? GetOrAddComponent<M>(this Component? owner)
         where M : Component, new() => GetOrAddComponent<M>(owner?.GameObject);
+
+    // ---- clip players -----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Poses the object at the first frame of the player's default clip and leaves it there: the player is
+    /// switched off, the clip started and its state stopped again.
+    /// </summary>
+    public static void Break(this ClipPlayer player)
+    {
+        player.Enabled = false;
+        if (player.DefaultClip is not { } name || player[name] is not { } state)
+        {
+            return;
+        }
+
+        player.Play(name);
+        state.Time = 0f;
+        player.Sample();
+        state.Enabled = false;
+    }
+
+    /// <summary>Poses the object at <paramref name="fraction"/> of the default clip's length, without playing it.</summary>
+    public static void Sample(this ClipPlayer player, float fraction)
+    {
+        if (player.DefaultClip is not { } name || player[name] is not { } state)
+        {
+            return;
+        }
+
+        state.Enabled = true;
+        state.Time = fraction * state.Length;
+        player.Sample();
+        state.Enabled = false;
+    }
 
     // ---- rectangles -------------------------------------------------------------------------------------
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Ember;
+using Ember.Interface;
 
 namespace Zelvanor.Utilities;
 
@@ -27,6 +28,9 @@ public static partial class Utils
     }
 
     public static bool MagnitudeIsGreaterThan(Vector2 vector, float max) => max <= 0 || !MagnitudeIsLessThan(vector, max);
+
+    /// <summary>The transform's layout rectangle when it is an interface element, else none.</summary>
+    public static LayoutRect? rect(Transform? transform) => transform?.GameObject.GetComponent<LayoutRect>();
 
     /// <summary>Position and size each interpolated from a to b by t clamped to 0..1.</summary>
     public static RectF Lerp(RectF a, RectF b, float t)

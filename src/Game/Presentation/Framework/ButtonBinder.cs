@@ -7,23 +7,22 @@ namespace Zelvanor;
 
 /// <summary>
 /// Joins the button of its object to the logical-name mappers: a click that the input gate lets through raises
-/// <see cref="onClick"/>, then plays "OnClick" as an animation and as a sound. Main thread.
+/// <see cref="onClick"/>, then plays "OnClick" as an animation and as a sound. A framework behaviour: the gate is
+/// asked with its context tag's ID, and <see cref="Behaviour.Find{M}"/> and <see cref="Behaviour.GetByID{M}"/>
+/// find it. Main thread.
 /// </summary>
-public class ButtonBinder : Script
+public class ButtonBinder : Behaviour
 {
     public const string ClickName = "OnClick";
 
     public Button? button;
 
-    /// <summary>The click event of the scene data.</summary>
-    public Signal onClick = new();
+    /// <summary>The click event of the scene data (listeners bound there, or added from code).</summary>
+    public SceneEvent onClick = new();
 
     public ContentAnimator? animator;
 
     public ContentSound? sound;
-
-    /// <summary>The identifier the input gate is asked with (<see cref="InputLock.GetAccess"/>).</summary>
-    public string contextTagID = string.Empty;
 
     private Action? click;
 
@@ -45,9 +44,10 @@ public class ButtonBinder : Script
         set => interactable = value;
     }
 
-    /// <summary>Set-up: takes over the button's clicks and finds the mappers.</summary>
-    public void Initialize()
+    /// <summary>Set-up, when the binder joins its context: takes over the button's clicks and finds the mappers.</summary>
+    public override void Initialize()
     {
+        base.Initialize();
         button = GetComponent<Button>();
         if (button != null)
         {
@@ -60,13 +60,11 @@ public class ButtonBinder : Script
         GameObject.SetupComponent(out sound);
     }
 
-    protected override void Awake() => Initialize();
-
     protected override void OnEnable() => animator?.Rewind(ClickName);
 
     private void Click()
     {
-        if (!InputLock.GetAccess(contextTagID))
+        if (!InputLock.GetAccess(contextTag.ID))
         {
             return;
         }

@@ -9,7 +9,7 @@ namespace Zelvanor;
 /// object. With <see cref="ignoreTimeScale"/> the current clip keeps real-time speed while the game is slowed
 /// or paused. Unmapped names do nothing. Main thread.
 /// </summary>
-public partial class ContentAnimator : Script
+public partial class ContentAnimator : BaseBehaviour
 {
     /// <summary>Cleared by the first request of "NextLevel" in the process, which plays nothing.</summary>
     public static bool isFirstNextLevel = true;
@@ -25,10 +25,8 @@ public partial class ContentAnimator : Script
 
     public bool isInitialized;
 
-    private ClipPlayer? player;
-
-    /// <summary>The object's clip player.</summary>
-    public ClipPlayer? Player => player ??= GetComponent<ClipPlayer>();
+    /// <summary>The object's clip player (<see cref="BaseBehaviour.animation"/>).</summary>
+    public ClipPlayer? Player => animation;
 
     /// <summary>The first record of that logical name, or null.</summary>
     public Clip? this[string clipName]

@@ -1,5 +1,4 @@
 using Ember;
-using Ember.Interface;
 using Zelvanor.Extensions;
 
 /// <summary>
@@ -26,7 +25,7 @@ public class MyInstanciateTemplate : Script
         instanciatedGo.Transform.Reset();
         if (isFillEntireScreen)
         {
-            instanciatedGo.GetComponent<LayoutRect>()?.Stretch();
+            RectLayoutUtils.FillEntireScreen(instanciatedGo.Transform);
         }
 
         // Templates are kept switched off; the copy comes alive once it is in place.

@@ -14,6 +14,8 @@ public class BaseBehaviour : Script
     private Transform? _transform;
     private ClipPlayer? _animation;
     private Renderer? _renderer;
+    private SpriteRenderer? _spriteRenderer;
+    private MeshFilter? _meshFilter;
     private RigidBody? _rigidbody2D;
     private Collider2D? _collider;
     private ParticleEmitter? _particleSystem;
@@ -36,6 +38,12 @@ public class BaseBehaviour : Script
     public Renderer? renderer => Cached(ref _renderer);
 
     public MeshRenderer? meshRenderer => renderer as MeshRenderer;
+
+    /// <summary>The object's sprite renderer.</summary>
+    public SpriteRenderer? spriteRenderer => Cached(ref _spriteRenderer);
+
+    /// <summary>The object's mesh holder (a view of its mesh renderer's mesh).</summary>
+    public MeshFilter? meshFilter => Cached(ref _meshFilter);
 
     /// <summary>The object's rigid body; the engine has one kind of body for 2D and 3D colliders.</summary>
     public RigidBody? rigidbody2D => Cached(ref _rigidbody2D);
