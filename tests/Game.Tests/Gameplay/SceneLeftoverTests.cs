@@ -91,7 +91,7 @@ public class SceneLeftoverTests : GameTest
         var other = new GameObject("Ball").AddComponent<CircleCollider2D>();
         foreach (var script in go.GetComponents<Script>())
         {
-            script.CallContact(ContactPhase.Enter, trigger: true, other);
+            script.CallContact(ContactPhase.Enter, trigger: true, other, new Collision(), new Collision2D());
         }
 
         Host.RunFrames(2);
