@@ -195,6 +195,19 @@ public sealed class TextLabel : Graphic
         }
     }
 
+    /// <summary>
+    /// Whether a word had to be split across lines because it is wider than the rectangle (with best fit: even at
+    /// the smallest size allowed).
+    /// </summary>
+    public bool WordBroken
+    {
+        get
+        {
+            EnsureLayout();
+            return wordWrap && layout.Overflowed;
+        }
+    }
+
     /// <summary>The plain text of laid-out line <paramref name="index"/> (tests, tools).</summary>
     public string GetLineText(int index)
     {

@@ -69,13 +69,21 @@ public static class LinkOpener
         return info;
     }
 
+    private static readonly string[] StoreSchemes = ["market", "itms-apps", "itms", "amzn", "ms-windows-store"];
+
+    // Links into an app store ("market://", "itms-apps://" and the like).
+    private static bool IsStoreLink(string? url) =>
+        url != null && Uri.TryCreate(url, UriKind.Absolute, out var address) && Array.IndexOf(StoreSchemes, address.Scheme) >= 0;
+
     private static bool Refuse(string? url, string reason)
     {
         EngineLog.Warning($"Link not opened ({reason}): {url}");
         var handlers = NoticeShown;
         if (handlers != null)
         {
-            var text = "This link cannot be opened here: " + url;
+            var text = IsStoreLink(url)
+                ? Services.ServiceTexts.Get("services/store-link", "The store cannot open on this computer.")
+                : Services.ServiceTexts.Get("services/link", "This page cannot open on this computer.");
             foreach (var handler in handlers.GetInvocationList())
             {
                 try

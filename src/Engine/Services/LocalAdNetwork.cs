@@ -95,7 +95,7 @@ public sealed class LocalAdNetwork : IAdClient
             return;
         }
 
-        videoModal = context.Present<IVideoModal>(p => p.ShowVideo(VideoTitle, videoSeconds, () => Skip(token)));
+        videoModal = context.Present<IVideoModal>(p => p.ShowVideo(ServiceTexts.Get("services/video", VideoTitle), videoSeconds, () => Skip(token)));
         if (videoModal == null)
         {
             CloseVideo(RewardedVideoOutcome.Failed);

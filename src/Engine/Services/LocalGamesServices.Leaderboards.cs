@@ -56,13 +56,13 @@ public sealed partial class LocalGamesServices
     public void RequestLeaderboardsScreen(Action<GamesScreen?>? onDone)
     {
         var account = CurrentAccount;
-        var screen = account == null ? null : new GamesScreen(context, LeaderboardsTitle, () => LeaderboardRows(account));
+        var screen = account == null ? null : new GamesScreen(context, ServiceTexts.Get("services/leaderboards", LeaderboardsTitle), () => LeaderboardRows(account));
         context.Post(() => ServiceContext.Answer(onDone, screen), Latency);
     }
 
     public void RequestAchievementsScreen(Action<GamesScreen?>? onDone)
     {
-        var screen = CurrentAccount == null ? null : new GamesScreen(context, AchievementsTitle, static () => new[] { new ServiceScreenRow("No achievements unlocked yet") });
+        var screen = CurrentAccount == null ? null : new GamesScreen(context, ServiceTexts.Get("services/achievements", AchievementsTitle), static () => new[] { new ServiceScreenRow(ServiceTexts.Get("services/no-achievements", "No achievements unlocked yet")) });
         context.Post(() => ServiceContext.Answer(onDone, screen), Latency);
     }
 
@@ -194,7 +194,7 @@ public sealed partial class LocalGamesServices
 
         if (rows.Count == 0)
         {
-            rows.Add(new ServiceScreenRow("No scores yet"));
+            rows.Add(new ServiceScreenRow(ServiceTexts.Get("services/no-scores", "No scores yet")));
         }
 
         return rows;

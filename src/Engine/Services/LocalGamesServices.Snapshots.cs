@@ -150,12 +150,12 @@ public sealed partial class LocalGamesServices
         foreach (var m in list)
         {
             var label = m.Description.Length > 0 ? $"{m.Name}  {m.Description}" : m.Name;
-            rows.Add(new ServiceScreenRow(label, "played " + PlayedTime(m.PlayedTimeMilliseconds)));
+            rows.Add(new ServiceScreenRow(label, ServiceTexts.Get("services/played", "played {0}", PlayedTime(m.PlayedTimeMilliseconds))));
         }
 
         if (rows.Count == 0)
         {
-            rows.Add(new ServiceScreenRow("No saved games yet"));
+            rows.Add(new ServiceScreenRow(ServiceTexts.Get("services/no-saves", "No saved games yet")));
         }
 
         return rows;

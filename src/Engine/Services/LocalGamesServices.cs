@@ -146,7 +146,7 @@ public sealed partial class LocalGamesServices : IGamesServices
         pickerOpen = true;
         var token = ++pickerToken;
         var shown = context.Present<IServiceModal>(p => p.ShowAccountPicker(
-            PickerTitle,
+            ServiceTexts.Get("services/picker", PickerTitle),
             rows,
             index => PickerAnswered(token, accounts, index, onDone),
             () => PickerAnswered(token, accounts, -1, onDone)));

@@ -47,9 +47,10 @@ public sealed class LocalShareSheet : IShareSheet
                 EngineLog.Exception(e);
             }
 
+            // Where the picture went is in the result; a player is told in words, not with a path of the machine.
             var notice = result.SavedImagePath != null
-                ? "Text copied. Picture saved to " + result.SavedImagePath
-                : "Text copied.";
+                ? ServiceTexts.Get("services/shared-picture", "Text copied. Picture saved with the game's data.")
+                : ServiceTexts.Get("services/shared", "Text copied.");
             context.Present(p => p.ShowNotice(notice));
             ServiceContext.Answer(onDone, result);
         });

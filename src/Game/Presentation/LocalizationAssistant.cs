@@ -45,8 +45,14 @@ public class LocalizationAssistant : SingletonBehaviour<LocalizationAssistant>
         set => phrases[key] = value;
     }
 
+    /// <summary>The phrase of <paramref name="key"/> in the current language, or null (it does not join the table).</summary>
+    public static string? Find(string key) => Instance != null && Instance.phrases.TryGetValue(key, out var text) ? text : null;
+
     protected override void Awake()
     {
+        // The platform stand-ins' screens and notices speak the player's language too.
+        Ember.Services.ServiceTexts.Lookup = static key => Find(key);
+
         // A stored name that is no language (hand-edited, or from another build) counts as none.
         if (!SystemLanguages.TryParse(Prefs.HasKey(LanguageKey) ? Prefs.GetString(LanguageKey) : null, out current_language))
         {

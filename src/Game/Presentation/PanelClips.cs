@@ -21,21 +21,24 @@ public static class PanelClips
     public static MotionClip FadeOut(string name = "FadeOut", float duration = Duration) =>
         new ClipBuilder(name).Alpha("", 0f, 1f).Alpha("", duration, 0f, KeyInterpolation.Smooth).Build();
 
-    /// <summary>Grows from 80 % past full size and settles, fading in.</summary>
-    public static MotionClip PopIn(string name = "PopIn", float duration = Duration) =>
+    /// <summary>
+    /// Grows from 80 % past full size and settles, fading in. <paramref name="body"/> is the path of the child that
+    /// grows (the whole panel when empty): a pop-up's window grows while its full-screen dimming only fades.
+    /// </summary>
+    public static MotionClip PopIn(string name = "PopIn", float duration = Duration, string body = "") =>
         new ClipBuilder(name)
-            .Scale("", 0f, new Vector3(0.8f, 0.8f, 1f))
-            .Scale("", duration * 0.7f, new Vector3(1.05f, 1.05f, 1f), KeyInterpolation.Smooth)
-            .Scale("", duration, Vector3.One, KeyInterpolation.Smooth)
+            .Scale(body, 0f, new Vector3(0.8f, 0.8f, 1f))
+            .Scale(body, duration * 0.7f, new Vector3(1.05f, 1.05f, 1f), KeyInterpolation.Smooth)
+            .Scale(body, duration, Vector3.One, KeyInterpolation.Smooth)
             .Alpha("", 0f, 0f)
             .Alpha("", duration * 0.6f, 1f)
             .Build();
 
-    /// <summary>Shrinks to 80 % while fading out.</summary>
-    public static MotionClip PopOut(string name = "PopOut", float duration = Duration) =>
+    /// <summary>Shrinks to 80 % while fading out; <paramref name="body"/> as for <see cref="PopIn"/>.</summary>
+    public static MotionClip PopOut(string name = "PopOut", float duration = Duration, string body = "") =>
         new ClipBuilder(name)
-            .Scale("", 0f, Vector3.One)
-            .Scale("", duration, new Vector3(0.8f, 0.8f, 1f), KeyInterpolation.Smooth)
+            .Scale(body, 0f, Vector3.One)
+            .Scale(body, duration, new Vector3(0.8f, 0.8f, 1f), KeyInterpolation.Smooth)
             .Alpha("", 0f, 1f)
             .Alpha("", duration, 0f)
             .Build();

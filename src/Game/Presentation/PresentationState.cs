@@ -15,6 +15,7 @@ internal static class PresentationState
         Localization.Reset();
         MySpawnPool.Instance = null;
         LocalizationAssistant.Instance = null;
+        Ember.Services.ServiceTexts.Reset();
         SystemLanguages.systemLanguageSource = null;
         UIAssistant.ResetGates();
         UIAssistant.ResetEvents();

@@ -50,9 +50,10 @@ internal static partial class GamePages
         BuildMenu(menu.Transform);
         var field = Panel(root, "FieldPanel", PanelClips.FadeIn(), PanelClips.FadeOut());
         built.Hud = BuildField(field.Transform, touchEffect);
-        var resurrection = Panel(root, "ResurrectionPanel", PanelClips.PopIn(), PanelClips.PopOut());
+        // The pop-ups' cards grow and shrink; their dimming covers the whole screen and only fades.
+        var resurrection = Panel(root, "ResurrectionPanel", PanelClips.PopIn(body: "Card"), PanelClips.PopOut(body: "Card"));
         built.Resurrection = BuildResurrection(resurrection.Transform);
-        var result = Panel(root, "ResultPanel", PanelClips.PopIn(), PanelClips.FadeOut());
+        var result = Panel(root, "ResultPanel", PanelClips.PopIn(body: "Card"), PanelClips.FadeOut());
         BuildResult(result.Transform);
         var shell = ShellPages.AddTo(manager, root, roster, menu);
         if (menu.Transform.Find("Tiles/BonusButton/Mark") is { } mark)

@@ -26,10 +26,14 @@ public class ShadowedText : Script
             back.Text = front.Text;
         }
 
-        if (back.FontSize != front.FontSize)
+        if (back.FontSize != front.FontSize || back.BestFit != front.BestFit || back.BestFitMinSize != front.BestFitMinSize
+            || back.BestFitMaxSize != front.BestFitMaxSize || back.WordWrap != front.WordWrap)
         {
             back.FontSize = front.FontSize;
+            back.BestFit = front.BestFit;
+            back.BestFitMinSize = front.BestFitMinSize;
             back.BestFitMaxSize = front.BestFitMaxSize;
+            back.WordWrap = front.WordWrap;
         }
     }
 }

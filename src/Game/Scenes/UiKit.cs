@@ -22,6 +22,9 @@ internal static class UiKit
     public static readonly Color SoftText = new(0.82f, 0.86f, 1f);
     public static readonly Color Shadow = new(0.02f, 0.02f, 0.1f, 0.5f);
 
+    /// <summary>The smallest share of its size a label shrinks to when its text does not fit.</summary>
+    public const float MinShrink = 0.5f;
+
     /// <summary>A label with a drop shadow behind it; the returned label is the front one.</summary>
     public static TextLabel Label(Transform parent, string name, string text, float size, Color? color = null, TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = true)
     {
@@ -34,6 +37,15 @@ internal static class UiKit
         {
             back.Style = FontStyle.Bold;
             front.Style = FontStyle.Bold;
+        }
+
+        // Every label shrinks to fit its box (a longer language, a bigger number), down to half its size;
+        // lines wrap between words only, as long as a size that does so fits.
+        foreach (var label in new[] { front, back })
+        {
+            label.BestFit = true;
+            label.BestFitMinSize = size * MinShrink;
+            label.BestFitMaxSize = size;
         }
 
         holder.GameObject.AddComponent<ShadowedText>().Bind(front, back);

@@ -58,8 +58,10 @@ public class LinkOpenerTests : IDisposable
         Assert.False(LinkOpener.Open(url!));
 
         Assert.Empty(started);
+        // The player reads plain words, never the address itself.
         var notice = Assert.Single(notices);
-        Assert.Contains(url ?? string.Empty, notice, StringComparison.Ordinal);
+        Assert.Equal(url != null && url.Contains("://", StringComparison.Ordinal) && (url.StartsWith("market", StringComparison.Ordinal) || url.StartsWith("itms", StringComparison.Ordinal))
+            ? "The store cannot open on this computer." : "This page cannot open on this computer.", notice);
         Assert.Single(log.OfLevel(LogLevel.Warning));
     }
 

@@ -100,7 +100,7 @@ public class DeviceServiceTests : ServiceTest
     public void ALinkThatCannotOpenShowsANotice()
     {
         Assert.False(LinkOpener.Open("market://search?q=pub:Halvorix Inc."));
-        Assert.Contains("market://", Presenter.Last(PresentedKind.Notice)!.Value.Text);
+        Assert.Equal("The store cannot open on this computer.", Presenter.Last(PresentedKind.Notice)!.Value.Text);
     }
 
     private List<string> Toasts() => Presenter.Shown.Where(s => s.Kind == PresentedKind.Toast).Select(s => s.Title).ToList();

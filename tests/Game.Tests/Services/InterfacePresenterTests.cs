@@ -133,7 +133,7 @@ public sealed class InterfacePresenterTests : ServiceTest
         Host.RunFrames(1);
 
         Assert.Equal(1, Overlay.ToastCount);
-        Assert.Contains("market://details?id=com.halvorix.crystalrail", Overlay.NoticeText);
+        Assert.Equal("The store cannot open on this computer.", Overlay.NoticeText);
         Assert.True(Overlay.Cue.Visible);
         Assert.Equal("200 ms", Overlay.Cue.Text);
         Assert.False(ModalLayer.IsOpen);

@@ -249,7 +249,7 @@ public sealed class ServiceAssistantTests : ServiceTest
         Assert.Equal(link.StartsWith("market:", StringComparison.Ordinal), notice != null);
         if (notice != null)
         {
-            Assert.Contains(link, notice.Value.Text);
+            Assert.Equal("The store cannot open on this computer.", notice.Value.Text);
         }
 
         now = now.AddYears(1);

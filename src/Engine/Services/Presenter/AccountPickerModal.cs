@@ -20,7 +20,7 @@ internal sealed class AccountPickerModal : ModalWindow
     {
         var card = Card.Transform;
         Title(title, 86f);
-        var subtitle = PresenterStyle.Label(card, "Subtitle", "to continue to " + AppInfo.ProductName, PresenterStyle.SmallSize, PresenterStyle.SubtleText);
+        var subtitle = PresenterStyle.Label(card, "Subtitle", ServiceTexts.Get("services/picker-subtitle", "to continue to {0}", AppInfo.ProductName), PresenterStyle.SmallSize, PresenterStyle.SubtleText);
         PresenterStyle.At(subtitle, new Vector2(0.5f, 1f), new Vector2(0f, -158f), new Vector2(800f, 50f));
 
         var content = ModalRows.Box(card, accounts.Count, RowHeight, Gap, 50f, 200f, 50f, 230f);
@@ -46,7 +46,7 @@ internal sealed class AccountPickerModal : ModalWindow
             }
         }
 
-        CancelButton = PresenterStyle.Button(card, "Cancel", CancelText, PresenterStyle.Quiet, 42f, () => Press(onCancelled));
+        CancelButton = PresenterStyle.Button(card, "Cancel", ServiceTexts.Get("services/cancel", CancelText), PresenterStyle.Quiet, 42f, () => Press(onCancelled));
         PresenterStyle.At(CancelButton, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(420f, 110f));
     }
 

@@ -49,11 +49,11 @@ internal sealed class ListScreenModal : ModalWindow
 
         if (rows.Count == 0)
         {
-            var empty = PresenterStyle.Label(card, "Empty", EmptyText, PresenterStyle.BodySize, PresenterStyle.SubtleText);
+            var empty = PresenterStyle.Label(card, "Empty", ServiceTexts.Get("services/empty", EmptyText), PresenterStyle.BodySize, PresenterStyle.SubtleText);
             PresenterStyle.At(empty, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(800f, 80f));
         }
 
-        CloseButton = PresenterStyle.Button(card, "Close", CloseText, PresenterStyle.Primary, 44f, () => Press(onClosed));
+        CloseButton = PresenterStyle.Button(card, "Close", ServiceTexts.Get("services/close", CloseText), PresenterStyle.Primary, 44f, () => Press(onClosed));
         PresenterStyle.At(CloseButton, new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(420f, 112f));
     }
 

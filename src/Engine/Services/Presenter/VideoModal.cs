@@ -38,7 +38,7 @@ internal sealed class VideoModal : ModalWindow, IVideoModal
         heading.BestFitMinSize = 28f;
         heading.BestFitMaxSize = 48f;
 
-        SkipButton = PresenterStyle.Button(card, "Skip", SkipText, PresenterStyle.Quiet, 40f, () => Press(this.onSkip));
+        SkipButton = PresenterStyle.Button(card, "Skip", ServiceTexts.Get("services/skip", SkipText), PresenterStyle.Quiet, 40f, () => Press(this.onSkip));
         PresenterStyle.At(SkipButton, top, new Vector2(350f, -84f), new Vector2(200f, 88f));
 
         var bezel = PresenterStyle.Decor(card, "Bezel", new Color(0.04f, 0.04f, 0.08f), 18f);
@@ -57,7 +57,7 @@ internal sealed class VideoModal : ModalWindow, IVideoModal
 
         timeLeft = PresenterStyle.Label(card, "Time Left", string.Empty, 44f, PresenterStyle.Text, style: FontStyle.Bold);
         PresenterStyle.At(timeLeft, top, new Vector2(0f, -1068f), new Vector2(880f, 64f));
-        var hint = PresenterStyle.Label(card, "Hint", "Watch to the end to earn your reward", PresenterStyle.SmallSize, PresenterStyle.SubtleText);
+        var hint = PresenterStyle.Label(card, "Hint", ServiceTexts.Get("services/video-hint", "Watch to the end to earn your reward"), PresenterStyle.SmallSize, PresenterStyle.SubtleText);
         PresenterStyle.At(hint, top, new Vector2(0f, -1140f), new Vector2(880f, 52f));
         SetProgress(0f);
     }
@@ -89,7 +89,9 @@ internal sealed class VideoModal : ModalWindow, IVideoModal
         }
 
         shownSecondsLeft = left;
-        timeLeft.Text = left > 0 ? "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s" : "Reward earned!";
+        timeLeft.Text = left > 0
+            ? ServiceTexts.Get("services/video-left", "Reward in {0} s", left.ToString(CultureInfo.InvariantCulture))
+            : ServiceTexts.Get("services/video-done", "Reward earned!");
         timeLeft.Color = left > 0 ? PresenterStyle.Text : PresenterStyle.Mint;
     }
 }

@@ -60,9 +60,11 @@ public static class MenuWidgets
         Widgets.LayoutOf(readyText).Inset(8f, 0f, 8f, 0f);
         AddPulse(ready.GameObject);
 
-        var wait = Box(tile.Transform, "Wait", Ink.WithAlpha(0.8f), 24f);
-        Widgets.LayoutOf(wait).Place(new Vector2(0.5f, 0f), new Vector2(0f, -62f), new Vector2(260f, 58f));
+        // The countdown takes the place of the "ready" badge, wide enough for it on one line in every language.
+        var wait = Box(tile.Transform, "Wait", Ink.WithAlpha(0.85f), 26f);
+        Widgets.LayoutOf(wait).Place(new Vector2(0.5f, 1f), new Vector2(0f, 26f), new Vector2(340f, 58f));
         var waitText = Phrase(wait.Transform, "Text", "menu/daily-wait", 34f, Color.White, words: ("time", "DailyRewardTime"));
+        waitText.WordWrap = false;
         Widgets.LayoutOf(waitText).Inset(10f, 0f, 10f, 0f);
         waitText.GetComponent<DinaLabel>()!.update = true;
 
@@ -129,10 +131,13 @@ public static class MenuWidgets
     {
         var button = Chunky(parent, name, string.Empty, face, lip, TileSize, 40f, radius: 40f);
         var faceT = button.Transform.Find("Face")!;
-        var pic = Icon(faceT, "Symbol", icon, 130f);
-        Widgets.LayoutOf(pic).Place(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(130f, 130f));
+        var pic = Icon(faceT, "Symbol", icon, 120f);
+        Widgets.LayoutOf(pic).Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 120f));
+
+        // Room for two lines under the symbol: longer languages wrap between words.
         var caption = CaptionOf(button);
-        Widgets.LayoutOf(caption).Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(-20f, 64f));
+        Widgets.LayoutOf(caption).Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(-16f, 92f));
+        caption.WordWrap = true;
         Localize(caption, captionKey);
         return button;
     }

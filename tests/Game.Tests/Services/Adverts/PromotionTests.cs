@@ -59,7 +59,7 @@ public sealed class PromotionTests : GameTest
 
         // A store link is not a web address: the link opener shows it to the player instead of starting anything.
         Assert.Equal("market://search?q=pub:Halvorix Inc.", MyInhouseAdManager.SearchCom);
-        Assert.Equal(new[] { "This link cannot be opened here: " + MyInhouseAdManager.SearchCom }, notices);
+        Assert.Equal(new[] { "The store cannot open on this computer." }, notices);
         Assert.Empty(started);
     }
 }
