@@ -309,13 +309,13 @@ public static class LevelGenerator
         var delay = Round(rng.Range(1f, 2f), 2);
         var speed = Round(Math.Min(ObstacleMaxSpeed, rng.Range(d + 5f, (2f * d) + 7f)), 2);
         var transition = Round(rng.Range(1f, 3f), 2);
-        return new SpeedData { delay = delay, toSpeed = speed, transitionTime = transition, dorecton = direction, ease = LevelEase.Linear };
+        return new SpeedData { delay = delay, toSpeed = speed, transitionTime = transition, dorecton = direction, ease = Ember.Ease.Linear };
     }
 
     private static SpeedData Stop(GeneratorRandom rng, SpeedData go)
     {
         var delay = Round(CruiseTime(rng, go.toSpeed), 2);
-        return new SpeedData { delay = delay, toSpeed = 0f, transitionTime = Round(rng.Range(1f, 3f), 2), dorecton = go.dorecton, ease = LevelEase.Linear };
+        return new SpeedData { delay = delay, toSpeed = 0f, transitionTime = Round(rng.Range(1f, 3f), 2), dorecton = go.dorecton, ease = Ember.Ease.Linear };
     }
 
     /// <summary>How long a mover cruises before it stops: the faster, the shorter.</summary>
@@ -335,17 +335,17 @@ public static class LevelGenerator
         var speed = Round(rng.Range(1.5f, 3f), 2);
         if (rng.Chance(0.5))
         {
-            return new[] { new SpeedData { delay = 0.5f, toSpeed = speed, transitionTime = 1f, dorecton = direction, ease = LevelEase.InOutSine } };
+            return new[] { new SpeedData { delay = 0.5f, toSpeed = speed, transitionTime = 1f, dorecton = direction, ease = Ember.Ease.InOutSine } };
         }
 
         var back = direction == TrackDirection.Forward ? TrackDirection.Backward : TrackDirection.Forward;
         var hold = Round(rng.Range(2f, 4f), 2);
         return new[]
         {
-            new SpeedData { delay = 0.5f, toSpeed = speed, transitionTime = 1f, dorecton = direction, ease = LevelEase.InOutSine },
-            new SpeedData { delay = hold, toSpeed = 0f, transitionTime = 1f, dorecton = direction, ease = LevelEase.InOutSine },
-            new SpeedData { delay = 0.5f, toSpeed = speed, transitionTime = 1f, dorecton = back, ease = LevelEase.InOutSine },
-            new SpeedData { delay = hold, toSpeed = 0f, transitionTime = 1f, dorecton = back, ease = LevelEase.InOutSine },
+            new SpeedData { delay = 0.5f, toSpeed = speed, transitionTime = 1f, dorecton = direction, ease = Ember.Ease.InOutSine },
+            new SpeedData { delay = hold, toSpeed = 0f, transitionTime = 1f, dorecton = direction, ease = Ember.Ease.InOutSine },
+            new SpeedData { delay = 0.5f, toSpeed = speed, transitionTime = 1f, dorecton = back, ease = Ember.Ease.InOutSine },
+            new SpeedData { delay = hold, toSpeed = 0f, transitionTime = 1f, dorecton = back, ease = Ember.Ease.InOutSine },
         };
     }
 
@@ -354,7 +354,7 @@ public static class LevelGenerator
         type = TweenKind.Rotate,
         by = new Vector3(0f, 360f, 0f),
         duration = Round(rng.Range(1.5f, 4f), 2),
-        ease = LevelEase.Linear,
+        ease = Ember.Ease.Linear,
         loops = -1,
         loopType = TweenLoopType.Incremental,
     };

@@ -464,13 +464,13 @@ public static class LineOfFire
             var delay = random.Range(1f, 2f);
             var speed = MathF.Min(LevelGenerator.ObstacleMaxSpeed, random.Range(d + 5f, (2f * d) + 7f));
             var transition = random.Range(1f, 3f);
-            return new SpeedData { delay = delay, toSpeed = speed, transitionTime = transition, dorecton = direction, ease = LevelEase.Linear };
+            return new SpeedData { delay = delay, toSpeed = speed, transitionTime = transition, dorecton = direction, ease = Ember.Ease.Linear };
         }
 
         private static SpeedData Stop(GeneratorRandom random, SpeedData go)
         {
             var delay = LevelGenerator.CruiseTime(random, go.toSpeed);
-            return new SpeedData { delay = delay, toSpeed = 0f, transitionTime = random.Range(1f, 3f), dorecton = go.dorecton, ease = LevelEase.Linear };
+            return new SpeedData { delay = delay, toSpeed = 0f, transitionTime = random.Range(1f, 3f), dorecton = go.dorecton, ease = Ember.Ease.Linear };
         }
     }
 }

@@ -20,7 +20,22 @@ public static partial class World
     public static GameObject Instantiate(GameObject original, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(original);
+        return Instantiate(original, parent, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
+    }
+
+    /// <summary>Clones <paramref name="original"/>'s object and returns the copy of the component.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null)
+        where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(original);
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        Instantiate(original.GameObject, parent, map);
+        return (T)map[original];
+    }
+
+    // The clone, with every object, transform and component of the source tree mapped to its copy in map.
+    private static GameObject Instantiate(GameObject original, Transform? parent, Dictionary<object, object> map)
+    {
         var clone = CloneTree(original, map);
         foreach (var (from, to) in map)
         {
@@ -46,39 +61,6 @@ public static partial class World
         }
 
         return clone;
-    }
-
-    /// <summary>Clones <paramref name="original"/>'s object and returns the copy of the component.</summary>
-    public static T Instantiate<T>(T original, Transform? parent = null)
-        where T : Component
-    {
-        ArgumentNullException.ThrowIfNull(original);
-        var root = original.GameObject;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var clone = CloneTree(root, map);
-        foreach (var (from, to) in map)
-        {
-            if (from is Component source && source is not Transform)
-            {
-                CopyFields(source, (Component)to, map);
-            }
-        }
-
-        if (parent != null)
-        {
-            clone.Transform.SetParent(parent, worldPositionStays: false);
-        }
-        else
-        {
-            clone.MoveToScene(SceneForNewObjects);
-            SceneForNewObjects.AddRoot(clone);
-            if (clone.IsLive)
-            {
-                Activate(clone);
-            }
-        }
-
-        return (T)map[original];
     }
 
     private static GameObject CloneTree(GameObject source, Dictionary<object, object> map)

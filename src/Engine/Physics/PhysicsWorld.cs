@@ -35,6 +35,9 @@ internal static class PhysicsWorld
     private static RigidBody?[] stepBodies = new RigidBody?[64];
     private static Vector3[] stepVelocities = new Vector3[64];
     private static int[] order = new int[64];
+
+    // How many entries of order hold last step's sorted permutation (0: none, start again from the identity).
+    private static int orderCount;
     private static List<Contact> previous = new(64);
     private static List<Contact> current = new(64);
     private static List<Vector3> previousPoints = new(64);
@@ -106,6 +109,7 @@ internal static class PhysicsWorld
 
     internal static void Reset()
     {
+        orderCount = 0;
         for (var i = 0; i < Colliders.Count; i++)
         {
             Colliders[i].Slot = -1;
@@ -274,10 +278,16 @@ internal static class PhysicsWorld
 
     private static void FindContacts()
     {
-        // Sort and sweep along x; insertion sort, since the order changes little from step to step.
-        for (var i = 0; i < stepCount; i++)
+        // Sort and sweep along x. The last step's order is the starting point while the number of shapes stays
+        // the same (it is a permutation of the same slots), so the insertion sort has little to move.
+        if (orderCount != stepCount)
         {
-            order[i] = i;
+            for (var i = 0; i < stepCount; i++)
+            {
+                order[i] = i;
+            }
+
+            orderCount = stepCount;
         }
 
         for (var i = 1; i < stepCount; i++)
@@ -505,6 +515,7 @@ internal static class PhysicsWorld
         stepBodies = new RigidBody?[size];
         stepVelocities = new Vector3[size];
         order = new int[size];
+        orderCount = 0;
     }
 
     private static void EnsureHooked()

@@ -52,9 +52,6 @@ public class SetSplineControlSpeed : Script
 
     public void SetSpeedData(SpeedData[] datas) => sDatas = datas ?? Array.Empty<SpeedData>();
 
-    /// <summary>The tween ease of a level file's ease name.</summary>
-    public static Ease ToEase(LevelEase ease) => (Ease)((int)ease + 1);
-
     protected override void Awake()
     {
         if (sCtrl != null)
@@ -96,7 +93,7 @@ public class SetSplineControlSpeed : Script
             stepWait.Seconds = step.delay;
             yield return stepWait;
             mover.Direction = (SplineDirection)(int)step.dorecton;
-            tweener = mover.TweenSpeed(step.toSpeed, step.transitionTime).SetEase(ToEase(step.ease));
+            tweener = mover.TweenSpeed(step.toSpeed, step.transitionTime).SetEase(step.ease);
             while (tweener.IsActive)
             {
                 yield return null;

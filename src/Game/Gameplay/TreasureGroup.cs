@@ -186,13 +186,13 @@ public partial class TreasureGroup : Script
         var delay = random.Range(1f, 2f);
         var speed = MathF.Min(maxSpeed, random.Range(d + 5f, (2f * d) + 7f));
         var transition = random.Range(1f, 3f);
-        return new SpeedData { delay = delay, toSpeed = speed, transitionTime = transition, ease = LevelEase.Linear, dorecton = direction };
+        return new SpeedData { delay = delay, toSpeed = speed, transitionTime = transition, ease = Ember.Ease.Linear, dorecton = direction };
     }
 
     private static SpeedData Stop(float fromSpeed, TrackDirection direction, ZRandom random)
     {
         var delay = GetDelay(fromSpeed, random);
         var transition = random.Range(1f, 3f);
-        return new SpeedData { delay = delay, toSpeed = 0f, transitionTime = transition, ease = LevelEase.Linear, dorecton = direction };
+        return new SpeedData { delay = delay, toSpeed = 0f, transitionTime = transition, ease = Ember.Ease.Linear, dorecton = direction };
     }
 }

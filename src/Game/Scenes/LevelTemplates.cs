@@ -232,7 +232,7 @@ internal static class LevelTemplates
             animation.EndValue = tween.by;
             animation.Relative = true;
             animation.Duration = tween.duration;
-            animation.Ease = SetSplineControlSpeed.ToEase(tween.ease);
+            animation.Ease = tween.ease;
             animation.Loops = tween.loops;
             animation.LoopType = (LoopType)(int)tween.loopType;
         }

@@ -27,7 +27,7 @@ public class MoverTests : GameTest
             Assert.Equal(0f, program[3].toSpeed);
             foreach (var step in program)
             {
-                Assert.Equal(LevelEase.Linear, step.ease);
+                Assert.Equal(Ember.Ease.Linear, step.ease);
                 Assert.InRange(step.transitionTime, 1f, 3f);
             }
 

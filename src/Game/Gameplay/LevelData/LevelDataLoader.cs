@@ -263,7 +263,7 @@ public static class LevelDataLoader
             toSpeed = o.NonNegative("toSpeed"),
             transitionTime = o.NonNegative("transitionTime"),
             dorecton = o.Enum<TrackDirection>("dorecton"),
-            ease = o.Enum<LevelEase>("ease"),
+            ease = o.Ease("ease"),
         };
     }
 
@@ -281,7 +281,7 @@ public static class LevelDataLoader
             type = o.Enum<TweenKind>("type"),
             by = o.Vector("by"),
             duration = o.Positive("duration"),
-            ease = o.Enum<LevelEase>("ease"),
+            ease = o.Ease("ease"),
             loops = loops,
             loopType = o.Enum<TweenLoopType>("loopType"),
         };

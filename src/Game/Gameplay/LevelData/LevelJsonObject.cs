@@ -135,6 +135,24 @@ internal sealed class LevelJsonObject
         throw Fail(key, "must be one of " + string.Join(", ", System.Enum.GetNames<T>()) + ", not " + shown);
     }
 
+    /// <summary>Reads an easing curve of the tweening facility by its name ("Unset" is none a file can name).</summary>
+    public Ember.Ease Ease(string key)
+    {
+        var element = Required(key);
+        var text = element.ValueKind == JsonValueKind.String ? element.GetString()! : null;
+        var names = EaseNames.Value;
+        if (text != null && Array.IndexOf(names, text) >= 0)
+        {
+            return System.Enum.Parse<Ember.Ease>(text);
+        }
+
+        var shown = text == null ? element.GetRawText() : "\"" + text + "\"";
+        throw Fail(key, "must be one of " + string.Join(", ", names) + ", not " + shown);
+    }
+
+    private static readonly Lazy<string[]> EaseNames = new(static () =>
+        Array.FindAll(System.Enum.GetNames<Ember.Ease>(), static n => n != nameof(Ember.Ease.Unset)));
+
     /// <summary>Reads a list, each item with its own path ("stages[2]").</summary>
     public List<T> List<T>(string key, Func<JsonElement, string, T> readItem)
     {

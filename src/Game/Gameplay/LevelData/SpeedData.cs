@@ -17,5 +17,5 @@ public sealed record SpeedData
     public TrackDirection dorecton { get; init; } = TrackDirection.Forward;
 
     /// <summary>Ease of the speed transition.</summary>
-    public LevelEase ease { get; init; } = LevelEase.Linear;
+    public Ember.Ease ease { get; init; } = Ember.Ease.Linear;
 }

@@ -14,7 +14,7 @@ public sealed class StartTweenData
     /// <summary>Seconds of one loop; greater than 0.</summary>
     public required float duration { get; init; }
 
-    public required LevelEase ease { get; init; }
+    public required Ember.Ease ease { get; init; }
 
     /// <summary>Number of loops, or -1 for endless.</summary>
     public required int loops { get; init; }

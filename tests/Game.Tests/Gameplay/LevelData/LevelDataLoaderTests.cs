@@ -46,6 +46,26 @@ public class LevelDataLoaderTests
         }
         """;
 
+    // Every ease a file can name reads as the tweening facility's ease of that name, in both places it is named.
+    [Fact]
+    public void EveryEaseReadsByItsName()
+    {
+        foreach (var ease in Enum.GetValues<Ember.Ease>().Where(e => e != Ember.Ease.Unset))
+        {
+            var text = Valid.Replace("\"ease\": \"InOutSine\"", $"\"ease\": \"{ease}\"").Replace("\"ease\": \"Linear\", \"loops\"", $"\"ease\": \"{ease}\", \"loops\"");
+            var obstacle = LevelDataLoader.Parse(text, File).stages[0].obstacles[0];
+
+            Assert.Equal(ease, obstacle.sDatas[0].ease);
+            Assert.Equal(ease, obstacle.startTween!.ease);
+        }
+
+        foreach (var wrong in new[] { "\"Unset\"", "\"1\"", "3", "\"linear\"" })
+        {
+            var e = Assert.Throws<LevelDataException>(() => LevelDataLoader.Parse(Valid.Replace("\"ease\": \"InOutSine\"", "\"ease\": " + wrong), File));
+            Assert.Contains("sDatas[0].ease must be one of Linear, InSine", e.Message);
+        }
+    }
+
     [Fact]
     public void ReadsEveryKindOfField()
     {
@@ -63,7 +83,7 @@ public class LevelDataLoaderTests
         Assert.Equal(ObstacleKind.Block, obstacle.kind);
         Assert.Equal(0.25f, obstacle.start.fraction);
         Assert.Null(obstacle.start.distance);
-        Assert.Equal(new SpeedData { delay = 1, toSpeed = 6, transitionTime = 2, dorecton = TrackDirection.Backward, ease = LevelEase.InOutSine }, obstacle.sDatas[0]);
+        Assert.Equal(new SpeedData { delay = 1, toSpeed = 6, transitionTime = 2, dorecton = TrackDirection.Backward, ease = Ember.Ease.InOutSine }, obstacle.sDatas[0]);
         Assert.Equal(-1, obstacle.startTween!.loops);
         Assert.Equal(TweenLoopType.Incremental, obstacle.startTween.loopType);
 
