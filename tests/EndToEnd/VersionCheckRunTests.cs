@@ -39,15 +39,14 @@ public sealed class VersionCheckRunTests
         using var server = new LoopbackServer("ver~99 must~True");
         using var data = new DataFolder();
 
-        // --autoplay answers the question after a moment; far fewer frames are run than asked for.
-        var watch = Stopwatch.StartNew();
+        // --autoplay answers the question after a moment ("later"): were it not for the quit, the game scene
+        // would load long before the frames asked for have run.
         var run = Run(data, server.Url, "--autoplay", "--frames", "3600");
 
         Assert.True(run.ExitCode == 0 && !run.TimedOut, run.Text);
         Assert.Contains("(mandatory); " + Asked, run.Log, StringComparison.Ordinal);
         Assert.Contains(Quits, run.Log, StringComparison.Ordinal);
         Assert.Equal(new[] { "Title" }, run.Scenes);
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(50), "The run went on for " + watch.Elapsed + ".\n" + run.Text);
         Assert.Null(data.ReadProfile());
     }
 
@@ -71,7 +70,20 @@ public sealed class VersionCheckRunTests
         Assert.Equal(new[] { "Title", "Game" }, run.Scenes);
     }
 
+    // Many virtual X servers start and stop on this machine at once: a display that could not be opened is
+    // the machine's hiccup, not the game's, and the run is made again on another server number.
     private static Result Run(DataFolder data, string address, params string[] arguments)
+    {
+        var result = RunOnce(data, address, arguments);
+        for (var attempt = 1; attempt < 3 && result.ExitCode != 0 && result.Log.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
+        {
+            result = RunOnce(data, address, arguments);
+        }
+
+        return result;
+    }
+
+    private static Result RunOnce(DataFolder data, string address, string[] arguments)
     {
         var server = Interlocked.Increment(ref nextServer).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var info = new ProcessStartInfo("xvfb-run")
