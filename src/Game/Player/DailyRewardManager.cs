@@ -26,6 +26,7 @@ public partial class DailyRewardManager : SingletonBehaviour<DailyRewardManager>
     public bool canReward;
 
     private Action? refreshStep;
+    private Action? profileStep;
 
     /// <summary>The remaining cooldown, "07:05:09"; "..." while the reward is ready or the time unknown.</summary>
     public string GetTimer() => task?.GetTimer() ?? "...";
@@ -76,9 +77,21 @@ public partial class DailyRewardManager : SingletonBehaviour<DailyRewardManager>
             return;
         }
 
+        FollowLiveProfile();
+    }
+
+    /// <summary>
+    /// Reads the cooldown of the live profile afresh: the old task is retired (it would otherwise clear the new
+    /// profile's cooldown when the old one ran out), the new one goes on the clock and the button shows it.
+    /// Runs at once when a cloud load replaces the profile.
+    /// </summary>
+    public void FollowLiveProfile()
+    {
+        task?.Retire();
         task = new DailyRewardTask();
         task.Load();
         TrueTime.Schedule(task);
+        Refresh();
     }
 
     protected override void Start()
@@ -88,6 +101,8 @@ public partial class DailyRewardManager : SingletonBehaviour<DailyRewardManager>
         TrueTime.Schedule(task);
         refreshStep = Refresh;
         ItemCounter.refresh += refreshStep;
+        profileStep = FollowLiveProfile;
+        UserUtils.onGameDataSet += profileStep;
         Refresh();
     }
 
@@ -96,6 +111,11 @@ public partial class DailyRewardManager : SingletonBehaviour<DailyRewardManager>
         if (refreshStep != null)
         {
             ItemCounter.refresh -= refreshStep;
+        }
+
+        if (profileStep != null)
+        {
+            UserUtils.onGameDataSet -= profileStep;
         }
     }
 

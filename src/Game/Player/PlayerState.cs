@@ -18,5 +18,6 @@ internal static class PlayerState
         MyCharacterInfo.ResetEvents();
         MyGameAssitant.ResetEvents();
         PlayerHooks.Reset();
+        UserUtils.ResetEvents();
     }
 }

@@ -19,8 +19,19 @@ public partial class SubscriptionPackUI
     /// <summary>Badge shown while the bonus is ready.</summary>
     public GameObject? rewardMark;
 
+    /// <summary>Other badges that show with <see cref="rewardMark"/> (the menu tile's).</summary>
+    public List<GameObject> moreMarks = new();
+
     /// <summary>Shown while the bonus waits; it carries the timer label (optional).</summary>
     public GameObject? timerGo;
+
+    /// <summary>The claim button's caption (optional): "Claim" while ready, "Claimed" while the bonus waits.</summary>
+    public DinaLabel? claimCaption;
+
+    /// <summary>Phrase keys of <see cref="claimCaption"/>.</summary>
+    public const string ClaimKey = "bonus/claim";
+
+    public const string ClaimedKey = "bonus/claimed";
 
     private Action? claimStep;
     private Action? privacyStep;
@@ -41,7 +52,22 @@ public partial class SubscriptionPackUI
         }
 
         rewardMark?.SetActive(rewardMarkShown);
+        for (var i = 0; i < moreMarks.Count; i++)
+        {
+            moreMarks[i]?.SetActive(rewardMarkShown);
+        }
+
         timerGo?.SetActive(!isClaimable);
+        if (claimCaption != null)
+        {
+            // A greyed "Claim" reads as a fault; say that today's bonus is taken.
+            var key = isClaimable ? ClaimKey : ClaimedKey;
+            if (claimCaption.key != key)
+            {
+                claimCaption.key = key;
+                claimCaption.UpdateLabel();
+            }
+        }
     }
 
     partial void PlayRewardEffect()

@@ -13,6 +13,8 @@ public partial class SubscriptionPackUI : SingletonBehaviour<SubscriptionPackUI>
 
     public RewardTask? rTask;
 
+    private Action? profileStep;
+
     /// <summary>The claim button is interactable (the bonus is ready).</summary>
     public bool isClaimable;
 
@@ -59,6 +61,28 @@ public partial class SubscriptionPackUI : SingletonBehaviour<SubscriptionPackUI>
 
     protected override void Start()
     {
+        FollowLiveProfile();
+        profileStep ??= FollowLiveProfile;
+        UserUtils.onGameDataSet += profileStep;
+        ItemCounter.RefreshAll();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (profileStep != null)
+        {
+            UserUtils.onGameDataSet -= profileStep;
+        }
+    }
+
+    /// <summary>
+    /// Reads the bonus of the live profile afresh: at start, and at once when a cloud load replaces the profile
+    /// (the old task is retired, so it never clears the new profile's moment). Ready: the claim button turns
+    /// interactable; waiting: it is not, and the task goes on the clock.
+    /// </summary>
+    public void FollowLiveProfile()
+    {
+        rTask?.Retire();
         isClaimable = false;
         rewardMarkShown = false;
         ShowClaimState();
@@ -72,8 +96,6 @@ public partial class SubscriptionPackUI : SingletonBehaviour<SubscriptionPackUI>
         {
             TrueTime.Schedule(rTask);
         }
-
-        ItemCounter.RefreshAll();
     }
 
     /// <summary>Claim button interactable and badge per the two flags (interface layer).</summary>

@@ -13,6 +13,9 @@ public abstract class TimedRewardTask : ScheduledTask
     /// <summary>The next due moment (UTC); none while the reward is ready.</summary>
     public DateTime? nextReward;
 
+    // Set once the task has been replaced by one read from another profile: it must never write again.
+    private bool retired;
+
     /// <summary>The profile key of the due moment.</summary>
     public abstract string storeKey { get; }
 
@@ -49,7 +52,18 @@ public abstract class TimedRewardTask : ScheduledTask
     /// <summary>A due moment is set.</summary>
     public bool isNextCall() => nextReward != null;
 
-    public override NextCall? OnStart(DateTime now) => nextReward is { } due ? new NextCall(due, Due) : null;
+    public override NextCall? OnStart(DateTime now) => !retired && nextReward is { } due ? new NextCall(due, Due) : null;
+
+    /// <summary>
+    /// Takes the task off the clock for good, for when the live profile was replaced: its due moment belongs to
+    /// the old profile, and a late due step would clear the new profile's cooldown.
+    /// </summary>
+    public void Retire()
+    {
+        retired = true;
+        nextReward = null;
+        TrueTime.Unschedule(this);
+    }
 
     public override void Serialize(XElement element)
     {
@@ -86,7 +100,7 @@ public abstract class TimedRewardTask : ScheduledTask
 
     private void Due()
     {
-        if (nextReward is { } due && due <= TrueTime.Now)
+        if (!retired && nextReward is { } due && due <= TrueTime.Now)
         {
             nextReward = null;
             var profile = user;

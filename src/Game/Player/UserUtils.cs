@@ -11,6 +11,15 @@ public static class UserUtils
     /// <summary>Stored-preference key that keeps a stored profile which could not be read, so nothing overwrites it.</summary>
     public const string userBackupKey = "currentUser.unreadable";
 
+    /// <summary>
+    /// Raised right after <see cref="SetGameData"/> has replaced the live profile, before anything else runs: what
+    /// keeps state read from the old profile (the reward cooldowns) reads the new one here.
+    /// </summary>
+    public static event Action? onGameDataSet;
+
+    /// <summary>Drops every listener of <see cref="onGameDataSet"/> (tests).</summary>
+    internal static void ResetEvents() => onGameDataSet = null;
+
     /// <summary>Stores the profile's XML text and writes the preferences to disk at once.</summary>
     public static void WriteProfileOnDevice(CurrentUser user)
     {
@@ -77,6 +86,7 @@ public static class UserUtils
 
         CurrentUser.Instance = loaded;
         WriteProfileOnDevice(loaded);
+        onGameDataSet?.Invoke();
         return true;
     }
 }

@@ -76,6 +76,8 @@ public sealed class VersionCheck
 
         if (request.IsNetworkError || request.IsHttpError)
         {
+            // No network is an ordinary start: a line for the developer, no error.
+            Debug.Log($"The version file could not be read ({(request.IsNetworkError ? "no network answer" : "HTTP error")}); loading goes on.");
             yield break;
         }
 

@@ -58,7 +58,7 @@ internal static partial class GamePages
         var shell = ShellPages.AddTo(manager, root, roster, menu);
         if (menu.Transform.Find("Tiles/BonusButton/Mark") is { } mark)
         {
-            shell.bonus.ui.rewardMark = mark.GameObject;
+            shell.bonus.ui.moreMarks.Add(mark.GameObject);
         }
 
         // Flying coins go over every page.

@@ -72,8 +72,13 @@ public class AssetManagerTests : FrameworkTest
     [Fact]
     public void DuplicateNamesFailTheSetUp()
     {
-        Install(coin, GameObject.CreateTemplate("coin"));
-        Assert.Throws<ArgumentException>(() => AssetManager.Instance);
+        Install(bare, coin, GameObject.CreateTemplate("coin"));
+        var error = Assert.Throws<InvalidOperationException>(() => AssetManager.Instance);
+        Assert.Contains("\"coin\"", error.Message, StringComparison.Ordinal);
+
+        // The registry is not half-built: it fails again, and nothing before the duplicate is handed out.
+        Assert.Equal(error.Message, Assert.Throws<InvalidOperationException>(() => AssetManager.GetAsset("bare")).Message);
+        Assert.Throws<InvalidOperationException>(() => AssetManager.GetTemplate("bare"));
     }
 
     [Fact]

@@ -160,32 +160,43 @@ public class JobTests : FrameworkTest
     }
 
     [Fact]
-    public void AFailingSubscriberEndsOnlyThatPass()
+    public void AFailingSubscriberIsLoggedOnceAndTheOthersStillUpdate()
     {
         var job = new SelfUpdateJob();
         var thrower = Item("thrower");
         var after = Item("after");
-        var fail = true;
+        var first = true;
         thrower.OnUpdate = _ =>
         {
-            if (fail)
+            if (first)
             {
-                fail = false;
-                job.Subscribe(Item("queued")); // the queue is still drained after the failure
-                throw new InvalidOperationException("broken");
+                first = false;
+                job.Subscribe(Item("queued")); // queued during the pass, applied after it
             }
+
+            throw new InvalidOperationException("broken");
         };
         job.Subscribe(thrower);
         job.Subscribe(after);
 
         job.Do();
-        Assert.Equal(new[] { "thrower" }, trace);
+        Assert.Equal(new[] { "thrower", "after" }, trace);
         Assert.Equal(0, thrower.updateID); // the stamp is written only after a finished update
+        Assert.NotEqual(0, after.updateID);
         Assert.Equal(3, job.SubscriberCount);
 
         job.Do();
-        Assert.Equal(new[] { "thrower", "thrower", "after", "queued" }, trace);
-        Assert.Empty(Errors); // dropped silently
+        job.Do();
+        Assert.Equal(new[] { "thrower", "after", "thrower", "after", "queued", "thrower", "after", "queued" }, trace);
+        var error = Assert.Single(Errors);
+        Assert.Contains(typeof(Updatable).FullName!, error, StringComparison.Ordinal);
+        Assert.Contains("broken", error, StringComparison.Ordinal);
+
+        // Subscribed again after leaving, it is reported again.
+        job.Unsubscribe(thrower);
+        job.Subscribe(thrower);
+        job.Do();
+        Assert.Equal(2, Errors.Count);
     }
 
     [Fact]

@@ -168,7 +168,7 @@ public class RoutineSchedulerTests : FrameworkTest
     }
 
     [Fact]
-    public void HandOverQueueRunsFirstAndSwallowsFailures()
+    public void HandOverQueueRunsFirstAndLogsFailuresWithoutStopping()
     {
         var core = new RoutineCore();
         core.Run(Body("r", 1), RoutineOptions.Run);
@@ -183,7 +183,9 @@ public class RoutineSchedulerTests : FrameworkTest
 
         core.Tick();
         Assert.Equal(new[] { "a", "b", "posted while draining", "r0", "added by action0" }, trace);
-        Assert.Empty(Errors);
+        var error = Assert.Single(Errors);
+        Assert.Contains("hand-over", error, StringComparison.Ordinal);
+        Assert.Contains("dropped", error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -266,7 +268,7 @@ public class RoutineSchedulerTests : FrameworkTest
         worker.Join();
         Assert.Equal(1, done);
         Assert.Equal(new[] { "on main True" }, trace);
-        Assert.Empty(Errors);
+        Assert.Single(Errors, e => e.Contains("InvalidOperationException: dropped", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -57,6 +57,12 @@ public class MyTitleScene : Script
 
     public float localVersion;
 
+    /// <summary>
+    /// Seconds of real time after which an open update dialog answers itself with "later" (the game's own test
+    /// switch, --autoplay); negative: the player answers.
+    /// </summary>
+    public float autoAnswerSeconds = -1f;
+
     /// <summary>The background load of the game scene, once it started.</summary>
     public SceneLoad? load;
 
@@ -162,8 +168,20 @@ public class MyTitleScene : Script
         }
 
         isWaitQuestion = dialog != null;
+        Debug.Log(string.Format(
+            CultureInfo.InvariantCulture,
+            "Version {0} is published ({1}); asking the player to update.",
+            serverVersion,
+            mustUpdate ? "mandatory" : "optional"));
+        var asked = Clock.UnscaledTime;
         while (isWaitQuestion)
         {
+            if (autoAnswerSeconds >= 0f && Clock.UnscaledTime - asked >= autoAnswerSeconds)
+            {
+                SetUpdateQuestionResult(1);
+                break;
+            }
+
             yield return null;
         }
 
@@ -173,6 +191,11 @@ public class MyTitleScene : Script
         }
 
         // Answer 0 opens the store page; a mandatory update quits whatever the answer.
+        if (mustUpdate)
+        {
+            Debug.Log("The update is mandatory: the game quits.");
+        }
+
         check.Answer(qestionResult);
     }
 

@@ -28,29 +28,55 @@ public class AssetManager : SingletonAsset<AssetManager>
     }
 
     /// <summary>
-    /// Drops items without a living asset, then maps every asset and every template by name.
+    /// Drops items without a living asset, then maps every asset and every template by name. The maps are built
+    /// whole or not at all: a duplicate leaves them empty and the registry uninitialised, so every later use
+    /// fails with the same message instead of answering from half a registry.
     /// </summary>
-    /// <exception cref="ArgumentException">Two assets share a name, or two template names share a hash.</exception>
+    /// <exception cref="InvalidOperationException">Two assets share a name, or two template names share a hash.</exception>
     public override void Initialize()
     {
-        base.Initialize();
         aItems.RemoveAll(static i => !IsLiving(i.item));
+        var byName = new Dictionary<string, object>(aItems.Count);
         foreach (var entry in aItems)
         {
-            assets.Add(AssetName(entry.item!), entry.item!);
-        }
-
-        foreach (var (name, asset) in assets)
-        {
-            if (asset is GameObject template)
+            var name = AssetName(entry.item!);
+            if (!byName.TryAdd(name, entry.item!))
             {
-                templates.Add(name, template);
+                throw new InvalidOperationException(
+                    $"The asset registry lists two assets named \"{name}\"; names must be unique. The registry was not built.");
             }
         }
 
-        foreach (var (name, template) in templates)
+        var byTemplate = new Dictionary<string, GameObject>();
+        var byHash = new Dictionary<int, GameObject>();
+        foreach (var (name, asset) in byName)
         {
-            templates_hash.Add(NameHash(name), template);
+            if (asset is not GameObject template)
+            {
+                continue;
+            }
+
+            byTemplate.Add(name, template);
+            if (!byHash.TryAdd(NameHash(name), template))
+            {
+                throw new InvalidOperationException(
+                    $"The template names \"{byHash[NameHash(name)].Name}\" and \"{name}\" have the same hash; rename one. The registry was not built.");
+            }
+        }
+
+        base.Initialize();
+        Fill(assets, byName);
+        Fill(templates, byTemplate);
+        Fill(templates_hash, byHash);
+    }
+
+    private static void Fill<TKey, TValue>(Dictionary<TKey, TValue> into, Dictionary<TKey, TValue> from)
+        where TKey : notnull
+    {
+        into.Clear();
+        foreach (var (key, value) in from)
+        {
+            into.Add(key, value);
         }
     }
 

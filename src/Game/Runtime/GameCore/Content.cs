@@ -48,19 +48,28 @@ public partial class Content : SingletonBehaviour<Content>
     }
 
     /// <summary>
-    /// Drops the items without a living template and maps the rest by name, in order.
+    /// Drops the items without a living template and maps the rest by name, in order. The map is built whole or
+    /// not at all: with a duplicate name it stays empty and the manager uninitialised, so lookups find nothing
+    /// rather than half the templates.
     /// </summary>
-    /// <exception cref="ArgumentException">Two templates have the same name.</exception>
+    /// <exception cref="InvalidOperationException">Two templates have the same name.</exception>
     public void Initialize()
     {
         cItems.RemoveAll(static i => i == null || i.item == null || i.item.IsDestroyed);
-        content.Clear();
+        var built = new Dictionary<string, GameObject>(cItems.Count, StringComparer.Ordinal);
         for (var i = 0; i < cItems.Count; i++)
         {
             var template = cItems[i].item!;
-            content.Add(template.Name, template);
+            if (!built.TryAdd(template.Name, template))
+            {
+                content.Clear();
+                initialized = false;
+                throw new InvalidOperationException(
+                    $"The content manager lists two templates named \"{template.Name}\"; names must be unique. Its map was not built.");
+            }
         }
 
+        content = built;
         initialized = true;
     }
 

@@ -7,7 +7,8 @@ namespace Zelvanor.Jobs;
 /// A job over subscribers of type <typeparamref name="T"/>. A pass (<see cref="Do"/>) holds <see cref="locker"/>
 /// from start to end; a subscription or unsubscription made meanwhile, from any thread or from inside the pass
 /// itself, is queued and applied at the end of that same pass, in the order made, so the subscriber list never
-/// changes while a pass walks it. Failures inside a pass or a queued request are dropped: a pass never throws.
+/// changes while a pass walks it. A subscriber that fails is logged once (<see cref="ReportFailure"/>) and the
+/// pass goes on with the others; failures of a queued request are dropped: a pass never throws.
 /// </summary>
 public abstract class Job<T> : IJob
     where T : class
@@ -20,6 +21,10 @@ public abstract class Job<T> : IJob
 
     /// <summary>Requests made while a pass ran.</summary>
     protected readonly Queue<IDelayedAction> subscribersQueue;
+
+    // Subscribers whose failure was logged: one that fails every frame is reported once, not sixty times a second.
+    private readonly HashSet<object> reported = new(ReferenceEqualityComparer.Instance);
+    private bool passFailureReported;
 
     /// <summary>The subscribers in subscription order; the same object may be listed more than once.</summary>
     protected readonly List<T> subscribers;
@@ -53,9 +58,14 @@ public abstract class Job<T> : IJob
             {
                 ToWork();
             }
-            catch
+            catch (Exception e)
             {
-                // A failing subscriber ends the pass; the next pass starts over.
+                // Subscribers report their own failures; this is the job's own walk failing.
+                if (!passFailureReported)
+                {
+                    passFailureReported = true;
+                    ZDebug.LogError($"The job {GetType().FullName} failed in its pass: {e}");
+                }
             }
 
             queueLocker.Lock();
@@ -130,8 +140,20 @@ public abstract class Job<T> : IJob
         Enqueue(new UnsubscribeAction(subscriber));
     }
 
-    /// <summary>One pass over <see cref="subscribers"/>.</summary>
+    /// <summary>One pass over <see cref="subscribers"/>; a failing subscriber goes to <see cref="ReportFailure"/> and the walk goes on.</summary>
     protected abstract void ToWork();
+
+    /// <summary>
+    /// Logs a subscriber's failure with its type, once for that subscriber while it stays subscribed, so the
+    /// subscribers after it still get their turn and the log is not flooded.
+    /// </summary>
+    protected void ReportFailure(T subscriber, Exception exception)
+    {
+        if (reported.Add(subscriber))
+        {
+            ZDebug.LogError($"The subscriber {subscriber.GetType().FullName} of {GetType().Name} failed and was skipped (reported once): {exception}");
+        }
+    }
 
     public virtual int GetPriority() => 0;
 
@@ -185,7 +207,11 @@ public abstract class Job<T> : IJob
         {
             if (subscriber is T item)
             {
-                subscribers.Remove(item);
+                if (subscribers.Remove(item) && !subscribers.Contains(item))
+                {
+                    reported.Remove(item);
+                }
+
                 OnUnsubscribe(item);
             }
         }

@@ -3,7 +3,8 @@ namespace Zelvanor.Jobs;
 /// <summary>
 /// Calls <see cref="ISelfUpdate.UpdateFrame"/> once per pass on every ready subscriber. Each pass has a new frame
 /// id; a subscriber is stamped with it after its update, so one listed twice, or one already brought up to date by
-/// another's <c>SureToUpdate</c>, is updated once per pass.
+/// another's <c>SureToUpdate</c>, is updated once per pass. A subscriber that throws is logged once and skipped;
+/// the others still update in that pass.
 /// </summary>
 public class SelfUpdateJob : Job<ISelfUpdate>, ISpaceJob
 {
@@ -33,7 +34,17 @@ public class SelfUpdateJob : Job<ISelfUpdate>, ISpaceJob
             if (subscriber.readyForUpdate && subscriber.updateID != frameID)
             {
                 updater.frameID = frameID;
-                subscriber.UpdateFrame(updater);
+                try
+                {
+                    subscriber.UpdateFrame(updater);
+                }
+                catch (Exception e)
+                {
+                    // One broken subscriber must not starve the ones after it; it keeps its old stamp.
+                    ReportFailure(subscriber, e);
+                    continue;
+                }
+
                 subscriber.updateID = frameID;
             }
         }

@@ -79,10 +79,17 @@ public class VisibilitySpecifiedJob : Job<IVisibilitySpecified>, ISpaceJob, ICat
         for (var i = 0; i < subscribers.Count; i++)
         {
             var item = subscribers[i];
-            isVisibleInMemory = visible.Contains(item);
-            if (IsVisible(item, isVisibleInMemory) != isVisibleInMemory)
+            try
             {
-                SetVisible(item, !isVisibleInMemory);
+                isVisibleInMemory = visible.Contains(item);
+                if (IsVisible(item, isVisibleInMemory) != isVisibleInMemory)
+                {
+                    SetVisible(item, !isVisibleInMemory);
+                }
+            }
+            catch (Exception e)
+            {
+                ReportFailure(item, e);
             }
         }
     }

@@ -189,9 +189,10 @@ public partial class RoutineCore
             {
                 action();
             }
-            catch (Exception)
+            catch (Exception e)
             {
-                // Posted work reports its own failures; the queue must keep draining.
+                // The queue must keep draining, but a failure handed over from a worker would otherwise be lost.
+                ZDebug.LogError("A hand-over to the main thread failed: " + e);
             }
         }
     }

@@ -56,7 +56,7 @@ public sealed class BonusPage
 
         var claim = Chunky(c, "Claim", "Claim", Green, GreenLip, new Vector2(560f, 160f), 64f, IconSprites.Coin);
         Row(claim, 620f, new Vector2(560f, 160f));
-        Localize(CaptionOf(claim), "bonus/claim");
+        var claimCaption = Localize(CaptionOf(claim), SubscriptionPackUI.ClaimKey);
 
         var timer = Box(c, "Timer", PaperDeep, 34f);
         Row(timer, 800f, new Vector2(720f, 84f));
@@ -84,6 +84,7 @@ public sealed class BonusPage
         ui.diamondSpriteTrans = coin.Transform;
         ui.rewardMark = mark;
         ui.timerGo = timer.GameObject;
+        ui.claimCaption = claimCaption;
         ui.rewardEffect = RewardBurst();
         plus.Text = "+" + ui.rewardDiamondCountPerDay;
         return new BonusPage(panel, ui);

@@ -31,7 +31,7 @@ public static class MenuWidgets
 
     /// <summary>
     /// A tile that opens the bonus page; its badge shows while the bonus is ready (it becomes the bonus
-    /// controller's badge when <paramref name="bonus"/> is given).
+    /// controller's badges when <paramref name="bonus"/> is given).
     /// </summary>
     public static ShowPageBtn BonusButton(Transform parent, BonusPage? bonus = null)
     {
@@ -41,7 +41,7 @@ public static class MenuWidgets
         badge.SetActive(false);
         if (bonus != null)
         {
-            bonus.ui.rewardMark = badge;
+            bonus.ui.moreMarks.Add(badge);
         }
 
         return Opens(tile, BonusPage.PageName);

@@ -6,7 +6,7 @@ using static PageStyle;
 /// <summary>
 /// The settings page "Settings": music, sound and vibration switches, the language selector, the cloud save and
 /// load buttons, the games-services rows (sign-in, sharing, leaderboard, achievements), the privacy policy,
-/// quitting, the maker's other games, and the version. The vibration toggle follows the vibration switch of the
+/// quitting, the app's store page, the maker's developer page and other games, and the version. The vibration toggle follows the vibration switch of the
 /// services; the two cloud buttons save the profile to the cloud saved game and load it back.
 /// </summary>
 public sealed class SettingsPage
@@ -35,6 +35,8 @@ public sealed class SettingsPage
     public Button privacyButton = null!;
     public Button quitButton = null!;
     public Button moreGamesButton = null!;
+    public Button storePageButton = null!;
+    public Button developerPageButton = null!;
 
     /// <summary>Builds the page under <paramref name="canvas"/>.</summary>
     public static SettingsPage Build(Transform canvas)
@@ -51,10 +53,11 @@ public sealed class SettingsPage
         (settings.saveButton, settings.loadButton) = CloudRow(c);
         GamesRows(c, settings);
 
+        // The privacy page of the device's language on the maker's site.
         var privacy = Chunky(c, "Privacy", "Privacy policy", Blue, BlueLip, new Vector2(420f, 120f), 40f, IconSprites.Shield);
         Row(privacy, 1130f, new Vector2(420f, 120f), -220f);
         Localize(CaptionOf(privacy), "settings/privacy");
-        privacy.OnClick.AddListener(static () => Project.Instance?.PrivacyPolicy());
+        privacy.GameObject.AddComponent<PrivacyOpenButton>().btn = privacy;
         settings.privacyButton = privacy;
 
         var quit = Chunky(c, "Quit", "Quit", Red, RedLip, new Vector2(420f, 120f), 46f, IconSprites.Close);
@@ -63,8 +66,22 @@ public sealed class SettingsPage
         quit.GameObject.AddComponent<ApplicationQuitBtn>();
         settings.quitButton = quit;
 
-        var moreGames = PromotionWidgets.MoreGamesButton(c, new Vector2(860f, 120f));
-        Row(moreGames, 1270f, new Vector2(860f, 120f));
+        // The app's store page, the maker's developer page and the maker's other games.
+        var linkSize = new Vector2(280f, 120f);
+        var store = Chunky(c, "StorePage", "Rate us", Orange, OrangeLip, linkSize, 40f);
+        Row(store, 1270f, linkSize, -290f);
+        Localize(CaptionOf(store), "settings/storepage");
+        store.GameObject.AddComponent<OpenAppButton>();
+        settings.storePageButton = store;
+
+        var developer = Chunky(c, "DeveloperPage", "Developer", Violet, VioletLip, linkSize, 40f);
+        Row(developer, 1270f, linkSize, 0f);
+        Localize(CaptionOf(developer), "settings/developer");
+        developer.GameObject.AddComponent<OpenCompanyBtn>();
+        settings.developerPageButton = developer;
+
+        var moreGames = PromotionWidgets.MoreGamesButton(c, linkSize);
+        Row(moreGames, 1270f, linkSize, 290f);
         settings.moreGamesButton = moreGames;
 
         var version = Phrase(c, "Version", "settings/version", 36f, InkSoft, words: new[] { ("ProductName", "ProductName"), ("ProductVersion", "ProductVersion") });

@@ -69,7 +69,7 @@ public static class ShellDemo
         var bonusButton = menu.Transform.Find("Tiles/BonusButton");
         if (bonusButton?.Find("Mark") is { } mark)
         {
-            shell.bonus.ui.rewardMark = mark.GameObject;
+            shell.bonus.ui.moreMarks.Add(mark.GameObject);
         }
 
         // The pool's interface copies draw above every page.

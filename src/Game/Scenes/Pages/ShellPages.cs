@@ -68,5 +68,9 @@ public sealed class ShellPages
         {
             popup.ignoring_panels.AddRange(panels);
         }
+
+        // A load reloads the level behind a full-screen "Loading", which hides the page below; its result then
+        // shows over that page again (the menu it leads to), not over the bare level.
+        cloud.loaded.panels.InsertRange(0, panels);
     }
 }

@@ -22,10 +22,14 @@ public partial class TitleScene
     };
 
     /// <summary>
-    /// Where the title scene reads the published version file. Empty (the default) makes no request and
-    /// loading goes on; a build or a test sets it before the title scene loads.
+    /// Where the title scene reads the published version file. Empty (the default here) makes no request and
+    /// loading goes on; the executable sets it from <see cref="VersionFileAddress.Resolve"/>, a test to its own
+    /// server, before the title scene loads.
     /// </summary>
     public static string VersionUrl { get; set; } = string.Empty;
+
+    /// <summary>The update dialog answers itself with "later" after this many seconds (--autoplay); negative: never.</summary>
+    public static float AutoAnswerSeconds { get; set; } = -1f;
 
     /// <summary>The scene the title loads once the version check is done.</summary>
     public static string GameSceneName { get; set; } = "Game";
@@ -37,6 +41,7 @@ public partial class TitleScene
     internal static void ResetSettings()
     {
         VersionUrl = string.Empty;
+        AutoAnswerSeconds = -1f;
         GameSceneName = "Game";
     }
 
@@ -94,6 +99,7 @@ public partial class TitleScene
         title2.questionPref = UpdateDialog();
         title2.loadSceneName = GameSceneName;
         title2._gameVersionUrl = VersionUrl;
+        title2.autoAnswerSeconds = AutoAnswerSeconds;
     }
 
     /// <summary>The template of the update dialog: its texts come from the phrase tables of the languages that have them.</summary>

@@ -28,6 +28,9 @@ public class GoogleSavedGame : SingletonBehaviour<GoogleSavedGame>
     /// <summary>What a save adds to the snapshot's progress value.</summary>
     public const long ProgressStep = 10;
 
+    /// <summary>Most frames the load waits for the reloaded level to finish its start.</summary>
+    public const int LevelStartFrames = 600;
+
     private static readonly WaitSeconds HalfSecond = new(0.5f);
     private static readonly WaitSeconds TenthSecond = new(0.1f);
 
@@ -149,6 +152,13 @@ public class GoogleSavedGame : SingletonBehaviour<GoogleSavedGame>
         if (LevelAssistant.Instance is { } levels)
         {
             yield return levels.ILoadLevel(CurrentUser.Instance?.lastlevelIndex ?? 0);
+        }
+
+        // The new level sets itself up over a few frames (its crystal grows in); the result must not show
+        // over a level that has no crystal yet.
+        for (var frames = 0; frames < LevelStartFrames && LevelInfo.current is { IsInitalized: false }; frames++)
+        {
+            yield return null;
         }
 
         OnGameDataLoad(true);

@@ -69,10 +69,15 @@ public class ContentTests : FrameworkTest
         var go = new GameObject("Content");
         go.SetActive(false);
         var manager = go.AddComponent<Content>();
+        manager.cItems.Add(new Content.Item(GameObject.CreateTemplate("First")));
         manager.cItems.Add(new Content.Item(GameObject.CreateTemplate("Twin")));
         manager.cItems.Add(new Content.Item(GameObject.CreateTemplate("Twin")));
-        Assert.Throws<ArgumentException>(manager.Initialize);
+        var error = Assert.Throws<InvalidOperationException>(manager.Initialize);
+        Assert.Contains("\"Twin\"", error.Message, StringComparison.Ordinal);
         Assert.False(manager.IsInitialized);
+
+        // Nothing half-built: the template before the duplicate is not mapped either.
+        Assert.Empty(manager.content);
     }
 
     [Fact]
