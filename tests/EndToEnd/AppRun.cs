@@ -106,6 +106,9 @@ public sealed class AppRun
         info.Environment.Remove("CRYSTALRAIL_FIRST_FRAME_MARK");
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
 
+        // These runs do not test the version check (VersionCheckRunTests does): no lookup of the maker's address.
+        info.Environment["CRYSTALRAIL_VERSION_URL"] = string.Empty;
+
         var output = new StringBuilder();
         var log = new StringBuilder();
         using var process = new Process { StartInfo = info };
