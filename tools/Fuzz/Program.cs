@@ -10,6 +10,7 @@ namespace CrystalRail.Fuzz;
 /// process crash (a stack overflow, say) is seen and counted, and the run goes on after it.
 /// <code>
 /// dotnet run -c Release --project tools/Fuzz -- [--inputs N] [--seed S] [--parallel P] [--readers a,b] [--out DIR] [--list]
+///                                                [--seed S --show READER INDEX]
 /// </code>
 /// </summary>
 public static class Program
@@ -72,6 +73,29 @@ public static class Program
                     }
 
                     return 0;
+                case "--show":
+                {
+                    // --show READER INDEX: prints input INDEX of the run with --seed (give --seed first).
+                    var target = Find(Value());
+                    var index = long.Parse(Value(), CultureInfo.InvariantCulture);
+                    Console.Out.Write(Mutator.Make(target, seed, index));
+                    return 0;
+                }
+
+                case "--run":
+                {
+                    // --run READER INDEX: runs input INDEX of the run with --seed alone, and times it.
+                    var target = Find(Value());
+                    var index = long.Parse(Value(), CultureInfo.InvariantCulture);
+                    for (var pass = 0; pass < 3; pass++)
+                    {
+                        var one = FuzzRunner.Run(target, seed, index, 1);
+                        Console.WriteLine($"{target.Name} input {index}: {one.MaxMilliseconds:F1} ms, {(one.Faults.Count > 0 ? one.Faults[0].Error.ToString() : "no fault")}");
+                    }
+
+                    return 0;
+                }
+
                 default:
                     throw new ArgumentException("unknown option " + args[i]);
             }
@@ -92,11 +116,11 @@ public static class Program
 
         var table = new StringBuilder();
         table.AppendLine(CultureInfo.InvariantCulture, $"seed {seed}, {clock.Elapsed.TotalMinutes:F1} min");
-        table.AppendLine("| reader | inputs | unhandled | over 1 s | crashes | slowest |");
+        table.AppendLine("| reader | inputs | unhandled | over 1 s | crashes | slowest (input) |");
         table.AppendLine("|---|---:|---:|---:|---:|---:|");
         foreach (var report in reports)
         {
-            table.AppendLine(CultureInfo.InvariantCulture, $"| {report.Name} | {report.Inputs:N0} | {report.Unhandled} | {report.Slow} | {report.Crashes} | {report.MaxMilliseconds:F0} ms |");
+            table.AppendLine(CultureInfo.InvariantCulture, $"| {report.Name} | {report.Inputs:N0} | {report.Unhandled} | {report.Slow} | {report.Crashes} | {report.MaxMilliseconds:F0} ms ({report.SlowestIndex}) |");
         }
 
         Console.WriteLine();
@@ -149,6 +173,7 @@ public static class Program
             using var child = Process.Start(start)!;
             var errors = child.StandardError.ReadToEndAsync();
             var done = false;
+            var recorded = next;
             var lines = new List<string>();
             var reading = Task.Run(() =>
             {
@@ -187,24 +212,36 @@ public static class Program
                 var parts = line.Split(' ', 3);
                 switch (parts[0])
                 {
-                    case "fault":
-                        report.Unhandled++;
-                        if (report.Faults.Count < 20)
-                        {
-                            var index = long.Parse(parts[1], CultureInfo.InvariantCulture);
-                            report.Faults.Add($"input {index}: {parts[2]}");
-                            Keep(output, target, seed, index, "fault");
-                        }
-
+                    case "fault" when report.Faults.Count < 20:
+                    {
+                        var index = long.Parse(parts[1], CultureInfo.InvariantCulture);
+                        report.Faults.Add($"input {index}: {parts[2]}");
+                        Keep(output, target, seed, index, "fault");
                         break;
+                    }
+
                     case "slow":
-                        report.Slow++;
                         Keep(output, target, seed, long.Parse(parts[1], CultureInfo.InvariantCulture), "slow");
                         break;
+                    case "batch":
+                    {
+                        // inputs unhandled slow slowest-ms slowest-input
+                        var counts = line.Split(' ');
+                        report.Inputs += long.Parse(counts[1], CultureInfo.InvariantCulture);
+                        report.Unhandled += long.Parse(counts[2], CultureInfo.InvariantCulture);
+                        report.Slow += long.Parse(counts[3], CultureInfo.InvariantCulture);
+                        var milliseconds = double.Parse(counts[4], CultureInfo.InvariantCulture);
+                        if (milliseconds > report.MaxMilliseconds)
+                        {
+                            report.MaxMilliseconds = milliseconds;
+                            report.SlowestIndex = long.Parse(counts[5], CultureInfo.InvariantCulture);
+                        }
+
+                        recorded = long.Parse(counts[6], CultureInfo.InvariantCulture);
+                        break;
+                    }
+
                     case "done":
-                        var counts = parts[1..].SelectMany(p => p.Split(' ')).ToArray();
-                        report.Inputs += long.Parse(counts[0], CultureInfo.InvariantCulture);
-                        report.MaxMilliseconds = Math.Max(report.MaxMilliseconds, double.Parse(counts[1], CultureInfo.InvariantCulture));
                         done = true;
                         break;
                 }
@@ -219,7 +256,7 @@ public static class Program
             // The child died (or was stopped) inside the input it last recorded.
             var crashed = ReadProgress(progressFile);
             report.Crashes++;
-            report.Inputs += crashed - next + 1;
+            report.Inputs += crashed - recorded + 1;
             var exit = child.ExitCode;
             var firstError = errors.Result.Split('\n').FirstOrDefault(l => l.Length > 0) ?? string.Empty;
             report.Faults.Add($"input {crashed}: the process ended with {exit}: {firstError}");
@@ -261,13 +298,10 @@ public static class Program
         using var view = map.CreateViewAccessor(0, 8);
 
         var stdout = Console.Out;
-        var result = new FuzzResult();
         const long batch = 10_000;
         for (var at = start; at < start + count; at += batch)
         {
             var part = FuzzRunner.Run(target, seed, at, Math.Min(batch, start + count - at), beforeEach: index => view.Write(0, index));
-            result.Inputs += part.Inputs;
-            result.MaxMilliseconds = Math.Max(result.MaxMilliseconds, part.MaxMilliseconds);
             foreach (var (index, error) in part.Faults)
             {
                 stdout.WriteLine($"fault {index} {error.GetType().Name}: {OneLine(error.Message)} at {OneLine(TopFrame(error))}");
@@ -278,10 +312,13 @@ public static class Program
                 stdout.WriteLine($"slow {index}");
             }
 
+            // The last field is where the next batch starts, so a crash after it counts only the inputs since.
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"batch {part.Inputs} {part.Unhandled} {part.Slow} {part.MaxMilliseconds:F1} {part.SlowestIndex} {at + part.Inputs}"));
             stdout.Flush();
         }
 
-        stdout.WriteLine($"done {result.Inputs} {result.MaxMilliseconds.ToString("F1", CultureInfo.InvariantCulture)}");
+        stdout.WriteLine("done");
         stdout.Flush();
         return 0;
     }
@@ -302,6 +339,7 @@ public static class Program
         public long Slow;
         public long Crashes;
         public double MaxMilliseconds;
+        public long SlowestIndex = -1;
         public readonly List<string> Faults = new();
 
         public string Line() => $"{Name}: {Inputs:N0} inputs, {Unhandled} unhandled, {Slow} over 1 s, {Crashes} crashes, slowest {MaxMilliseconds:F0} ms";

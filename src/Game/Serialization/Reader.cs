@@ -189,6 +189,13 @@ public sealed partial class Reader : IDisposable
             return true;
         }
 
+        // The usual failure of an object, a missing or unknown type, is answered without an exception.
+        if (packer is SerializablePacker && !SerializablePacker.TryResolveType(entry, out _, out _))
+        {
+            value = default!;
+            return false;
+        }
+
         try
         {
             if (packer is IValuePackerPreset preset)

@@ -10,6 +10,9 @@ public sealed class FuzzResult
     public long Slow;
     public double MaxMilliseconds;
 
+    /// <summary>The number of the slowest input.</summary>
+    public long SlowestIndex = -1;
+
     /// <summary>The first few faults: input number and exception.</summary>
     public readonly List<(long Index, Exception Error)> Faults = new();
 
@@ -51,7 +54,12 @@ public static class FuzzRunner
             }
 
             var milliseconds = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
-            result.MaxMilliseconds = Math.Max(result.MaxMilliseconds, milliseconds);
+            if (milliseconds > result.MaxMilliseconds)
+            {
+                result.MaxMilliseconds = milliseconds;
+                result.SlowestIndex = index;
+            }
+
             if (milliseconds > SlowMilliseconds)
             {
                 result.Slow++;

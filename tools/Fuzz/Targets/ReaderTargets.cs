@@ -185,7 +185,7 @@ public static class ReaderTargets
 
     private static void RunProfileXml(string input)
     {
-        var root = XDocument.Parse(input).Root;
+        var root = UserUtils.ParseProfileXml(input).Root;
         if (root != null)
         {
             CurrentUser.TryDeserialize(root, out _, out _);
