@@ -58,8 +58,8 @@ public static class ReaderTargets
             "/*", "*/", "//", ",]", ",}"),
         new DelegateTarget("prefs", PrefsSeeds, RunPrefs, null, "#end\t", "EmberPrefs 1\n", "s\t", "i\t", "f\t", "\\u", "\\t"),
         new DelegateTarget("prefs-checksum", PrefsSeeds, RunPrefsWithChecksum, null, "s\t", "i\t", "f\t", "\\u", "\\uD800", "\\t", "\n", "\t"),
-        new DelegateTarget("decrypt-settings", static () => CipherSeeds(CryptSettings.SettingsKeyText), RunDecryptSettings, null, "=", "==", "+", "/", "A"),
-        new DelegateTarget("decrypt-storage", static () => CipherSeeds(CryptSettings.StorageKeyText), RunDecryptStorage, null, "=", "==", "+", "/", "A"),
+        new DelegateTarget("decrypt-settings", static () => CipherSeeds(CryptSettings.SettingsKeyText), RunDecryptSettings, static e => e is FormatException, "=", "==", "+", "/", "A"),
+        new DelegateTarget("decrypt-storage", static () => CipherSeeds(CryptSettings.StorageKeyText), RunDecryptStorage, static e => e is FormatException, "=", "==", "+", "/", "A"),
         new DelegateTarget("console", ConsoleSeeds, RunConsole, null,
             "help", "hello", "scene", "list", "select", "@0", "@root", "@parent", "details", "set", "resolution", "framerate", "default",
             "ui", "show", "fuzz add", "fuzz text", "fuzz number", "99999999999", "1,5", "1.5.5", " "),
@@ -260,6 +260,8 @@ public static class ReaderTargets
 
     private static readonly CryptKey StorageKey = CryptKey.Get(CryptSettings.StorageKeyText);
 
+    // Repeated cipher blocks decrypt to repeated text, so a document read from decrypted text can be too deep
+    // like any other: the parse error is the readers' documented failure.
     private static void RunDecryptSettings(string input)
     {
         Serializator.FromTextData(new GameSettings(), CryptUtils.Decrypt(input, SettingsKey));
@@ -316,6 +318,11 @@ public static class ReaderTargets
 
     private static byte[] Bytes(string text)
     {
+        if (text.AsSpan().IndexOfAnyExceptInRange('\0', '\u00FF') < 0)
+        {
+            return Encoding.Latin1.GetBytes(text);
+        }
+
         var bytes = new List<byte>(text.Length);
         Span<byte> buffer = stackalloc byte[4];
         for (var i = 0; i < text.Length; i++)
