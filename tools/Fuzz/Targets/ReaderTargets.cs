@@ -42,7 +42,7 @@ public static class ReaderTargets
     public static IReadOnlyList<FuzzTarget> All { get; } = new FuzzTarget[]
     {
         new DelegateTarget("text-typed", TextSeeds, RunTyped, static e => e is FormatException or InvalidCastException, FormatTokens),
-        new DelegateTarget("text-untyped", TextSeeds, RunUntyped, static e => e is FormatException, FormatTokens),
+        new DelegateTarget("text-untyped", UntypedSeeds, RunUntyped, static e => e is FormatException, FormatTokens.Concat(TypeTokens()).ToArray()),
         new DelegateTarget("settings", SettingsSeeds, RunSettings, null, FormatTokens),
         new DelegateTarget("storage", static () => new[] { IntegrationsDocument, IntegrationsDocument.Replace("\t", string.Empty, StringComparison.Ordinal) },
             RunStorage, static e => e is FormatException, FormatTokens),
@@ -135,6 +135,15 @@ public static class ReaderTargets
             reader.Subreader(key);
         }
     }
+
+    // Every class a document can name, so that each one's own reading is fed too.
+    private static IEnumerable<string> TypeKeys() =>
+        SerializablePacker.incomingTypes.Keys.Where(static k => !k.StartsWith("CrystalRail.Tests", StringComparison.Ordinal)).Order(StringComparer.Ordinal);
+
+    private static IEnumerable<string> TypeTokens() => TypeKeys().Select(static k => "\"type\":\"" + k + "\"");
+
+    private static IReadOnlyList<string> UntypedSeeds() =>
+        TextSeeds().Concat(TypeKeys().Select(static k => " { \"type\":\"" + k + "\", \"items\":{ }, \"objects\":{ }, \"points\":{ \"1x2\" } }")).ToArray();
 
     private static void RunUntyped(string input)
     {
