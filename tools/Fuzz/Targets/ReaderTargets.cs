@@ -137,8 +137,13 @@ public static class ReaderTargets
     }
 
     // Every class a document can name, so that each one's own reading is fed too.
+    // The framework's and the game's own classes only, so that the inputs do not depend on which other
+    // assemblies happen to be loaded.
     private static IEnumerable<string> TypeKeys() =>
-        SerializablePacker.incomingTypes.Keys.Where(static k => !k.StartsWith("CrystalRail.Tests", StringComparison.Ordinal)).Order(StringComparer.Ordinal);
+        SerializablePacker.incomingTypes
+            .Where(static pair => pair.Value.Assembly == typeof(ISerializable).Assembly)
+            .Select(static pair => pair.Key)
+            .Order(StringComparer.Ordinal);
 
     private static IEnumerable<string> TypeTokens() => TypeKeys().Select(static k => "\"type\":\"" + k + "\"");
 
