@@ -18,7 +18,23 @@ public static class Program
     private const string ChildSwitch = "--child";
     private static readonly TimeSpan Stall = TimeSpan.FromSeconds(60);
 
-    public static IReadOnlyList<FuzzTarget> Targets { get; } = ReaderTargets.All.Append(CommandLineTarget.Create()).ToArray();
+    public static IReadOnlyList<FuzzTarget> Targets { get; } = MakeTargets();
+
+    private static FuzzTarget[] MakeTargets()
+    {
+        var targets = ReaderTargets.All.Append(CommandLineTarget.Create()).ToList();
+
+        // FUZZ_SELF_TEST=1 adds a reader that recurses without a limit, to see the harness count crashes.
+        if (Environment.GetEnvironmentVariable("FUZZ_SELF_TEST") == "1")
+        {
+            targets.Add(new DelegateTarget("self-test-recursion", static () => new[] { "{ { } }" }, static input => Nest(input, 0)));
+        }
+
+        return targets.ToArray();
+    }
+
+    private static int Nest(string text, int at) =>
+        at >= text.Length ? 0 : text[at] == '{' ? 1 + Nest(text, at + 1) : Nest(text, at + 1) + 0 * at;
 
     public static int Main(string[] args)
     {
