@@ -18,6 +18,7 @@ public sealed class GameSettings : ISerializable
 {
     public const string fileName = "GameSettings.zs";
     public const string backupSuffix = ".bak";
+    public const string unreadableSuffix = ".unreadable";
 
     /// <summary>The first line of the file: this, then the SHA-256 of the rest in hexadecimal.</summary>
     internal const string checksumPrefix = "#sha256:";
@@ -36,8 +37,8 @@ public sealed class GameSettings : ISerializable
     private readonly Action setDirty;
     private IEnumerator? dirtyCheck;
 
-    // False while the file on disk is damaged and a good backup exists: the next save must not turn the
-    // damaged file into the backup.
+    // False while the file on disk could not be read: the next save must not turn it into the backup, and
+    // copies it aside first.
     private bool fileIsSound = true;
 
     public GameSettings()
@@ -51,8 +52,14 @@ public sealed class GameSettings : ISerializable
     /// <summary>The settings file in the persistent data folder (follows <c>--data-dir</c>).</summary>
     public static FileInfo file => new(Path.Combine(AppFolders.PersistentDataPath, fileName));
 
-    /// <summary>The version before the last save (or a damaged file kept for repair).</summary>
+    /// <summary>The version before the last save.</summary>
     public static FileInfo backupFile => new(Path.Combine(AppFolders.PersistentDataPath, fileName + backupSuffix));
+
+    /// <summary>
+    /// A settings file that could not be read (damaged, or written with another key), copied here before the
+    /// first save replaces it, so that nothing is lost for good.
+    /// </summary>
+    public static FileInfo unreadableFile => new(Path.Combine(AppFolders.PersistentDataPath, fileName + unreadableSuffix));
 
     /// <summary>
     /// The one instance. The first call reads the file with the given key text (none for plain text); later
@@ -68,12 +75,10 @@ public sealed class GameSettings : ISerializable
 
         var key = string.IsNullOrEmpty(keyText) ? null : CryptKey.Get(keyText);
         var main = TryReadFile(file.FullName, key, out var mainProblem);
-        var mainIsSound = main != null;
-        var backupIsSound = false;
+        var mainIsSound = main != null || mainProblem == null;
         if (main == null)
         {
             var backup = TryReadFile(backupFile.FullName, key, out var backupProblem);
-            backupIsSound = backup != null;
             if (backup != null)
             {
                 EngineLog.Warning("The settings file is " + (mainProblem ?? "missing") + "; using its backup.");
@@ -89,9 +94,8 @@ public sealed class GameSettings : ISerializable
         Instance = main ?? new GameSettings();
         Instance.KEY = key;
 
-        // A sound file becomes the backup at the next save. A damaged one does not, unless there is no good
-        // backup to keep: then it is kept for repair (another key may still read it).
-        Instance.fileIsSound = mainIsSound || !backupIsSound;
+        // A sound file becomes the backup at the next save; one that could not be read is copied aside instead.
+        Instance.fileIsSound = mainIsSound;
         return Instance;
     }
 
@@ -307,6 +311,11 @@ public sealed class GameSettings : ISerializable
         }
 
         var path = file.FullName;
+        if (!fileIsSound && File.Exists(path))
+        {
+            File.Copy(path, unreadableFile.FullName, overwrite: true);
+        }
+
         try
         {
             AtomicFile.Write(path, Encode(text), fileIsSound ? backupFile.FullName : null);

@@ -117,12 +117,12 @@ public sealed class GameSettingsTests : FrameworkTest
     }
 
     [Fact]
-    public void AnotherKeyGivesEmptySettingsAndKeepsTheOldFileAsABackup()
+    public void AnotherKeyGivesEmptySettingsAndKeepsTheOldFileAside()
     {
         var old = GameSettings.Load(KeyText);
         old.Set("progress", "precious");
         old.Save();
-        var oldText = Payload(SettingsFile);
+        var oldText = File.ReadAllText(SettingsFile);
         GameSettings.Reset();
 
         var settings = GameSettings.Load("OtherKeyText12345678");
@@ -132,14 +132,19 @@ public sealed class GameSettingsTests : FrameworkTest
         settings.Set("fresh", "1");
         Frame();
 
-        Assert.Equal(oldText, Payload(GameSettings.backupFile.FullName));
-        Assert.Contains("precious", CryptUtils.Decrypt(Payload(GameSettings.backupFile.FullName), CryptKey.Get(KeyText)));
+        var aside = GameSettings.unreadableFile.FullName;
+        Assert.Equal(oldText, File.ReadAllText(aside));
+        Assert.Contains("precious", CryptUtils.Decrypt(Payload(aside), CryptKey.Get(KeyText)));
         Assert.Contains("fresh", CryptUtils.Decrypt(Payload(SettingsFile), CryptKey.Get("OtherKeyText12345678")));
+        Assert.False(File.Exists(BackupFile));
 
-        // From then on every save keeps the version before it.
+        // It stays aside whatever follows; the backup keeps the version before each save.
         settings.Set("fresh", "2");
         Frame();
-        Assert.Contains("\"fresh\":\"1\"", CryptUtils.Decrypt(Payload(BackupFile), CryptKey.Get("OtherKeyText12345678")));
+        settings.Set("fresh", "3");
+        Frame();
+        Assert.Equal(oldText, File.ReadAllText(aside));
+        Assert.Contains("\"fresh\":\"2\"", CryptUtils.Decrypt(Payload(BackupFile), CryptKey.Get("OtherKeyText12345678")));
     }
 
     // Every save after the first turns the file into the backup, replacing the older backup.
@@ -164,7 +169,7 @@ public sealed class GameSettingsTests : FrameworkTest
     }
 
     // A file whose checksum does not match (cut, scribbled) gives way to the backup, and the next save
-    // does not turn the damaged file into the backup.
+    // does not turn the damaged file into the backup: it is copied aside.
     [Theory]
     [InlineData("flip")]
     [InlineData("cut")]
@@ -197,6 +202,7 @@ public sealed class GameSettingsTests : FrameworkTest
         settings.Save();
         Assert.Contains("\"v\":\"newer\"", Decrypted(SettingsFile));
         Assert.Contains("\"v\":\"old\"", Decrypted(BackupFile));
+        Assert.Equal(bytes, File.ReadAllBytes(GameSettings.unreadableFile.FullName));
     }
 
     [Fact]
