@@ -17,7 +17,7 @@ namespace Ember.Raylib.Audio;
 /// stop calls). The main thread never calls raylib while it holds the mixer's lock, so the two locks are
 /// always taken in the same order and cannot deadlock; every raylib call stays on the main thread.
 /// </remarks>
-public sealed unsafe class RaylibAudioOutput : MixingAudioOutput
+public sealed unsafe partial class RaylibAudioOutput : MixingAudioOutput
 {
     private const int Rate = 44100;
 
@@ -45,6 +45,7 @@ public sealed unsafe class RaylibAudioOutput : MixingAudioOutput
         var output = new RaylibAudioOutput();
         try
         {
+            AskForRoomierBuffer();
             Raylib_cs.Raylib.InitAudioDevice();
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
             {
@@ -105,6 +106,30 @@ public sealed unsafe class RaylibAudioOutput : MixingAudioOutput
             Raylib_cs.Raylib.UnloadWave(wave);
         }
     }
+
+    // raylib asks the sound server for about 10 ms of buffer, which a pause of the runtime or a busy machine
+    // can outlast: PulseAudio's client library reads this variable from the process's own environment (which
+    // .NET does not write through to), and a value the player set wins.
+    private static void AskForRoomierBuffer()
+    {
+        const string Name = "PULSE_LATENCY_MSEC";
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Name) != null)
+        {
+            return;
+        }
+
+        try
+        {
+            _ = SetNativeEnvironment(Name, "60", 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            EngineLog.Warning("Audio: the sound buffer keeps its default size: " + e.Message);
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
 
     // The audio thread pulls the mix by itself.
     protected override void Pump(float unscaledDelta)

@@ -46,7 +46,9 @@ public class CleanMixTests
         }
 
         Assert.True(peak <= SoftLimiter.Ceiling, $"peak {peak}");
-        Assert.True(peak > SoftLimiter.Threshold, $"the burst should be loud: peak {peak}");
+
+        // Loud, and held by the ride (which looks ahead) rather than squashed by the knee.
+        Assert.InRange(peak, SoftLimiter.Threshold * 0.95f, SoftLimiter.Threshold + 0.03f);
         Assert.True(longestRun < 3, $"{longestRun} equal samples in a row at a loud level");
     }
 
@@ -141,10 +143,13 @@ public class CleanMixTests
         Assert.False(mixer.IsPlaying(voice));
         Assert.Equal(0, mixer.ActiveVoices);
         mixer.Mix(buffer, 512);
+
+        // The limiter's look-ahead delays what is heard by a few frames.
+        var late = new SoftLimiter(Rate).LookaheadFrames;
         var fade = (int)(AudioMixer.StopSeconds * Rate);
-        Assert.True(buffer[0] > 0.3f * AudioMixer.Headroom, "the fade starts where the voice was");
-        Assert.True(buffer[2 * fade / 2] > 0f && buffer[2 * fade / 2] < buffer[0], "half way down");
-        Assert.Equal(0f, buffer[2 * (fade + 2)]);
+        Assert.True(buffer[2 * late] > 0.45f * AudioMixer.Headroom, "the fade starts where the voice was");
+        Assert.True(buffer[2 * (late + (fade / 2))] > 0f && buffer[2 * (late + (fade / 2))] < buffer[2 * late], "half way down");
+        Assert.Equal(0f, buffer[2 * (late + fade + 2)]);
     }
 
     [Theory]
