@@ -144,7 +144,7 @@ public sealed unsafe partial class RaylibAudioOutput : MixingAudioOutput
 
             // Once unloaded, raylib calls the callback no more.
             Raylib_cs.Raylib.UnloadAudioStream(stream);
-            Volatile.Write(ref fed, null);
+            Interlocked.CompareExchange(ref fed, null, Mixer);
             Raylib_cs.Raylib.CloseAudioDevice();
         }
 
