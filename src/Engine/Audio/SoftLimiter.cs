@@ -4,8 +4,9 @@ namespace Ember;
 /// Keeps a stereo mix below full scale without cutting it flat: a gain that rides the louder channel's peak
 /// (fast down, slow back up) holds bursts near <see cref="Threshold"/>, and a soft knee above it bends what
 /// gets past the ride towards <see cref="Ceiling"/>, which it never reaches. The ride looks
-/// <see cref="LookaheadFrames"/> ahead (the output is that much late), so it is down before a burst arrives. Levels are those the listener's
-/// output plays (full scale 1). State carries over from one block to the next. Allocates nothing.
+/// <see cref="LookaheadFrames"/> ahead (the output is that much late), so it is down before a burst arrives.
+/// Levels are those the listener's output plays (full scale 1). State carries over from one block to the
+/// next. Allocates nothing.
 /// </summary>
 public sealed class SoftLimiter
 {
