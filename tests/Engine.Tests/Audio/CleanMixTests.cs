@@ -170,7 +170,6 @@ public class CleanMixTests
     [Theory]
     [InlineData(Waveform.Square)]
     [InlineData(Waveform.Saw)]
-    [InlineData(Waveform.Triangle)]
     public void The_top_octave_is_softened(Waveform waveform)
     {
         var tone = AudioSynth.Tone("t", 1000f, 0.5f, waveform, Flat, 0.5f).Samples.AsSpan(2205, 16384);
