@@ -64,6 +64,7 @@ internal static class GameStartup
         {
             StartFirstScene(host, options);
             StartupMark.InstallIfAsked();
+            SaveLoop.InstallIfAsked();
             host.Run(options.Frames);
         }
         finally
