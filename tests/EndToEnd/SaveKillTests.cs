@@ -23,6 +23,7 @@ public sealed class SaveKillTests
         var random = new Random(20261227);
         int? lastSaved = null;
         var fromBackup = 0;
+        var midSave = 0;
         for (var kill = 0; kill <= Kills; kill++)
         {
             using var game = SavingGame.Start(data.Path);
@@ -54,11 +55,14 @@ public sealed class SaveKillTests
             Assert.False(game.Log.Contains("starting with empty preferences", StringComparison.Ordinal), $"Start {kill} lost the preferences.\n{game.Describe()}");
             Assert.False(game.Log.Contains("could not be saved", StringComparison.Ordinal), $"A save of start {kill} failed.\n{game.Describe()}");
             fromBackup += game.Log.Contains("using the backup", StringComparison.Ordinal) ? 1 : 0;
+
+            // A temporary file left behind: the kill landed inside a save.
+            midSave += File.Exists(data.PreferencesFile + ".tmp") ? 1 : 0;
             lastSaved = game.LastSave;
         }
 
         // The figure for the report of a long run.
-        Console.WriteLine($"{Kills} kills; {fromBackup} starts fell back to the backup.");
+        Console.WriteLine($"{Kills} kills, {midSave} of them inside a save; {fromBackup} starts fell back to the backup.");
     }
 
     /// <summary>The executable headless with the save loop on, its output read as it comes.</summary>
