@@ -75,40 +75,30 @@ public sealed class StartupFailureTests
         }
     }
 
-    /// <summary>A spinning thread per core until disposed.</summary>
+    /// <summary>A busy shell loop per core until disposed (separate processes, as a loaded machine has).</summary>
     private sealed class BusyCores : IDisposable
     {
-        private readonly List<Thread> threads = new();
-        private volatile bool stop;
+        private readonly List<System.Diagnostics.Process> loops = new();
 
         public BusyCores()
         {
             for (var i = 0; i < Environment.ProcessorCount; i++)
             {
-                var thread = new Thread(Spin) { IsBackground = true, Priority = ThreadPriority.Normal };
-                thread.Start();
-                threads.Add(thread);
+                var info = new System.Diagnostics.ProcessStartInfo("sh") { UseShellExecute = false };
+                info.ArgumentList.Add("-c");
+                info.ArgumentList.Add("while :; do :; done");
+                loops.Add(System.Diagnostics.Process.Start(info)!);
             }
         }
 
         public void Dispose()
         {
-            stop = true;
-            foreach (var thread in threads)
+            foreach (var loop in loops)
             {
-                thread.Join();
+                loop.Kill();
+                loop.WaitForExit();
+                loop.Dispose();
             }
-        }
-
-        private void Spin()
-        {
-            var x = 0UL;
-            while (!stop)
-            {
-                x = (x * 6364136223846793005UL) + 1442695040888963407UL;
-            }
-
-            GC.KeepAlive(x);
         }
     }
 }
