@@ -60,14 +60,11 @@ public static class EngineLog
 
             if (EchoToStandardError)
             {
-                // The log owns standard error.
-#pragma warning disable RS0030
-                System.Console.Error.WriteLine($"[{level}] {entry.Message}");
+                ConsoleLines.Error($"[{level}] {entry.Message}");
                 if (level >= LogLevel.Error && stackTrace.Length > 0)
                 {
-                    System.Console.Error.WriteLine(stackTrace);
+                    ConsoleLines.Error(stackTrace);
                 }
-#pragma warning restore RS0030
             }
         }
 
