@@ -59,7 +59,10 @@ internal static class AppCommandLine
             parse.GetValue(screenshot),
             parse.GetValue(headless),
             parse.GetValue(seed),
-            parse.GetValue(demo))));
+            parse.GetValue(demo))
+        {
+            SizeGiven = parse.GetResult(width) is { Implicit: false } || parse.GetResult(height) is { Implicit: false },
+        }));
         return root;
     }
 

@@ -46,6 +46,7 @@ internal static class GameStartup
             return 1;
         }
 
+        WindowSetup.Place(host, options);
         AudioSystem.SetOutput(options.Headless ? new SilentAudioOutput() : RaylibAudioOutput.Open());
         if (AppInfo.IsDevelopmentBuild)
         {
