@@ -16,11 +16,16 @@ internal static class WindowSetup
             return;
         }
 
-        var (rect, fullScreen) = DesktopWindow.Plan(window.Monitors(), window.CurrentMonitor);
-        window.PlaceWindow(rect);
-        if (fullScreen)
+        // With no monitor to go by, the window stays where the system put it.
+        var monitors = window.Monitors();
+        if (monitors.Count > 0)
         {
-            window.SetFullScreen(true);
+            var (rect, fullScreen) = DesktopWindow.Plan(monitors, window.CurrentMonitor);
+            window.PlaceWindow(rect);
+            if (fullScreen)
+            {
+                window.SetFullScreen(true);
+            }
         }
 
         // Before the preferences' own save at quit, while the window is still open.
