@@ -119,7 +119,10 @@ internal static class AppCommandLine
             parsed.GetValue(screenshot),
             parsed.GetValue(headless),
             parsed.GetValue(seed),
-            parsed.GetValue(demo));
+            parsed.GetValue(demo))
+        {
+            SizeGiven = parsed.GetResult(width) is { Implicit: false } || parsed.GetResult(height) is { Implicit: false },
+        };
         return parsed;
     }
 

@@ -53,6 +53,7 @@ internal static class GameStartup
             return 1;
         }
 
+        WindowSetup.Place(host, options);
         AudioSystem.SetOutput(options.Headless ? new SilentAudioOutput() : RaylibAudioOutput.Open());
         if (AppInfo.IsDevelopmentBuild)
         {

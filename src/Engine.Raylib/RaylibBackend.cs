@@ -10,7 +10,7 @@ namespace Ember.Raylib;
 /// mesh shader and the gradient sky, the interface overlays, system fonts, input and screenshots. It does not
 /// open the audio device. Every member runs on the main thread.
 /// </summary>
-public sealed class RaylibBackend : IPlatformBackend, ICameraPictureRenderer
+public sealed partial class RaylibBackend : IPlatformBackend, ICameraPictureRenderer
 {
     private const int SweepInterval = 600;
 
@@ -121,11 +121,12 @@ public sealed class RaylibBackend : IPlatformBackend, ICameraPictureRenderer
             return;
         }
 
-        if (Screen.TakeResolutionRequest(out var width, out var height))
+        if (Screen.TakeResolutionRequest(out var width, out var height) && !DesktopWindow.FullScreen)
         {
             R.SetWindowSize(width, height);
         }
 
+        TakeFullScreenToggle();
         Screen.SetSize(R.GetScreenWidth(), R.GetScreenHeight());
         RaylibInput.Poll(Screen.Height, clicks);
     }

@@ -11,6 +11,7 @@ public static class EngineState
         FrameHooks.Reset();
         Input.Reset();
         Screen.Reset();
+        DesktopWindow.Reset();
         ResourceStore.Reset();
         RenderRegistry.Reset();
         DebugDraw.Reset();

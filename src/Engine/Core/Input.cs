@@ -28,6 +28,8 @@ public enum Key
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     LeftShift,
     LeftControl,
+    F11,
+    LeftAlt,
 }
 
 /// <summary>
@@ -37,7 +39,7 @@ public enum Key
 /// </summary>
 public static class Input
 {
-    private const int KeyCount = (int)Key.LeftControl + 1;
+    private const int KeyCount = (int)Key.LeftAlt + 1;
     private static readonly bool[] Held = new bool[KeyCount];
     private static readonly bool[] WasHeld = new bool[KeyCount];
     private static readonly StringBuilder Typed = new();

@@ -7,7 +7,7 @@ namespace Ember;
 /// Runs frames on a backend. One frame, in this order:
 /// <list type="number">
 /// <item>clock (scaled and unscaled delta, capped at 1/3 s; no scaled time during a debug break), and debug lines past their time go;</item>
-/// <item>input (the debug break's resume key) and interface events;</item>
+/// <item>input (the debug break's resume key, the full-screen shortcuts) and interface events;</item>
 /// <item>start of the components that have not started;</item>
 /// <item>update-phase hooks (the framework's global scheduler ticks here);</item>
 /// <item>physics: bodies move, swept contact tests, trigger enter, stay and exit;</item>
@@ -68,6 +68,7 @@ public class EngineHost : IDisposable
             Input.BeginFrame();                                 // 2
             Backend.PollInput();
             ApplyInjectedInput();
+            DesktopWindow.PollShortcuts();
             DebugBreak.PollResumeKey();
             FrameHooks.Run(FramePhase.InterfaceEvents);
             World.RunStarts();                                  // 3
