@@ -66,7 +66,7 @@ public sealed class AppCommandLineTests
 
         Assert.Equal(0, code);
         Assert.Equal(string.Empty, error);
-        Assert.Equal(new AppOptions(true, 800, 600, "some folder", true, 12, "s.png", false, -7, "UI"), started);
+        Assert.Equal(new AppOptions(true, 800, 600, "some folder", true, 12, "s.png", false, -7, "UI") { SizeGiven = true }, started);
     }
 
     [Fact]
