@@ -67,6 +67,7 @@ internal static class LevelTemplates
         camera.Clear = CameraClear.Sky;
         camera.FarClip = MathF.Max(200f, data.fogEndDistance * 2f);
         cameraGo.AddComponent<MyFieldCamera>();
+        cameraGo.AddComponent<CameraShake>();
 
         var target = TemplateKit.Child(root.Transform, "TargetPos", data.targetPos);
         var coinPos = TemplateKit.Child(root.Transform, "CoinPos", data.coinPos);
