@@ -26,6 +26,7 @@ internal static class FrameBench
         var stepTicks = new long[PhaseMarks.Steps.Length];
         PhaseMarks.Install();
         var counts = default(SceneCounts);
+        level.ResetMoments();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -61,6 +62,7 @@ internal static class FrameBench
         }
 
         sampler?.Stop();
+        level.BeforeFrame();
         var allThreads = GC.GetTotalAllocatedBytes(precise: true) - allThreadsBefore;
         var gc = (GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
         var process = Process.GetCurrentProcess();
@@ -78,6 +80,7 @@ internal static class FrameBench
         var report = new Report("Frame benchmark (headless)");
         report.Line("scene", level.Description);
         report.Line("content", counts.ToString());
+        report.Line("moments", level.Moments);
         report.Line("frames", $"{frames} measured after {warmed} warm-up frames, a fixed step of 1/60 s");
         report.Line("frame time", $"mean {Stats.Mean(times):F3} ms, 99th percentile {Stats.Percentile(times, 99):F3} ms, max {Stats.Percentile(times, 100):F3} ms");
         report.Line("allocated", $"{(double)total / frames:F1} bytes per frame on the main thread (max {most} in one frame; {allocating} of {frames} frames allocated); {(double)allThreads / frames:F1} bytes per frame over all threads");

@@ -140,7 +140,8 @@ internal static class LevelTemplates
     {
         var go = TemplateKit.Child(parent, "Crystal", data.Position);
         var item = go.AddComponent<TreasureItem>();
-        item.destroyEffect = templates.CrystalDestroyEffect(data.glowColor);
+        item.destroyEffect = templates.CrystalDestroyEffect(data.color, data.glowColor);
+        item.arriveEffect = templates.CrystalArrivalEffect(data.glowColor);
         var size = data.size;
         item.ani = TemplateKit.Clips(go, AwakeClip(), DestroyClip());
         var trigger = go.AddComponent<CrystalHitTrigger>();
@@ -220,6 +221,13 @@ internal static class LevelTemplates
         shadow.MaxDistance = 12f;
         obstacle.shadow = shadow;
         ObstacleLooks.Build(body.Transform, data.kind, data.color, data.size);
+        var glow = body.AddComponent<HitGlow>();
+        glow.color = GameArt.Lighter(data.color, 0.55f).WithAlpha(1f);
+        var flash = body.AddComponent<ObstacleHitFlash>();
+        flash.hot = GameArt.Lit(Color.White, Color.White, unlit: true);
+        flash.glow = glow;
+        flash.glowSize = data.size * 3.2f;
+        obstacle.flash = flash;
         if (data.startTween is { } tween)
         {
             var animation = body.AddComponent<TweenAnimation>();
