@@ -115,7 +115,7 @@ internal sealed class GameProbe
     public static GameProbe Find() => new();
 
     /// <summary>Counts of moments with effects.</summary>
-    internal struct Moments
+    public struct Moments
     {
         public int CrystalHitFrames;
         public int ObstacleHits;
@@ -123,6 +123,15 @@ internal sealed class GameProbe
         public int Arrivals;
         public int CoinPops;
         public int Shakes;
+
+        /// <summary>One bit per kind of moment that differs from <paramref name="before"/> (hits, obstacles, destroys, arrivals, coins, shakes).</summary>
+        public readonly int KindsChangedSince(Moments before) =>
+            (CrystalHitFrames != before.CrystalHitFrames ? 1 : 0) | (ObstacleHits != before.ObstacleHits ? 2 : 0) |
+            (Destroys != before.Destroys ? 4 : 0) | (Arrivals != before.Arrivals ? 8 : 0) |
+            (CoinPops != before.CoinPops ? 16 : 0) | (Shakes != before.Shakes ? 32 : 0);
+
+        /// <summary>All moments together (a change shows that a frame had one).</summary>
+        public readonly int Total => CrystalHitFrames + ObstacleHits + Destroys + Arrivals + CoinPops + Shakes;
 
         public override readonly string ToString() =>
             $"{CrystalHitFrames} frames with crystal hits, {ObstacleHits} obstacle hits (flashes), {Destroys} crystals destroyed, " +

@@ -80,6 +80,9 @@ internal sealed class LevelInPlay
 
     public void ResetMoments() => game?.ResetMoments();
 
+    /// <summary>The moments counted so far (none for the engine demo).</summary>
+    public GameProbe.Moments Seen => game?.Seen ?? default;
+
     /// <summary>Counts the last frame's moments and keeps the fever level at 10 (a level change resets it); allocates nothing.</summary>
     public void BeforeFrame()
     {
