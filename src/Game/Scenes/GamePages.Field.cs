@@ -217,8 +217,8 @@ internal static partial class GamePages
         Widgets.LayoutOf(flash).Set(new Vector2(0f, 0.36f), new Vector2(1f, 0.66f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var halo = Widgets.Image(root.Transform, "Halo", Color.White.WithAlpha(0f), GameArt.SoftDotSprite);
         halo.RaycastTarget = false;
-        halo.Transform.SetAsFirstSibling();
-        Widgets.LayoutOf(halo).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 460f));
+        halo.Transform.SiblingIndex = card.Transform.SiblingIndex + 1;
+        Widgets.LayoutOf(halo).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 380f));
         hud.FeverClips = TemplateKit.Clips(root.GameObject, FeverLevelUp(), FeverLevelDown());
         hud.FeverClips.UnscaledTime = true;
 
@@ -231,10 +231,11 @@ internal static partial class GamePages
     }
 
     private static MotionClip FeverLevelUp() => new ClipBuilder(FeverMode.LevelUpClip)
-        .Color("Flash", 0f, Color.White.WithAlpha(0.95f))
-        .Color("Flash", 0.4f, Color.White.WithAlpha(0f), KeyInterpolation.Smooth)
-        .Color("Halo", 0f, new Color(1f, 0.95f, 0.7f, 0.55f))
-        .Color("Halo", 0.5f, new Color(1f, 0.95f, 0.7f, 0f), KeyInterpolation.Smooth)
+        .Color("Flash", 0f, Color.White)
+        .Color("Flash", 0.1f, Color.White.WithAlpha(0.9f))
+        .Color("Flash", 0.55f, Color.White.WithAlpha(0f), KeyInterpolation.Smooth)
+        .Color("Halo", 0f, new Color(1f, 0.95f, 0.75f, 0.7f))
+        .Color("Halo", 0.6f, new Color(1f, 0.95f, 0.75f, 0f), KeyInterpolation.Smooth)
         .Scale("Bar", 0f, Vector3.One)
         .Scale("Bar", 0.07f, new Vector3(1.06f, 1.4f, 1f), KeyInterpolation.Smooth)
         .Scale("Bar", 0.25f, Vector3.One, KeyInterpolation.Smooth)
@@ -244,8 +245,8 @@ internal static partial class GamePages
         .Build();
 
     private static MotionClip FeverLevelDown() => new ClipBuilder(FeverMode.LevelDownClip)
-        .Color("Flash", 0f, new Color(0.45f, 0.6f, 1f, 0.7f))
-        .Color("Flash", 0.35f, new Color(0.45f, 0.6f, 1f, 0f), KeyInterpolation.Smooth)
+        .Color("Flash", 0f, new Color(0.45f, 0.6f, 1f, 0.8f))
+        .Color("Flash", 0.45f, new Color(0.45f, 0.6f, 1f, 0f), KeyInterpolation.Smooth)
         .Color("Halo", 0f, new Color(0.45f, 0.6f, 1f, 0f))
         .Scale("Bar", 0f, Vector3.One)
         .Scale("Bar", 0.08f, new Vector3(0.97f, 0.8f, 1f), KeyInterpolation.Smooth)
