@@ -62,7 +62,7 @@ internal static partial class GamePages
             var ring = Widgets.Image(pivot.Transform, "Ring", UiKit.Gold.WithAlpha(0f), GameArt.SoftDotSprite);
             ring.RaycastTarget = false;
             ring.Transform.SetAsFirstSibling();
-            Widgets.LayoutOf(ring).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
+            Widgets.LayoutOf(ring).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
             var fill = TemplateKit.Clips(pivot.GameObject, StageDotFill());
             fill.UnscaledTime = true;
             indicator.pivotAni[i] = fill;
@@ -88,8 +88,8 @@ internal static partial class GamePages
         .Scale("Done", 0f, new Vector3(0.2f, 0.2f, 1f))
         .Scale("Done", 0.12f, new Vector3(1.2f, 1.2f, 1f), KeyInterpolation.Smooth)
         .Scale("Done", 0.24f, Vector3.One, KeyInterpolation.Smooth)
-        .Color("Ring", 0f, UiKit.Gold.WithAlpha(0.95f))
-        .Color("Ring", 0.45f, UiKit.Gold.WithAlpha(0f), KeyInterpolation.Smooth)
+        .Color("Ring", 0f, UiKit.Gold)
+        .Color("Ring", 0.55f, UiKit.Gold.WithAlpha(0f), KeyInterpolation.Smooth)
         .Build();
 
     private static TextLabel LevelBadge(Transform parent, string name, Vector2 anchor, Vector2 offset, Color color)
