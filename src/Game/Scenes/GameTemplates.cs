@@ -269,8 +269,11 @@ internal sealed class GameTemplates
         var embers = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Embers"), 24, new MinMaxFloat(0.7f, 1.3f), new MinMaxFloat(2f, 6f),
             new MinMaxFloat(0.3f, 0.6f), new Color(1f, 0.6f, 0.3f), red.WithAlpha(0f), 180f, 0.8f);
         embers.PlayOnAwake = true;
-        var smoke = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Smoke"), 14, new MinMaxFloat(0.9f, 1.6f), new MinMaxFloat(1f, 3f),
-            new MinMaxFloat(0.9f, 1.7f), new Color(0.3f, 0.2f, 0.25f, 0.6f), new Color(0.1f, 0.1f, 0.1f, 0f), 180f, -0.2f);
+        // The smoke comes a moment after the flash, so it does not cover the white-hot obstacle.
+        var smoke = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Smoke"), 14, new MinMaxFloat(0.9f, 1.6f), new MinMaxFloat(1.5f, 3.5f),
+            new MinMaxFloat(0.8f, 1.5f), new Color(0.45f, 0.36f, 0.38f, 0.3f), new Color(0.2f, 0.16f, 0.16f, 0f), 180f, -0.2f);
+        smoke.Bursts[0] = new ParticleBurst(0.2f, 14);
+        smoke.Duration = 0.25f;
         smoke.PlayOnAwake = true;
         smoke.Blend = BlendMode.Alpha;
         return root;

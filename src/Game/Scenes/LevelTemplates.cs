@@ -222,7 +222,7 @@ internal static class LevelTemplates
         obstacle.shadow = shadow;
         ObstacleLooks.Build(body.Transform, data.kind, data.color, data.size);
         var glow = body.AddComponent<HitGlow>();
-        glow.color = GameArt.Lighter(data.color, 0.55f).WithAlpha(1f);
+        glow.color = Color.Lerp(GameArt.Lighter(data.color, 0.5f), new Color(1f, 0.85f, 0.55f), 0.5f).WithAlpha(1f);
         var flash = body.AddComponent<ObstacleHitFlash>();
         flash.hot = GameArt.Lit(Color.White, Color.White, unlit: true);
         flash.glow = glow;
