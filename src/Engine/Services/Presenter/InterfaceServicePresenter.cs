@@ -49,5 +49,12 @@ public sealed class InterfaceServicePresenter : IServiceModalPresenter
 
     public void ShowNotice(string text) => Overlay.ShowNotice(text ?? string.Empty);
 
-    public void ShowVibrationCue(long milliseconds) => Overlay.Cue.Show(milliseconds);
+    public void ShowVibrationCue(long milliseconds)
+    {
+        // A debugging aid: players feel a vibration as the game's camera shake instead.
+        if (AppInfo.IsDevelopmentBuild)
+        {
+            Overlay.Cue.Show(milliseconds);
+        }
+    }
 }
