@@ -33,7 +33,7 @@ public sealed partial class GameObject
     /// <summary>Creates an object that belongs to no scene: the root of a template.</summary>
     public static GameObject CreateTemplate(string name) => new(name, null);
 
-    /// <summary>The object's name; lookups by name compare it ordinally.</summary>
+    /// <summary>The object's name.</summary>
     public string Name { get; set; }
 
     /// <summary>The object's tag (<see cref="Untagged"/> unless set); see <see cref="CompareTag"/>.</summary>

@@ -20,7 +20,7 @@ public sealed class Scene
     /// <summary>False while the scene is being built; its objects get their hooks once it is set up.</summary>
     public bool IsAwake { get; internal set; }
 
-    /// <summary>True once the scene was unloaded; its objects are destroyed.</summary>
+    /// <summary>True once the scene was unloaded.</summary>
     public bool IsUnloaded { get; internal set; }
 
     /// <summary>Number of root objects.</summary>

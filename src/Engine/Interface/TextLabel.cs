@@ -127,14 +127,14 @@ public sealed class TextLabel : Graphic
         }
     }
 
-    /// <summary>Smallest size <see cref="BestFit"/> may pick, in pixels (at least 1).</summary>
+    /// <summary>Smallest size <see cref="BestFit"/> may pick, in reference units (at least 1).</summary>
     public float BestFitMinSize
     {
         get => bestFitMinSize;
         set => Set(ref bestFitMinSize, MathF.Max(1f, value));
     }
 
-    /// <summary>Largest size <see cref="BestFit"/> may pick, in pixels (at least 1).</summary>
+    /// <summary>Largest size <see cref="BestFit"/> may pick, in reference units (at least 1).</summary>
     public float BestFitMaxSize
     {
         get => bestFitMaxSize;

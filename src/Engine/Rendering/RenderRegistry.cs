@@ -15,7 +15,7 @@ public static class RenderRegistry
     /// <summary>Enabled renderers on live objects.</summary>
     public static List<Renderer> Renderers { get; } = new();
 
-    /// <summary>Adds an overlay to draw in frame step 10; adding one twice keeps one entry.</summary>
+    /// <summary>Adds an overlay to draw over every camera; adding one twice keeps one entry.</summary>
     public static void AddOverlay(IOverlay overlay)
     {
         if (!OverlayList.Contains(overlay))
