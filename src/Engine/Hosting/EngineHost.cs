@@ -27,6 +27,10 @@ public class EngineHost : IDisposable
     private double lastFrameStart;
     private bool shutDown;
 
+    /// <summary>
+    /// A host running frames on the calling thread through <paramref name="backend"/>; it becomes <see cref="Current"/>
+    /// and sets the invariant culture.
+    /// </summary>
     public EngineHost(IPlatformBackend backend)
     {
         Backend = backend ?? throw new ArgumentNullException(nameof(backend));
@@ -40,6 +44,7 @@ public class EngineHost : IDisposable
     /// <summary>The host running frames in this process, if any.</summary>
     public static EngineHost? Current { get; private set; }
 
+    /// <summary>The window backend the host polls, draws and presents through.</summary>
     public IPlatformBackend Backend { get; }
 
     /// <summary>Frames run by this host.</summary>
@@ -172,6 +177,9 @@ public class EngineHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Shuts the host down (once), disposes the backend and clears <see cref="Current"/> if it is this host.
+    /// </summary>
     public void Dispose()
     {
         Shutdown();

@@ -8,10 +8,19 @@ namespace Ember;
 /// </summary>
 public static class DesktopWindow
 {
+    /// <summary>Preference of the window's left edge on the desktop, in pixels.</summary>
     public const string XKey = "Window X";
+
+    /// <summary>Preference of the window's top edge on the desktop, in pixels.</summary>
     public const string YKey = "Window Y";
+
+    /// <summary>Preference of the window's width, in pixels.</summary>
     public const string WidthKey = "Window Width";
+
+    /// <summary>Preference of the window's height, in pixels.</summary>
     public const string HeightKey = "Window Height";
+
+    /// <summary>Preference of whether the game was full screen when it quit (1) or windowed (0).</summary>
     public const string FullScreenKey = "Window Full Screen";
 
     private static bool toggleRequested;

@@ -3,8 +3,10 @@ namespace Ember;
 /// <summary>A rectangle in the desktop's window coordinates (pixels, y down, origin at the top left of the desktop).</summary>
 public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 {
+    /// <summary>The first column past the right edge.</summary>
     public int Right => X + Width;
 
+    /// <summary>The first row past the bottom edge.</summary>
     public int Bottom => Y + Height;
 
     /// <summary>The area this rectangle shares with <paramref name="other"/>, 0 when they do not meet.</summary>
@@ -27,7 +29,10 @@ public readonly record struct MonitorArea(PixelRect Bounds, float Scale);
 /// </summary>
 public static class WindowPlacement
 {
+    /// <summary>Width of the window at 100 % scale, in pixels.</summary>
     public const int BaseWidth = 540;
+
+    /// <summary>Height of the window at 100 % scale, in pixels.</summary>
     public const int BaseHeight = 960;
 
     /// <summary>Most of a monitor's height the opening window takes (room for panels and the title bar).</summary>

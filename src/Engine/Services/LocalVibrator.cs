@@ -18,6 +18,7 @@ public sealed class LocalVibrator : IDeviceVibrator
         this.context = context;
     }
 
+    /// <inheritdoc/>
     public bool HasVibrator => true;
 
     /// <summary>The latest requests, oldest first (at most <see cref="KeptRequests"/>).</summary>
@@ -35,6 +36,7 @@ public sealed class LocalVibrator : IDeviceVibrator
     /// <summary>Calls of <see cref="Cancel"/>.</summary>
     public int Cancels { get; private set; }
 
+    /// <inheritdoc/>
     public void Vibrate(long milliseconds)
     {
         // Dropped in halves, so that steady fire does not shift the list on every shot.
@@ -59,5 +61,6 @@ public sealed class LocalVibrator : IDeviceVibrator
         }
     }
 
+    /// <inheritdoc/>
     public void Cancel() => Cancels++;
 }
