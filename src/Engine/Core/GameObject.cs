@@ -124,6 +124,7 @@ public sealed partial class GameObject
     {
         component.GameObject = this;
         components.Add(component);
+        Transform.HierarchyChanged();
         if (IsLive)
         {
             World.ActivateComponent(component);
@@ -132,7 +133,11 @@ public sealed partial class GameObject
         return component;
     }
 
-    internal void DetachComponent(Component component) => components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        components.Remove(component);
+        Transform.HierarchyChanged();
+    }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>()
