@@ -40,7 +40,7 @@ public static class CharacterPortrait
 
         // Painted outside the lock, so several can be painted at once; should two threads paint the same one,
         // the first kept is the one everybody gets.
-        var sprite = new Sprite(Draw(character.look), "portrait " + key);
+        var sprite = new Sprite(Paint(character.look), "portrait " + key);
         lock (Made)
         {
             return Made.TryAdd(key, sprite) ? sprite : Made[key];
@@ -57,7 +57,8 @@ public static class CharacterPortrait
         Parallel.ForEach(characters, static character => Of(character));
     }
 
-    private static Texture Draw(CharacterLook look)
+    /// <summary>Paints a sticker anew (<paramref name="scanEveryPixel"/>: without the painter's tile test).</summary>
+    internal static Texture Paint(CharacterLook look, bool scanEveryPixel = false)
     {
         var parts = new List<CharacterPart>(look.parts);
         parts.Sort(static (a, b) => a.position.Z.CompareTo(b.position.Z));
@@ -68,7 +69,7 @@ public static class CharacterPortrait
             shapes.Add(ShapeOf(part));
         }
 
-        var painter = new SdfPainter(Size);
+        var painter = new SdfPainter(Size) { ScanEveryPixel = scanEveryPixel };
 
         // A ground shadow, then one outline for the whole figure, then the parts.
         painter.Fill(p => SdfPainter.Ellipse(p, new Vector2(0.5f, Map(Vector3.Zero).Y), new Vector2(0.26f, 0.05f)), Ink.WithAlpha(0.25f));

@@ -14,6 +14,7 @@ public static class IconSprites
     public const int Size = 128;
 
     private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (Action<SdfPainter> Draw, Func<Vector2, float>? Alpha)> Recipes = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
     private static readonly Color Gold = new(1f, 0.8f, 0.2f);
@@ -83,18 +84,45 @@ public static class IconSprites
                 return sprite;
             }
 
-            var painter = new SdfPainter(Size);
-            draw(painter);
-            var texture = painter.ToTexture();
-            if (shapeAlpha != null)
-            {
-                ApplyAlpha(texture, shapeAlpha);
-            }
-
-            sprite = new Sprite(texture, name);
+            Recipes[name] = (draw, shapeAlpha);
+            sprite = new Sprite(Paint(draw, shapeAlpha, scanEveryPixel: false), name);
             Made[name] = sprite;
             return sprite;
         }
+    }
+
+    /// <summary>The names of the pictures made so far.</summary>
+    internal static IReadOnlyList<string> MadeNames()
+    {
+        lock (Gate)
+        {
+            return Recipes.Keys.ToList();
+        }
+    }
+
+    /// <summary>Paints a picture made before anew (<paramref name="scanEveryPixel"/>: without the painter's tile test).</summary>
+    internal static Texture Repaint(string name, bool scanEveryPixel)
+    {
+        (Action<SdfPainter> Draw, Func<Vector2, float>? Alpha) recipe;
+        lock (Gate)
+        {
+            recipe = Recipes[name];
+        }
+
+        return Paint(recipe.Draw, recipe.Alpha, scanEveryPixel);
+    }
+
+    private static Texture Paint(Action<SdfPainter> draw, Func<Vector2, float>? shapeAlpha, bool scanEveryPixel)
+    {
+        var painter = new SdfPainter(Size) { ScanEveryPixel = scanEveryPixel };
+        draw(painter);
+        var texture = painter.ToTexture();
+        if (shapeAlpha != null)
+        {
+            ApplyAlpha(texture, shapeAlpha);
+        }
+
+        return texture;
     }
 
     private static void ApplyAlpha(Texture texture, Func<Vector2, float> alpha)
