@@ -22,7 +22,7 @@ public static class CharacterPortrait
     [ThreadStatic]
     private static float viewSpan;
 
-    private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<Sprite>> Made = new(StringComparer.Ordinal);
     private static readonly Color Ink = new(0.16f, 0.13f, 0.28f);
 
     /// <summary>The character's sticker. Any thread: the painting is plain arithmetic on pixels.</summary>
@@ -30,21 +30,20 @@ public static class CharacterPortrait
     {
         ArgumentNullException.ThrowIfNull(character);
         var key = character.index + ":" + character.name;
+        var look = character.look;
+        Lazy<Sprite>? made;
         lock (Made)
         {
-            if (Made.TryGetValue(key, out var made))
+            // Painted outside the lock, once: several can be painted at once, and a thread asking for one being
+            // painted waits for it.
+            if (!Made.TryGetValue(key, out made))
             {
-                return made;
+                made = new Lazy<Sprite>(() => new Sprite(Paint(look), "portrait " + key), LazyThreadSafetyMode.ExecutionAndPublication);
+                Made[key] = made;
             }
         }
 
-        // Painted outside the lock, so several can be painted at once; should two threads paint the same one,
-        // the first kept is the one everybody gets.
-        var sprite = new Sprite(Paint(character.look), "portrait " + key);
-        lock (Made)
-        {
-            return Made.TryAdd(key, sprite) ? sprite : Made[key];
-        }
+        return made.Value;
     }
 
     /// <summary>
@@ -56,6 +55,22 @@ public static class CharacterPortrait
         ArgumentNullException.ThrowIfNull(characters);
         Parallel.ForEach(characters, static character => Of(character));
     }
+
+    /// <summary>
+    /// Starts painting the shipped roster's stickers on worker threads at launch, long before the store is
+    /// built. Safe to call more than once; a roster that cannot be read is left to the store to report.
+    /// </summary>
+    public static void WarmUp() => _ = Task.Run(static () =>
+    {
+        try
+        {
+            Prepare(Roster.LoadShipped());
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            // The store reads the roster again and says what is wrong with it.
+        }
+    });
 
     /// <summary>Paints a sticker anew (<paramref name="scanEveryPixel"/>: without the painter's tile test).</summary>
     internal static Texture Paint(CharacterLook look, bool scanEveryPixel = false)
