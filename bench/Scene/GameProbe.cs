@@ -12,6 +12,9 @@ internal sealed class GameProbe
 
     public bool IsPlaying => SessionAssistant.Instance?.isPlaying ?? false;
 
+    /// <summary>The level in play or on show (a new one at every level change).</summary>
+    public object? CurrentLevel => LevelInfo.current;
+
     /// <summary>Sets the fever level when the gauge exists.</summary>
     public void PinFever(int level)
     {

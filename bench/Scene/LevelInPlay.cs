@@ -77,4 +77,10 @@ internal sealed class LevelInPlay
 
     /// <summary>Keeps the fever level at 10 (a level change resets it); allocates nothing.</summary>
     public void BeforeFrame() => game?.PinFever(FeverLevel);
+
+    /// <summary>Whether a session is playing (false for the engine demo, which has no sessions).</summary>
+    public bool IsPlaying => game?.IsPlaying ?? false;
+
+    /// <summary>The level in play or on show, or null (the engine demo).</summary>
+    public object? CurrentLevel => game?.CurrentLevel;
 }
