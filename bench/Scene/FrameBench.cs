@@ -26,6 +26,7 @@ internal static class FrameBench
         var levels = new object?[frames];
         var stepBytes = new long[PhaseMarks.Steps.Length];
         var stepTicks = new long[PhaseMarks.Steps.Length];
+        var playStepTicks = new long[PhaseMarks.Steps.Length];
         PhaseMarks.Install();
         var counts = default(SceneCounts);
         GC.Collect();
@@ -46,6 +47,14 @@ internal static class FrameBench
             levels[i] = level.CurrentLevel;
             var marksBytes = PhaseMarks.Bytes;
             var marksTicks = PhaseMarks.Ticks;
+            if (playing[i])
+            {
+                for (var s = 0; s < playStepTicks.Length; s++)
+                {
+                    playStepTicks[s] += marksTicks[s + 1] - marksTicks[s];
+                }
+            }
+
             bytes[i] = marksBytes[6] - marksBytes[0];
             sampler?.EndFrame(keep: bytes[i] < SteadyFrameBytes);
             times[i] = (marksTicks[6] - marksTicks[0]) * 1000.0 / Stopwatch.Frequency;
@@ -103,6 +112,10 @@ internal static class FrameBench
         {
             var play = inPlay.ToArray();
             report.Line("frame time in play", $"mean {Stats.Mean(play):F3} ms, 99th percentile {Stats.Percentile(play, 99):F3} ms ({play.Length} frames while a session plays)");
+            for (var s = 0; s < playStepTicks.Length; s++)
+            {
+                report.Line("  " + PhaseMarks.Steps[s] + " (in play)", $"{playStepTicks[s] * 1_000_000.0 / Stopwatch.Frequency / play.Length:F1} µs per frame");
+            }
         }
 
         ReportLevelChanges(report, times, bytes, playing, levels);
