@@ -30,7 +30,6 @@ public static class CharacterPortrait
     {
         ArgumentNullException.ThrowIfNull(character);
         var key = character.index + ":" + character.name;
-        var look = character.look;
         Lazy<Sprite>? made;
         lock (Made)
         {
@@ -38,13 +37,16 @@ public static class CharacterPortrait
             // painted waits for it.
             if (!Made.TryGetValue(key, out made))
             {
-                made = new Lazy<Sprite>(() => new Sprite(Paint(look), "portrait " + key), LazyThreadSafetyMode.ExecutionAndPublication);
+                made = Painting(character.look, key);
                 Made[key] = made;
             }
         }
 
         return made.Value;
     }
+
+    private static Lazy<Sprite> Painting(CharacterLook look, string key) =>
+        new(() => new Sprite(Paint(look), "portrait " + key), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>
     /// Paints the stickers of <paramref name="characters"/> on all cores at once (a few hundred milliseconds

@@ -89,14 +89,18 @@ public static class IconSprites
             {
                 Recipes[name] = (draw, shapeAlpha);
 
-                // Painted outside the lock, once: a thread asking for one being painted waits for it.
-                made = new Lazy<Sprite>(() => new Sprite(Paint(draw, shapeAlpha, scanEveryPixel: false), name), LazyThreadSafetyMode.ExecutionAndPublication);
+                made = Painting(name, draw, shapeAlpha);
                 Made[name] = made;
             }
         }
 
         return made.Value;
     }
+
+    // Painted outside the lock, once: a thread asking for one being painted waits for it. (A method of its own,
+    // so that asking for a picture already made allocates nothing.)
+    private static Lazy<Sprite> Painting(string name, Action<SdfPainter> draw, Func<Vector2, float>? shapeAlpha) =>
+        new(() => new Sprite(Paint(draw, shapeAlpha, scanEveryPixel: false), name), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>
     /// Starts painting every picture on worker threads, so that the pages built at start-up find them made, or
