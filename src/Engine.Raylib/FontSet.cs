@@ -40,6 +40,12 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
             return;
         }
 
+        Reload();
+    }
+
+    // A method of its own: the faces' closures below must not be allocated by every check above.
+    private void Reload()
+    {
         version = FontGlyphs.Version;
         Unload();
         var codepoints = FontGlyphs.All();
