@@ -178,7 +178,17 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
             return default;
         }
 
-        var bytes = File.ReadAllBytes(path);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Treated as a file that does not load: the built-in font, or no bold or italic face.
+            return default;
+        }
+
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)

@@ -28,13 +28,15 @@ public sealed class Transform : Component
     /// Incremented on every change of any transform (what <see cref="Version"/> counts, for all of them): a cache
     /// that saw no change here since it was checked needs no per-transform check.
     /// </summary>
-    internal static int AnyVersion { get; private set; }
+    internal static long AnyVersion { get; private set; }
 
     /// <summary>
     /// Incremented whenever a child is added, removed or reordered anywhere, or a component is added, removed or
     /// marked for destruction: what a cache built from children and their components must look at again.
+    /// Like <see cref="AnyVersion"/>, never reset and wide enough never to come round again, so that a stamp
+    /// taken once can never match by chance.
     /// </summary>
-    internal static int HierarchyVersion { get; private set; }
+    internal static long HierarchyVersion { get; private set; }
 
     internal static void HierarchyChanged() => HierarchyVersion++;
 

@@ -21,8 +21,8 @@ public sealed class SplinePath : Component
     private bool builtClosed;
     private int builtCount = -1;
     private int ownVersion = -1;
-    private int checkedHierarchy = -1;
-    private int checkedTransforms = -1;
+    private long checkedHierarchy = -1;
+    private long checkedTransforms = -1;
 
     /// <summary>Whether the last point joins the first.</summary>
     public bool Closed;
