@@ -159,6 +159,8 @@ internal static class GameStartup
         GameScene.Seed = options.Seed;
         GameScene.Register();
         TitleScene.GameSceneName = GameScene.Name;
+        TitleScene.VersionUrl = VersionFileAddress.Resolve();
+        TitleScene.AutoAnswerSeconds = options.Autoplay ? 1.5f : -1f;
         TitleScene.Register();
 
         // Start-up ends at the first frame of the menu.
