@@ -223,6 +223,46 @@ public class SessionTests : GameTest
         Assert.False(Session.isWaitAnswer);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASecondAnswerWhileTheVideoIsAskedForChangesNothing(bool second)
+    {
+        BootGame(static () => MyAdvertising.Instance!.initalDelay = 0.05f);
+        Assert.True(Host.RunUntil(static () => MyAdvertising.Instance!.CountOfReadyAds(Zelvanor.AdType.Rewarded) > 0, 600));
+        Play();
+        var level = Level;
+        ShootAnObstacle();
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.ResurrectionPage && CPanel.uiAnimation <= 0, 120));
+
+        // A double press: the first "ok" asks for the video; the second answer must neither ask again nor decline.
+        Session.AnswerResurrection(true);
+        Session.AnswerResurrection(second);
+        Assert.True(Session.isWaitAnswer);
+        Assert.True(Host.RunUntil(() => Session.mode == Mode.Playing, 300), "the watched video did not resume the run");
+        Assert.Same(level, LevelInfo.current);
+        Assert.True(Session.isUseResurrection);
+        Assert.Equal(SessionAssistant.FieldPage, CurrentPage);
+    }
+
+    [Fact]
+    public void AnOfferWhosePageRequestWasDroppedIsShownOnceThePanelsSettle()
+    {
+        BootGame(static () => MyAdvertising.Instance!.initalDelay = 0.05f);
+        Assert.True(Host.RunUntil(static () => MyAdvertising.Instance!.CountOfReadyAds(Zelvanor.AdType.Rewarded) > 0, 600));
+        Play();
+        ShootAnObstacle();
+
+        // A panel animates when the offer asks for its page: the request is dropped.
+        CPanel.uiAnimation++;
+        Host.RunSeconds(1f);
+        Assert.True(Session.isWaitAnswer);
+        Assert.NotEqual(SessionAssistant.ResurrectionPage, CurrentPage);
+        CPanel.uiAnimation--;
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.ResurrectionPage, 60), "the offer waits on a window nobody sees");
+        Assert.True(Session.isWaitAnswer);
+    }
+
     private static Ember.Services.RewardedVideoOutcome SkippedOutcome => Ember.Services.RewardedVideoOutcome.Skipped;
 
     private static ResurrectionWindow TheWindow() => HeadlessHost.Find("UI/ResurrectionPanel")!.GetComponent<ResurrectionWindow>()!;
