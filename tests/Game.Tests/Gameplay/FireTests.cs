@@ -183,6 +183,28 @@ public class FireTests : GameTest
         }
     }
 
+    [Theory]
+    [InlineData(FeverState.State1, 1f, 2f)]
+    [InlineData(FeverState.State2, 1.5f, 4.5f)]
+    [InlineData(FeverState.State5, 1.1f, 6.6f)]
+    [InlineData(FeverState.State10, 2f, 22f)]
+    public void AFeverShotCarriesTheHitPowerTimesTheLevelPlusOne(FeverState level, float hitPower, float damage)
+    {
+        StartPlaying();
+        var player = MyPlayer.current!;
+        player.isFire = false;
+        player.cInfo!.hitPower = hitPower;
+        var fever = FeverMode.Instance!;
+        fever.fState = level;
+        Assert.Equal(damage, FireOneFeverShot(fever, player), 4);
+        fever.SetLbl(level, false);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Hit X {0:f2}", damage), fever.hitLbl!.Text);
+
+        // The autofire test switch hits for a fixed 50.
+        Project.Instance!.isTestAutoFire = true;
+        Assert.Equal(50f, FireOneFeverShot(fever, player));
+    }
+
     [Fact]
     public void ABulletFiredFromItsTargetPointStaysPutUntilItsLifeEnds()
     {
@@ -293,6 +315,14 @@ public class FireTests : GameTest
             mover.Stop();
             mover.GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>The damage of the one bullet that a fever shot puts at the muzzle.</summary>
+    private static float FireOneFeverShot(FeverMode fever, MyPlayer player)
+    {
+        MyBullet.DespawnAll();
+        fever.Fire(Level.curGroup!.curTarget!, player.fireStartPoint!, player);
+        return Assert.Single(MyBullet.all).hitPoint;
     }
 
     private static MyBullet NewBullet() =>
