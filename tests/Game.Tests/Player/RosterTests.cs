@@ -273,6 +273,46 @@ public sealed class RosterTests : PlayerTest
         Assert.Equal(ShopResult.Ignored, CharacterShop.HitUp(MyGameAssitant.Instance!.lCharacterInfo[5]));
     }
 
+    [Theory]
+    [InlineData(0, 0, 0, true)]
+    [InlineData(0, 0, -1, false)]
+    [InlineData(3, 2, 0, true)]
+    [InlineData(3, 2, -1, false)]
+    [InlineData(8, 3, 0, true)]
+    [InlineData(8, 3, 1, true)]
+    public void EveryStoreButtonIsOnWithExactlyItsPrice(int hitLevel, int fireLevel, int spare, bool on)
+    {
+        var roster = LoadRoster();
+        var owned = roster.lCharacterInfo[0];
+        owned.data.hitLevel = hitLevel;
+        owned.data.fireIntervalLevel = fireLevel;
+        var unowned = roster.lCharacterInfo[1];
+
+        User[ItemID.coin] = owned.GetHitUpCost() + spare;
+        Assert.Equal(on, StoreRowState.Of(owned).hitUpInteractable);
+        User[ItemID.coin] = owned.GetFireIntervalUpCost() + spare;
+        Assert.Equal(on, StoreRowState.Of(owned).fireIntervalUpInteractable);
+        User[ItemID.coin] = unowned.cost + spare;
+        Assert.Equal(on, StoreRowState.Of(unowned).buyInteractable);
+    }
+
+    [Theory]
+    [InlineData(true, 50)]
+    [InlineData(false, 100)]
+    public void AnUpgradeOnOneTrackAloneIsStoredForTheNextRun(bool hitTrack, int price)
+    {
+        var c = LoadRoster().lCharacterInfo[0];
+        User[ItemID.coin] = 1000;
+        Assert.Equal(ShopResult.Done, hitTrack ? CharacterShop.HitUp(c) : CharacterShop.FireIntervalUp(c));
+
+        Restart();
+        var reloaded = LoadRoster().lCharacterInfo[0];
+        Assert.Equal(hitTrack ? 1 : 0, reloaded.HitLevel);
+        Assert.Equal(hitTrack ? 0 : 1, reloaded.FireIntervalLevel);
+        Assert.Equal(hitTrack ? 1.1f : 1f, reloaded.hitPower, 5);
+        Assert.Equal(1000 - price, User[ItemID.coin]);
+    }
+
     [Fact]
     public void TheOlderPurchaseListStillCountsAsBought()
     {
