@@ -345,6 +345,8 @@ public sealed class RosterTests : PlayerTest
             u["CharacterData2"] = "{not json";
             u["CharacterData3"] = "[1,2]";
             u["CharacterData4"] = "{\"IsPurchased\":true,\"hitLevel\":-4,\"fireIntervalLevel\":2}";
+            u["CharacterData5"] = "{\"IsPurchased\":true,\"hitLevel\":-1,\"fireIntervalLevel\":0}";
+            u["CharacterData6"] = "{\"IsPurchased\":true,\"hitLevel\":3,\"fireIntervalLevel\":-2}";
             u["CharacterListKey"] = "oops";
         });
         Assert.Equal("{\"IsPurchased\":false,\"hitLevel\":0,\"fireIntervalLevel\":0}", User["CharacterData2"]);
@@ -354,8 +356,12 @@ public sealed class RosterTests : PlayerTest
         Assert.Equal(0, four.HitLevel);
         Assert.Equal(2, four.FireIntervalLevel);
         Assert.Equal(50, four.GetHitUpCost());
+        Assert.Equal((0, 0, 50, 1f), Levels(roster.lCharacterInfo[5]));
+        Assert.Equal((3, 0, 300, 1.3f), Levels(roster.lCharacterInfo[6]));
         Assert.Null(roster.characterPurchasedList);
-        Assert.Equal(4, Errors.Count);
+        Assert.Equal(6, Errors.Count);
+
+        static (int, int, int, float) Levels(MyCharacterInfo c) => (c.HitLevel, c.FireIntervalLevel, c.GetHitUpCost(), MathF.Round(c.hitPower, 4));
     }
 
     [Fact]

@@ -195,9 +195,16 @@ public sealed class TimedRewardTests : PlayerTest
     public void ATimedRewardRestoresItsMomentFromEitherStoredForm(string name, string? text, long? ticks)
     {
         _ = name;
+        StartGame(Start);
         var expected = ticks is { } t ? new DateTime(t, DateTimeKind.Utc) : (DateTime?)null;
         foreach (var task in new TimedRewardTask[] { new DailyRewardManager.DailyRewardTask(), new SubscriptionPackUI.RewardTask() })
         {
+            // The profile keeps the moment as text; "" (and anything that is no moment) means ready.
+            User[task.storeKey] = text ?? string.Empty;
+            task.nextReward = Start;
+            task.Load();
+            Assert.Equal(expected, task.nextReward);
+
             // The element form keeps the moment as an attribute.
             var element = new XElement("task");
             if (text != null)

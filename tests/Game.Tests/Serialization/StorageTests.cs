@@ -68,6 +68,11 @@ public sealed class StorageTests : FrameworkTest
         Assert.Empty(storage);
         Assert.Equal(2, storage.items.Count);
         Assert.Equal(new[] { "a", "c" }, storage.Select(r => r.name));
+
+        // Asking for one kind of record loads as well.
+        var other = (Storage<Record>)Worker.Start(() => new Storage<Record>("Records.zs", TextCatalog.PackagedAssets, encrypted: true)).Join()!;
+        Assert.Equal(new[] { "c" }, other.Items<SpecialRecord>().Select(r => r.name));
+        Assert.True(other.isLoaded);
     }
 
     [Theory]
