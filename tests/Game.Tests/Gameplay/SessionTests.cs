@@ -263,6 +263,46 @@ public class SessionTests : GameTest
         Assert.True(Session.isWaitAnswer);
     }
 
+    [Fact]
+    public void AVideoWatchedWhileAPanelAnimatesResumesTheRunOnceThePanelsSettle()
+    {
+        BootGame(static () => MyAdvertising.Instance!.initalDelay = 0.05f);
+        Assert.True(Host.RunUntil(static () => MyAdvertising.Instance!.CountOfReadyAds(Zelvanor.AdType.Rewarded) > 0, 600));
+        Play();
+        var level = Level;
+        ShootAnObstacle();
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.ResurrectionPage && CPanel.uiAnimation <= 0, 120));
+
+        CPanel.uiAnimation++;
+        Session.RewardCall(true);
+        Host.RunFrames(10);
+        Assert.Equal(Mode.GameOver, Session.mode);
+        CPanel.uiAnimation--;
+        Assert.True(Host.RunUntil(() => Session.mode == Mode.Playing, 60));
+        Assert.Equal(SessionAssistant.FieldPage, CurrentPage);
+        Assert.Same(level, LevelInfo.current);
+    }
+
+    [Fact]
+    public void TheMenuAfterALostRunWaitsForTheAnimatingPanelsAndNoBulletOutlivesTheLevel()
+    {
+        BootGame();
+        Play();
+        HoldFire(true);
+        Assert.True(Host.RunUntil(static () => MyBullet.all.Count > 0, 60), "no shot");
+        HoldFire(false);
+        var level = Level;
+        Session.GameOver();
+        CPanel.uiAnimation++;
+        Assert.True(Host.RunUntil(() => Session.mode == Mode.Menu, 300));
+        Assert.NotSame(level, LevelInfo.current);
+        Assert.Empty(MyBullet.all);
+        Host.RunFrames(10);
+        Assert.Equal(SessionAssistant.FieldPage, CurrentPage);
+        CPanel.uiAnimation--;
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.MenuPage, 60), "the player was left on the field");
+    }
+
     private static Ember.Services.RewardedVideoOutcome SkippedOutcome => Ember.Services.RewardedVideoOutcome.Skipped;
 
     private static ResurrectionWindow TheWindow() => HeadlessHost.Find("UI/ResurrectionPanel")!.GetComponent<ResurrectionWindow>()!;
