@@ -104,6 +104,7 @@ public class FireTests : GameTest
 
         Assert.Equal(150, frames - shownAt);
         Assert.Equal(FeverState.State1, fever.fState);
+        Assert.Contains("FeverUp", AudioAssistant.mixBuffer);
         Assert.Equal(0f, fever.energy);
         Assert.Equal("Hit X 2.00", fever.hitLbl!.Text);
         Assert.Equal(GameTemplates.FeverColors[1], fever.fillImage!.Color);
@@ -130,6 +131,12 @@ public class FireTests : GameTest
                 seen.Add(fever.fState);
                 at.Add(i);
                 Assert.Equal(fever.fullEnergy, fever.energy);
+                Assert.Equal(1f, fever.bar!.Value, 4);
+            }
+            else if (i == 300)
+            {
+                Assert.Equal(fever.energy / fever.fullEnergy, fever.bar!.Value, 4);
+                Assert.InRange(fever.bar.Value, 0.45f, 0.55f);
             }
 
             if (!fever.isGageShown)
@@ -141,6 +148,7 @@ public class FireTests : GameTest
         // Each level drains in 600 frames and drops on the next one.
         Assert.Equal(new[] { 0, 601, 1202, 1803 }, at);
         Assert.Equal(new[] { FeverState.State2, FeverState.State1, FeverState.None }, seen);
+        Assert.Contains("FeverDown", AudioAssistant.mixBuffer);
         Assert.False(fever.isGageShown);
         Assert.Equal(0f, fever.energy);
     }
