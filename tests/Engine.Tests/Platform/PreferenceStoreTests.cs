@@ -17,6 +17,8 @@ public class PreferenceStoreTests
         "ünïcødé 日本語 😀",
         "\0nul \u0001 \u001f \u007f \u0085 \u2028",
         "lone \ud800 high and \udc00 low",
+        "ends on a lone high \ud800",
+        "\udc00",
         "#end\t0\tdeadbeef",
         "EmberPrefs 1",
         "s\tkey\tvalue\n",
@@ -215,6 +217,9 @@ public class PreferenceStoreTests
         { "same key twice", "EmberPrefs 1\ni\ta\t1\ni\ta\t2\n|2" },
         { "another end marker", "EmberPrefs 1\ni\ta\t1\n|1|#stop" },
         { "end line with four fields", "EmberPrefs 1\ni\ta\t1\n|1|#end|extra" },
+        { "escape cut at the end", "EmberPrefs 1\ns\ta\tx\\\n|1" },
+        { "short code escape", "EmberPrefs 1\ns\ta\t\\u004\n|1" },
+        { "unknown escape", "EmberPrefs 1\ns\ta\t\\q\n|1" },
     };
 
     /// <summary>A file whose checksum matches but whose shape is wrong (not written by us) is damaged too.</summary>
