@@ -296,11 +296,29 @@ public class SessionTests : GameTest
         CPanel.uiAnimation++;
         Assert.True(Host.RunUntil(() => Session.mode == Mode.Menu, 300));
         Assert.NotSame(level, LevelInfo.current);
+        Assert.True(level.IsDestroyed, "the lost level stayed in the scene");
         Assert.Empty(MyBullet.all);
         Host.RunFrames(10);
         Assert.Equal(SessionAssistant.FieldPage, CurrentPage);
         CPanel.uiAnimation--;
         Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.MenuPage, 60), "the player was left on the field");
+    }
+
+    [Fact]
+    public void CancelOnTheOfferDeclinesItAndTheLevelStartsAgain()
+    {
+        BootGame(static () => MyAdvertising.Instance!.initalDelay = 0.05f);
+        Assert.True(Host.RunUntil(static () => MyAdvertising.Instance!.CountOfReadyAds(Zelvanor.AdType.Rewarded) > 0, 600));
+        Play();
+        var level = Level;
+        ShootAnObstacle();
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.ResurrectionPage && CPanel.uiAnimation <= 0, 120));
+        Host.RunFrames(6);
+        Host.Tap(Centre("UI/ResurrectionPanel/Card/Cancel"));
+        Assert.False(Session.isWaitAnswer);
+        Assert.False(Session.isUseResurrection);
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.MenuPage && LevelInfo.current != level, 400));
+        Assert.Equal(0, User.lastlevelIndex);
     }
 
     private static Ember.Services.RewardedVideoOutcome SkippedOutcome => Ember.Services.RewardedVideoOutcome.Skipped;
