@@ -181,9 +181,15 @@ public class FireTests : GameTest
         HoldFire(true);
         Assert.True(Host.RunUntil(() => fever.isGageShown && fever.cGroup!.Alpha >= 1f, 120));
         fever.fState = FeverState.State4;
+        fever.SetLbl(FeverState.State4, false);
         Session.mode = SessionAssistant.Mode.GameOver;
         Assert.Equal(0f, fever.cGroup!.Alpha);
         Assert.Equal(FeverState.None, fever.fState);
+        Assert.False(fever.isGageShown);
+        Assert.False(fever.isTouchDown);
+        Assert.Equal(0f, fever.bar!.Value);
+        Assert.Equal("Hit X 1.00", fever.hitLbl!.Text);
+        Assert.Equal(GameTemplates.FeverColors[0], fever.fillImage!.Color);
         for (var i = 0; i < 20; i++)
         {
             Host.RunFrames(1);
