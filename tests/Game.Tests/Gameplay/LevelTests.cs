@@ -138,9 +138,12 @@ public class LevelTests : GameTest
         TreausreGroupIndicator.OnchangeGroup += record;
         var stages = Level.lgroup.Count;
         var hitPoints = CrystalHitLbl.Instance!;
+        TreasureGroup? cleared = null;
         for (var g = 0; g < stages; g++)
         {
             Assert.True(Host.RunUntil(() => Level.IsReady && Level.curGroupIndex == g, 300));
+            Assert.True(cleared == null || cleared.IsDestroyed, $"stage {g - 1} stayed after it was cleared");
+            cleared = Level.curGroup;
             Assert.Equal(g == stages - 1, Level.curGroup!.isEndGroup);
             Assert.Equal(Project.Instance!.GetPlayerSpeed(g), Level.curGroup.splineSpeed);
 

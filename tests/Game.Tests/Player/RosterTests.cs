@@ -257,9 +257,11 @@ public sealed class RosterTests : PlayerTest
         Assert.Equal(9, levelChanges.Count);
 
         User[ItemID.coin] = 99;
+        sounds.Clear();
         Assert.Equal(ShopResult.Refused, CharacterShop.FireIntervalUp(c));
         User[ItemID.coin] = 100;
         Assert.Equal(ShopResult.Done, CharacterShop.FireIntervalUp(c));
+        Assert.Equal(new[] { "beep", "Buy" }, sounds);
         Assert.Equal(0, User[ItemID.coin]);
         Assert.Equal(0.095f, c.fireInterval, 5);
         Assert.Same(c, levelChanges[^1]);
