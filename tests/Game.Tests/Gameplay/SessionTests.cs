@@ -321,6 +321,23 @@ public class SessionTests : GameTest
         Assert.Equal(0, User.lastlevelIndex);
     }
 
+    [Fact]
+    public void OkPressedWhileAPanelAnimatesIsIgnoredAndTheCountdownGoesOn()
+    {
+        BootGame(static () => MyAdvertising.Instance!.initalDelay = 0.05f);
+        Assert.True(Host.RunUntil(static () => MyAdvertising.Instance!.CountOfReadyAds(Zelvanor.AdType.Rewarded) > 0, 600));
+        Play();
+        ShootAnObstacle();
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.ResurrectionPage && CPanel.uiAnimation <= 0, 120));
+
+        CPanel.uiAnimation++;
+        TheWindow().OnOkClicked();
+        CPanel.uiAnimation--;
+        Assert.True(Session.isWaitAnswer);
+        Assert.True(Host.RunUntil(() => !Session.isWaitAnswer, 300), "the countdown stopped");
+        Assert.False(Session.isUseResurrection);
+    }
+
     private static Ember.Services.RewardedVideoOutcome SkippedOutcome => Ember.Services.RewardedVideoOutcome.Skipped;
 
     private static ResurrectionWindow TheWindow() => HeadlessHost.Find("UI/ResurrectionPanel")!.GetComponent<ResurrectionWindow>()!;
