@@ -17,6 +17,8 @@ public class PreferenceStoreTests
         "ünïcødé 日本語 😀",
         "\0nul \u0001 \u001f \u007f \u0085 \u2028",
         "lone \ud800 high and \udc00 low",
+        "ends on a lone high \ud800",
+        "\udc00",
         "#end\t0\tdeadbeef",
         "EmberPrefs 1",
         "s\tkey\tvalue\n",
@@ -138,6 +140,109 @@ public class PreferenceStoreTests
         Assert.Equal(0, new PreferenceStore(file).Count);
     }
 
+    public static TheoryData<string, Action<PreferenceStore>, bool> Changes => new()
+    {
+        { "new text key", s => s.SetString("new", "v"), true },
+        { "new number key", s => s.SetInt("new", 0), true },
+        { "changed number", s => s.SetInt("whole", 2), true },
+        { "same digits as text", s => s.SetString("whole", "1"), true },
+        { "float zero to minus zero", s => s.SetFloat("real", -0f), true },
+        { "deleted key", s => s.DeleteKey("whole"), true },
+        { "everything deleted", s => s.DeleteAll(), true },
+        { "same number", s => s.SetInt("whole", 1), false },
+        { "same text", s => s.SetString("text", "x"), false },
+        { "same float", s => s.SetFloat("real", 0f), false },
+        { "missing key deleted", s => s.DeleteKey("none"), false },
+    };
+
+    /// <summary>The quit path saves only a store with unsaved changes: every real change must count as one.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void EveryRealChangeReachesTheFileAtQuit(string name, Action<PreferenceStore> change, bool changed)
+    {
+        _ = name;
+        using var temp = new TempFolder();
+        var file = temp.File("prefs.txt");
+        var seed = new PreferenceStore(file);
+        seed.SetInt("whole", 1);
+        seed.SetFloat("real", 0f);
+        seed.SetString("text", "x");
+        seed.Save();
+
+        var store = new PreferenceStore(file);
+        change(store);
+        Assert.Equal(changed, store.HasUnsavedChanges);
+        var expected = new PreferenceStore(temp.File("expected.txt"));
+        expected.SetInt("whole", 1);
+        expected.SetFloat("real", 0f);
+        expected.SetString("text", "x");
+        change(expected);
+
+        Prefs.UseStore(store);
+        try
+        {
+            Prefs.SaveIfChanged();
+        }
+        finally
+        {
+            Prefs.Reset();
+        }
+
+        var reopened = new PreferenceStore(file);
+        Assert.Equal(Describe(expected), Describe(reopened));
+    }
+
+    private static string Describe(PreferenceStore store)
+    {
+        var parts = new List<string> { store.Count.ToString(CultureInfo.InvariantCulture) };
+        foreach (var key in new[] { "whole", "real", "text", "new" })
+        {
+            parts.Add(key + "=" + store.HasKey(key) + "/" + store.GetInt(key, -7) + "/" + store.GetString(key, "~") + "/"
+                + BitConverter.SingleToInt32Bits(store.GetFloat(key, 7f)).ToString(CultureInfo.InvariantCulture));
+        }
+
+        return string.Join(" ", parts);
+    }
+
+    public static TheoryData<string, string> WellSealedButMisshapen => new()
+    {
+        { "another header", "EmberPrefs 2\ni\ta\t1\n|1" },
+        { "count too high", "EmberPrefs 1\ni\ta\t1\n|2" },
+        { "count too low", "EmberPrefs 1\ni\ta\t1\ni\tb\t2\n|1" },
+        { "four fields", "EmberPrefs 1\ni\ta\t1\tx\n|1" },
+        { "two fields", "EmberPrefs 1\nia\t1\n|1" },
+        { "long kind", "EmberPrefs 1\nii\ta\t1\n|1" },
+        { "unknown kind", "EmberPrefs 1\nx\ta\t1\n|1" },
+        { "bad number", "EmberPrefs 1\ni\ta\tone\n|1" },
+        { "same key twice", "EmberPrefs 1\ni\ta\t1\ni\ta\t2\n|2" },
+        { "another end marker", "EmberPrefs 1\ni\ta\t1\n|1|#stop" },
+        { "end line with four fields", "EmberPrefs 1\ni\ta\t1\n|1|#end|extra" },
+        { "escape cut at the end", "EmberPrefs 1\ns\ta\tx\\\n|1" },
+        { "short code escape", "EmberPrefs 1\ns\ta\t\\u004\n|1" },
+        { "unknown escape", "EmberPrefs 1\ns\ta\t\\q\n|1" },
+    };
+
+    /// <summary>A file whose checksum matches but whose shape is wrong (not written by us) is damaged too.</summary>
+    [Theory]
+    [MemberData(nameof(WellSealedButMisshapen))]
+    public void AWellSealedButMisshapenFileIsDamaged(string name, string sample)
+    {
+        _ = name;
+        var parts = sample.Split('|');
+        var body = Encoding.UTF8.GetBytes(parts[0]);
+        var marker = parts.Length > 2 ? parts[2] : "#end";
+        var sum = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body));
+        var end = parts.Length > 3 ? $"{marker}\t{parts[1]}\t{sum}\t{parts[3]}\n" : $"{marker}\t{parts[1]}\t{sum}\n";
+        var bytes = body.Concat(Encoding.ASCII.GetBytes(end)).ToArray();
+        Assert.Null(PreferenceFormat.Parse(bytes, out var reason));
+        Assert.NotEqual(string.Empty, reason);
+
+        // The same sealing around a sound body reads.
+        var sound = Encoding.UTF8.GetBytes("EmberPrefs 1\ni\ta\t1\n");
+        var soundEnd = Encoding.ASCII.GetBytes($"#end\t1\t{Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(sound))}\n");
+        Assert.Equal(1, PreferenceFormat.Parse(sound.Concat(soundEnd).ToArray(), out _)!["a"].Int);
+    }
+
     [Fact]
     public void EverySaveKeepsThePreviousVersionAsTheBackup()
     {
@@ -151,6 +256,11 @@ public class PreferenceStoreTests
             Assert.Equal(version - 1, ReadBackup(store).GetInt("version"));
         }
 
+        // A store opened over a sound file keeps it as the backup at its first save too.
+        var next = new PreferenceStore(store.FilePath);
+        next.SetInt("version", 4);
+        next.Save();
+        Assert.Equal(3, ReadBackup(next).GetInt("version"));
         Assert.False(File.Exists(store.FilePath + ".tmp"));
     }
 

@@ -7,6 +7,8 @@ public class WebRequestTests
     [Theory]
     [InlineData(200, "OK", "ver~1.1 must~false", false, "")]
     [InlineData(200, "OK", "ünïcødé 😀\nsecond line", false, "")]
+    [InlineData(399, "Odd", "still an answer", false, "")]
+    [InlineData(400, "Bad Request", "bad", true, "HTTP/1.1 400 Bad Request")]
     [InlineData(404, "Not Found", "no such file", true, "HTTP/1.1 404 Not Found")]
     [InlineData(500, "Internal Server Error", "", true, "HTTP/1.1 500 Internal Server Error")]
     public void AnsweredRequestsReportStatusAndText(int status, string reason, string body, bool httpError, string error)

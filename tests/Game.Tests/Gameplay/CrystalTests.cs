@@ -30,6 +30,54 @@ public class CrystalTests : GameTest
         Assert.Equal(-0.5f, crystal.hit, 4);
     }
 
+    [Theory]
+    [InlineData(10f, 10f, true)]
+    [InlineData(10f, 9.999f, false)]
+    [InlineData(0.5f, 0.5f, true)]
+    public void AHitThatTakesTheLastPointExactlyDestroysTheCrystal(float points, float damage, bool destroyed)
+    {
+        var crystal = Arm(points);
+        crystal.OnHitBullet(damage);
+        Assert.Equal(destroyed, crystal.isDestroying);
+        Assert.Equal(destroyed, TreasureItem.IsItemComplete);
+    }
+
+    [Fact]
+    public void AShotCoinPaysOneCoinAndTakesTheBulletButNotWhileTheStageIsNotReady()
+    {
+        BootGame();
+        Project.Instance!.isTestUndeath = true;
+        Play();
+        var coin = Level.curGroup!.allCoins.First(c => c.GameObject.ActiveInHierarchy);
+        coin.GetComponentInParent<SetSplineControlSpeed>()?.Stop();
+        PutOnTheLineOfFire(coin);
+        var before = User[ItemID.coin];
+
+        Level.IsReady = false;
+        var early = Shoot();
+        Host.RunFrames(30);
+        Assert.True(coin.GameObject.ActiveSelf);
+        Assert.Equal(before, User[ItemID.coin]);
+        Assert.False(early.isSpawned);
+
+        Level.IsReady = true;
+        var shot = Shoot();
+        Assert.True(Host.RunUntil(() => !coin.GameObject.ActiveSelf, 60), "the coin was never hit");
+        Assert.False(shot.isSpawned, "the bullet flew on through the coin");
+        Assert.Equal(before + 1, User[ItemID.coin]);
+    }
+
+    private static MyBullet Shoot()
+    {
+        var bullet = (MyBullet)MySpawnPool.Instance!.GetSpawnPoolItem(MySpawnPool.ItemType.Other, MyPlayer.current!.bulletTemplate!)!;
+        bullet.Fire(Muzzle, Level.curGroup!.curTarget, 1f);
+        return bullet;
+    }
+
+    // The coin's trigger sits around its visible part, above the mover point.
+    private static void PutOnTheLineOfFire(CoinItem coin) =>
+        coin.Transform.Position = Vector3.Lerp(Muzzle, Level.targetPos!.Position, 0.5f) - (coin.mTrans!.Position - coin.Transform.Position);
+
     [Fact]
     public void HitPointsShowRoundedUpAndTheShortFormOnlyAtTheStartOfARun()
     {

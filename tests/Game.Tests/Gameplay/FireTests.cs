@@ -104,6 +104,7 @@ public class FireTests : GameTest
 
         Assert.Equal(150, frames - shownAt);
         Assert.Equal(FeverState.State1, fever.fState);
+        Assert.Contains("FeverUp", AudioAssistant.mixBuffer);
         Assert.Equal(0f, fever.energy);
         Assert.Equal("Hit X 2.00", fever.hitLbl!.Text);
         Assert.Equal(GameTemplates.FeverColors[1], fever.fillImage!.Color);
@@ -130,6 +131,12 @@ public class FireTests : GameTest
                 seen.Add(fever.fState);
                 at.Add(i);
                 Assert.Equal(fever.fullEnergy, fever.energy);
+                Assert.Equal(1f, fever.bar!.Value, 4);
+            }
+            else if (i == 300)
+            {
+                Assert.Equal(fever.energy / fever.fullEnergy, fever.bar!.Value, 4);
+                Assert.InRange(fever.bar.Value, 0.45f, 0.55f);
             }
 
             if (!fever.isGageShown)
@@ -141,6 +148,7 @@ public class FireTests : GameTest
         // Each level drains in 600 frames and drops on the next one.
         Assert.Equal(new[] { 0, 601, 1202, 1803 }, at);
         Assert.Equal(new[] { FeverState.State2, FeverState.State1, FeverState.None }, seen);
+        Assert.Contains("FeverDown", AudioAssistant.mixBuffer);
         Assert.False(fever.isGageShown);
         Assert.Equal(0f, fever.energy);
     }
@@ -173,14 +181,42 @@ public class FireTests : GameTest
         HoldFire(true);
         Assert.True(Host.RunUntil(() => fever.isGageShown && fever.cGroup!.Alpha >= 1f, 120));
         fever.fState = FeverState.State4;
+        fever.SetLbl(FeverState.State4, false);
         Session.mode = SessionAssistant.Mode.GameOver;
         Assert.Equal(0f, fever.cGroup!.Alpha);
         Assert.Equal(FeverState.None, fever.fState);
+        Assert.False(fever.isGageShown);
+        Assert.False(fever.isTouchDown);
+        Assert.Equal(0f, fever.bar!.Value);
+        Assert.Equal("Hit X 1.00", fever.hitLbl!.Text);
+        Assert.Equal(GameTemplates.FeverColors[0], fever.fillImage!.Color);
         for (var i = 0; i < 20; i++)
         {
             Host.RunFrames(1);
             Assert.Equal(0f, fever.cGroup.Alpha);
         }
+    }
+
+    [Theory]
+    [InlineData(FeverState.State1, 1f, 2f)]
+    [InlineData(FeverState.State2, 1.5f, 4.5f)]
+    [InlineData(FeverState.State5, 1.1f, 6.6f)]
+    [InlineData(FeverState.State10, 2f, 22f)]
+    public void AFeverShotCarriesTheHitPowerTimesTheLevelPlusOne(FeverState level, float hitPower, float damage)
+    {
+        StartPlaying();
+        var player = MyPlayer.current!;
+        player.isFire = false;
+        player.cInfo!.hitPower = hitPower;
+        var fever = FeverMode.Instance!;
+        fever.fState = level;
+        Assert.Equal(damage, FireOneFeverShot(fever, player), 4);
+        fever.SetLbl(level, false);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Hit X {0:f2}", damage), fever.hitLbl!.Text);
+
+        // The autofire test switch hits for a fixed 50.
+        Project.Instance!.isTestAutoFire = true;
+        Assert.Equal(50f, FireOneFeverShot(fever, player));
     }
 
     [Fact]
@@ -293,6 +329,14 @@ public class FireTests : GameTest
             mover.Stop();
             mover.GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>The damage of the one bullet that a fever shot puts at the muzzle.</summary>
+    private static float FireOneFeverShot(FeverMode fever, MyPlayer player)
+    {
+        MyBullet.DespawnAll();
+        fever.Fire(Level.curGroup!.curTarget!, player.fireStartPoint!, player);
+        return Assert.Single(MyBullet.all).hitPoint;
     }
 
     private static MyBullet NewBullet() =>

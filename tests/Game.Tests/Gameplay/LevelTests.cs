@@ -19,6 +19,16 @@ public class LevelTests : GameTest
         Assert.Equal(loaded, LevelAssistant.WrapIndex(index, 30, 20));
 
     [Theory]
+    [InlineData(9, 10, 3, 9)]
+    [InlineData(10, 10, 3, 3)]
+    [InlineData(12, 10, 3, 5)]
+    [InlineData(17, 10, 3, 3)]
+    [InlineData(11, 10, 9, 9)]
+    [InlineData(5, 4, 0, 1)]
+    public void AnyTailLengthWrapsFromItsFirstLevel(int index, int total, int repeat, int loaded) =>
+        Assert.Equal(loaded, LevelAssistant.WrapIndex(index, total, repeat));
+
+    [Theory]
     [InlineData(45, "Level25")]
     [InlineData(-3, "Level0")]
     public void TheStoredIndexPicksTheLevelAndIsKept(int stored, string loaded)
@@ -128,9 +138,12 @@ public class LevelTests : GameTest
         TreausreGroupIndicator.OnchangeGroup += record;
         var stages = Level.lgroup.Count;
         var hitPoints = CrystalHitLbl.Instance!;
+        TreasureGroup? cleared = null;
         for (var g = 0; g < stages; g++)
         {
             Assert.True(Host.RunUntil(() => Level.IsReady && Level.curGroupIndex == g, 300));
+            Assert.True(cleared == null || cleared.IsDestroyed, $"stage {g - 1} stayed after it was cleared");
+            cleared = Level.curGroup;
             Assert.Equal(g == stages - 1, Level.curGroup!.isEndGroup);
             Assert.Equal(Project.Instance!.GetPlayerSpeed(g), Level.curGroup.splineSpeed);
 

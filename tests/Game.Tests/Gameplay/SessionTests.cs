@@ -223,6 +223,121 @@ public class SessionTests : GameTest
         Assert.False(Session.isWaitAnswer);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASecondAnswerWhileTheVideoIsAskedForChangesNothing(bool second)
+    {
+        BootGame(static () => MyAdvertising.Instance!.initalDelay = 0.05f);
+        Assert.True(Host.RunUntil(static () => MyAdvertising.Instance!.CountOfReadyAds(Zelvanor.AdType.Rewarded) > 0, 600));
+        Play();
+        var level = Level;
+        ShootAnObstacle();
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.ResurrectionPage && CPanel.uiAnimation <= 0, 120));
+
+        // A double press: the first "ok" asks for the video; the second answer must neither ask again nor decline.
+        Session.AnswerResurrection(true);
+        Session.AnswerResurrection(second);
+        Assert.True(Session.isWaitAnswer);
+        Assert.True(Host.RunUntil(() => Session.mode == Mode.Playing, 300), "the watched video did not resume the run");
+        Assert.Same(level, LevelInfo.current);
+        Assert.True(Session.isUseResurrection);
+        Assert.Equal(SessionAssistant.FieldPage, CurrentPage);
+    }
+
+    [Fact]
+    public void AnOfferWhosePageRequestWasDroppedIsShownOnceThePanelsSettle()
+    {
+        BootGame(static () => MyAdvertising.Instance!.initalDelay = 0.05f);
+        Assert.True(Host.RunUntil(static () => MyAdvertising.Instance!.CountOfReadyAds(Zelvanor.AdType.Rewarded) > 0, 600));
+        Play();
+        ShootAnObstacle();
+
+        // A panel animates when the offer asks for its page: the request is dropped.
+        CPanel.uiAnimation++;
+        Host.RunSeconds(1f);
+        Assert.True(Session.isWaitAnswer);
+        Assert.NotEqual(SessionAssistant.ResurrectionPage, CurrentPage);
+        CPanel.uiAnimation--;
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.ResurrectionPage, 60), "the offer waits on a window nobody sees");
+        Assert.True(Session.isWaitAnswer);
+    }
+
+    [Fact]
+    public void AVideoWatchedWhileAPanelAnimatesResumesTheRunOnceThePanelsSettle()
+    {
+        BootGame(static () => MyAdvertising.Instance!.initalDelay = 0.05f);
+        Assert.True(Host.RunUntil(static () => MyAdvertising.Instance!.CountOfReadyAds(Zelvanor.AdType.Rewarded) > 0, 600));
+        Play();
+        var level = Level;
+        ShootAnObstacle();
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.ResurrectionPage && CPanel.uiAnimation <= 0, 120));
+
+        CPanel.uiAnimation++;
+        Session.RewardCall(true);
+        Host.RunFrames(10);
+        Assert.Equal(Mode.GameOver, Session.mode);
+        CPanel.uiAnimation--;
+        Assert.True(Host.RunUntil(() => Session.mode == Mode.Playing, 60));
+        Assert.Equal(SessionAssistant.FieldPage, CurrentPage);
+        Assert.Same(level, LevelInfo.current);
+    }
+
+    [Fact]
+    public void TheMenuAfterALostRunWaitsForTheAnimatingPanelsAndNoBulletOutlivesTheLevel()
+    {
+        BootGame();
+        Play();
+        HoldFire(true);
+        Assert.True(Host.RunUntil(static () => MyBullet.all.Count > 0, 60), "no shot");
+        HoldFire(false);
+        var level = Level;
+        Session.GameOver();
+        CPanel.uiAnimation++;
+        Assert.True(Host.RunUntil(() => Session.mode == Mode.Menu, 300));
+        Assert.NotSame(level, LevelInfo.current);
+        Assert.True(level.IsDestroyed, "the lost level stayed in the scene");
+        Assert.Empty(MyBullet.all);
+        Host.RunFrames(10);
+        Assert.Equal(SessionAssistant.FieldPage, CurrentPage);
+        CPanel.uiAnimation--;
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.MenuPage, 60), "the player was left on the field");
+    }
+
+    [Fact]
+    public void CancelOnTheOfferDeclinesItAndTheLevelStartsAgain()
+    {
+        BootGame(static () => MyAdvertising.Instance!.initalDelay = 0.05f);
+        Assert.True(Host.RunUntil(static () => MyAdvertising.Instance!.CountOfReadyAds(Zelvanor.AdType.Rewarded) > 0, 600));
+        Play();
+        var level = Level;
+        ShootAnObstacle();
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.ResurrectionPage && CPanel.uiAnimation <= 0, 120));
+        Host.RunFrames(6);
+        Host.Tap(Centre("UI/ResurrectionPanel/Card/Cancel"));
+        Assert.False(Session.isWaitAnswer);
+        Assert.False(Session.isUseResurrection);
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.MenuPage && LevelInfo.current != level, 400));
+        Assert.Equal(0, User.lastlevelIndex);
+    }
+
+    [Fact]
+    public void OkPressedWhileAPanelAnimatesIsIgnoredAndTheCountdownGoesOn()
+    {
+        BootGame(static () => MyAdvertising.Instance!.initalDelay = 0.05f);
+        Assert.True(Host.RunUntil(static () => MyAdvertising.Instance!.CountOfReadyAds(Zelvanor.AdType.Rewarded) > 0, 600));
+        Play();
+        ShootAnObstacle();
+        Assert.True(Host.RunUntil(() => CurrentPage == SessionAssistant.ResurrectionPage && CPanel.uiAnimation <= 0, 120));
+
+        CPanel.uiAnimation++;
+        TheWindow().OnOkClicked();
+        CPanel.uiAnimation--;
+        Assert.True(Session.isWaitAnswer);
+        Assert.True(Host.RunUntil(() => !Session.isWaitAnswer, 300), "the countdown stopped");
+        Assert.False(Session.isUseResurrection);
+    }
+
     private static Ember.Services.RewardedVideoOutcome SkippedOutcome => Ember.Services.RewardedVideoOutcome.Skipped;
 
     private static ResurrectionWindow TheWindow() => HeadlessHost.Find("UI/ResurrectionPanel")!.GetComponent<ResurrectionWindow>()!;

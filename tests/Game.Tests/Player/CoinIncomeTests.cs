@@ -55,14 +55,18 @@ public sealed class CoinIncomeTests : PlayerTest
         var watched = true;
         PlayerHooks.ShowRewardedAd = done => done(watched);
         var answers = new List<bool>();
+        var refreshes = 0;
+        ItemCounter.refresh += () => refreshes++;
 
         Assert.True(CoinIncome.ShowRewardedCoins(answers.Add));
         Assert.Equal(20, User[ItemID.coin]);
         Assert.Contains("count=\"20\"", StoredProfile, StringComparison.Ordinal);
+        Assert.Equal(1, refreshes);
 
         watched = false;
         Assert.True(CoinIncome.ShowRewardedCoins(answers.Add));
         Assert.Equal(20, User[ItemID.coin]);
+        Assert.Equal(1, refreshes);
         Assert.Equal(new[] { true, false }, answers);
     }
 

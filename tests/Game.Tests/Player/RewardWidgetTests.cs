@@ -59,6 +59,7 @@ public sealed class RewardWidgetTests : ShellTest
         Assert.False(Daily.rewardGetBtn!.Enabled);
         var wait = button.Transform.Find("Wait")!;
         Assert.True(wait.GameObject.ActiveSelf);
+        Assert.False(button.Transform.Find("Ready")!.GameObject.ActiveSelf);
         host.RunSeconds(0.3f);
         Assert.StartsWith("Next in 06:59:5", wait.Find("Text")!.GameObject.GetComponent<TextLabel>()!.Text, StringComparison.Ordinal);
     }

@@ -257,9 +257,11 @@ public sealed class RosterTests : PlayerTest
         Assert.Equal(9, levelChanges.Count);
 
         User[ItemID.coin] = 99;
+        sounds.Clear();
         Assert.Equal(ShopResult.Refused, CharacterShop.FireIntervalUp(c));
         User[ItemID.coin] = 100;
         Assert.Equal(ShopResult.Done, CharacterShop.FireIntervalUp(c));
+        Assert.Equal(new[] { "beep", "Buy" }, sounds);
         Assert.Equal(0, User[ItemID.coin]);
         Assert.Equal(0.095f, c.fireInterval, 5);
         Assert.Same(c, levelChanges[^1]);
@@ -271,6 +273,46 @@ public sealed class RosterTests : PlayerTest
 
         // A character not bought has no upgrade buttons.
         Assert.Equal(ShopResult.Ignored, CharacterShop.HitUp(MyGameAssitant.Instance!.lCharacterInfo[5]));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, true)]
+    [InlineData(0, 0, -1, false)]
+    [InlineData(3, 2, 0, true)]
+    [InlineData(3, 2, -1, false)]
+    [InlineData(8, 3, 0, true)]
+    [InlineData(8, 3, 1, true)]
+    public void EveryStoreButtonIsOnWithExactlyItsPrice(int hitLevel, int fireLevel, int spare, bool on)
+    {
+        var roster = LoadRoster();
+        var owned = roster.lCharacterInfo[0];
+        owned.data.hitLevel = hitLevel;
+        owned.data.fireIntervalLevel = fireLevel;
+        var unowned = roster.lCharacterInfo[1];
+
+        User[ItemID.coin] = owned.GetHitUpCost() + spare;
+        Assert.Equal(on, StoreRowState.Of(owned).hitUpInteractable);
+        User[ItemID.coin] = owned.GetFireIntervalUpCost() + spare;
+        Assert.Equal(on, StoreRowState.Of(owned).fireIntervalUpInteractable);
+        User[ItemID.coin] = unowned.cost + spare;
+        Assert.Equal(on, StoreRowState.Of(unowned).buyInteractable);
+    }
+
+    [Theory]
+    [InlineData(true, 50)]
+    [InlineData(false, 100)]
+    public void AnUpgradeOnOneTrackAloneIsStoredForTheNextRun(bool hitTrack, int price)
+    {
+        var c = LoadRoster().lCharacterInfo[0];
+        User[ItemID.coin] = 1000;
+        Assert.Equal(ShopResult.Done, hitTrack ? CharacterShop.HitUp(c) : CharacterShop.FireIntervalUp(c));
+
+        Restart();
+        var reloaded = LoadRoster().lCharacterInfo[0];
+        Assert.Equal(hitTrack ? 1 : 0, reloaded.HitLevel);
+        Assert.Equal(hitTrack ? 0 : 1, reloaded.FireIntervalLevel);
+        Assert.Equal(hitTrack ? 1.1f : 1f, reloaded.hitPower, 5);
+        Assert.Equal(1000 - price, User[ItemID.coin]);
     }
 
     [Fact]
@@ -305,6 +347,8 @@ public sealed class RosterTests : PlayerTest
             u["CharacterData2"] = "{not json";
             u["CharacterData3"] = "[1,2]";
             u["CharacterData4"] = "{\"IsPurchased\":true,\"hitLevel\":-4,\"fireIntervalLevel\":2}";
+            u["CharacterData5"] = "{\"IsPurchased\":true,\"hitLevel\":-1,\"fireIntervalLevel\":0}";
+            u["CharacterData6"] = "{\"IsPurchased\":true,\"hitLevel\":3,\"fireIntervalLevel\":-2}";
             u["CharacterListKey"] = "oops";
         });
         Assert.Equal("{\"IsPurchased\":false,\"hitLevel\":0,\"fireIntervalLevel\":0}", User["CharacterData2"]);
@@ -314,8 +358,12 @@ public sealed class RosterTests : PlayerTest
         Assert.Equal(0, four.HitLevel);
         Assert.Equal(2, four.FireIntervalLevel);
         Assert.Equal(50, four.GetHitUpCost());
+        Assert.Equal((0, 0, 50, 1f), Levels(roster.lCharacterInfo[5]));
+        Assert.Equal((3, 0, 300, 1.3f), Levels(roster.lCharacterInfo[6]));
         Assert.Null(roster.characterPurchasedList);
-        Assert.Equal(4, Errors.Count);
+        Assert.Equal(6, Errors.Count);
+
+        static (int, int, int, float) Levels(MyCharacterInfo c) => (c.HitLevel, c.FireIntervalLevel, c.GetHitUpCost(), MathF.Round(c.hitPower, 4));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Xml.Linq;
 using Ember;
 
 namespace CrystalRail.Tests.Player;
@@ -122,6 +123,121 @@ public sealed class TimedRewardTests : PlayerTest
         host.RunSeconds(1f);
         Assert.True(Daily.canReward);
         Assert.DoesNotContain(TrueTime.tasks, t => t.uniqueID == "DailyReward");
+    }
+
+    [Fact]
+    public void TheShippedDailyRewardsAreTheFivePlannedCoinAmounts()
+    {
+        StartGame(Start);
+        Assert.Equal(new[] { 20, 30, 50, 80, 100 }, Daily.lRewardItems.Select(r => r.rewardCount));
+
+        // Every claim pays one of them, and in the long run each of them turns up.
+        Zelvanor.Utilities.ZRandom.main.last = 7;
+        var paid = new HashSet<int>();
+        for (var claim = 0; claim < 60; claim++)
+        {
+            var before = User[ItemID.coin];
+            Assert.Equal(ShopResult.Done, Daily.Claim());
+            var amount = User[ItemID.coin] - before;
+            Assert.Equal(DailyRewardWindow.rItem!.rewardCount, amount);
+            paid.Add(amount);
+            Daily.task!.nextReward = null;
+            Daily.Refresh();
+        }
+
+        Assert.Equal(new[] { 20, 30, 50, 80, 100 }, paid.Order());
+    }
+
+    [Fact]
+    public void AfterAClaimTheCooldownEndsWhileTheGameKeepsRunning()
+    {
+        host.Step = 0.25f;
+        StartGame(Start, rewards: 30);
+        Daily.task!.delay = TimeSpan.FromSeconds(3);
+        Assert.Equal(ShopResult.Done, Daily.Claim());
+        Assert.False(Daily.canReward);
+
+        host.RunSeconds(2.5f);
+        Assert.False(Daily.canReward);
+        host.RunSeconds(1f);
+        Assert.True(Daily.canReward);
+        Assert.Equal(string.Empty, User["DailyRewardtime"]);
+        Prefs.Reset();
+        Assert.Contains("item=\"DailyRewardtime\" count=\"\"", StoredProfile, StringComparison.Ordinal);
+        Assert.Equal(ShopResult.Done, Daily.Claim());
+        Assert.Equal(60, User[ItemID.coin]);
+    }
+
+    [Fact]
+    public void TheBonusCoinsReachTheDiskWithTheEffectItself()
+    {
+        StartGame(Start);
+        Bonus.RewardEffect();
+        Assert.Equal(100, User[ItemID.coin]);
+
+        Restart();
+        Assert.Equal(100, UserUtils.ReadProfileFromDevice()[ItemID.coin]);
+    }
+
+    public static TheoryData<string, string?, long?> StoredTimes() => new()
+    {
+        { "a moment", "638846784000000000", 638846784000000000L },
+        { "the first tick", "0", 0L },
+        { "the last tick", "3155378975999999999", DateTime.MaxValue.Ticks },
+        { "past the last tick", "3155378976000000000", null },
+        { "before the first tick", "-1", null },
+        { "no number", "tomorrow", null },
+        { "nothing stored", null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredTimes))]
+    public void ATimedRewardRestoresItsMomentFromEitherStoredForm(string name, string? text, long? ticks)
+    {
+        _ = name;
+        StartGame(Start);
+        var expected = ticks is { } t ? new DateTime(t, DateTimeKind.Utc) : (DateTime?)null;
+        foreach (var task in new TimedRewardTask[] { new DailyRewardManager.DailyRewardTask(), new SubscriptionPackUI.RewardTask() })
+        {
+            // The profile keeps the moment as text; "" (and anything that is no moment) means ready.
+            User[task.storeKey] = text ?? string.Empty;
+            task.nextReward = Start;
+            task.Load();
+            Assert.Equal(expected, task.nextReward);
+
+            // The element form keeps the moment as an attribute.
+            var element = new XElement("task");
+            if (text != null)
+            {
+                element.SetAttributeValue("time", text);
+            }
+
+            task.nextReward = Start;
+            task.Deserialize(element);
+            Assert.Equal(expected, task.nextReward);
+
+            // The map form keeps it as a number.
+            var map = new Dictionary<string, object?>();
+            if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+            {
+                map["time"] = number;
+            }
+
+            task.nextReward = Start;
+            task.Deserialize(map);
+            Assert.Equal(expected, task.nextReward);
+
+            // What a task writes, another reads back.
+            task.nextReward = expected;
+            var written = new XElement("task");
+            task.Serialize(written);
+            var copy = new DailyRewardManager.DailyRewardTask { nextReward = Start };
+            copy.Deserialize(written);
+            Assert.Equal(expected, copy.nextReward);
+            copy.nextReward = Start;
+            copy.Deserialize(task.Serialize());
+            Assert.Equal(expected, copy.nextReward);
+        }
     }
 
     [Fact]

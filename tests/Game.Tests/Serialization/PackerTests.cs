@@ -42,6 +42,7 @@ public class PackerTests
         RoundTrip(12345678f, "\"1.234568E+07\"", back: 12345680f);
         RoundTrip(new FloatRange(0.5f, 2f), "\"(0.5;2)\"", describe: r => r.ToString());
         RoundTrip("say \"hi\"", "\"say \\\"hi\\\"\"");
+        RoundTrip("", "\"\"", back: null);
         RoundTrip("C:\\dir\\", "\"C:\\\\dir\\\\\"");
         RoundTrip(true, "\"1\"");
         RoundTrip(false, "\"0\"");
@@ -64,6 +65,13 @@ public class PackerTests
         var map = TextFormat.Fragment(w => w.Write("v", new Dictionary<string, float> { ["a"] = 0.5f }));
         Assert.Equal("\"v\":{ \"a\":\"0.5\" }", map);
         Assert.Equal(new[] { new KeyValuePair<string?, float>("a", 0.5f) }, new Reader(" { " + map + " }").ReadDictionary<float>("v"));
+
+        // An empty key and an empty text come back empty, not as a pair of quotes.
+        var empties = TextFormat.Fragment(w => w.Write("v", new Dictionary<string, string?> { [""] = null, ["k"] = "" }));
+        Assert.Equal("\"v\":{ \"\":, \"k\":\"\" }", empties);
+        Assert.Equal(
+            new[] { new KeyValuePair<string?, string?>("", null), new KeyValuePair<string?, string?>("k", null) },
+            new Reader(" { " + empties + " }").ReadDictionary<string?>("v"));
     }
 
     /// <summary>Bad texts: some packers put a default in place (the read counts), the others fail the read.</summary>

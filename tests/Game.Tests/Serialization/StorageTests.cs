@@ -68,6 +68,11 @@ public sealed class StorageTests : FrameworkTest
         Assert.Empty(storage);
         Assert.Equal(2, storage.items.Count);
         Assert.Equal(new[] { "a", "c" }, storage.Select(r => r.name));
+
+        // Asking for one kind of record loads as well.
+        var other = (Storage<Record>)Worker.Start(() => new Storage<Record>("Records.zs", TextCatalog.PackagedAssets, encrypted: true)).Join()!;
+        Assert.Equal(new[] { "c" }, other.Items<SpecialRecord>().Select(r => r.name));
+        Assert.True(other.isLoaded);
     }
 
     [Theory]
@@ -85,6 +90,28 @@ public sealed class StorageTests : FrameworkTest
         var storage = new Storage<Record>(fileName, TextCatalog.PackagedAssets, encrypted: true);
         Assert.True(storage.isLoaded);
         Assert.Empty(storage.items);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACatalogWrittenOutReadsBackWithItsRecords(bool encrypted)
+    {
+        var source = new Storage<Record>();
+        Serializator.FromTextData(source, ThreeRecords);
+        var text = Serializator.ToTextData(source);
+        Assert.StartsWith(" { \"type\":\"Zelvanor.Serialization.Storage`1", text, StringComparison.Ordinal);
+        Assert.Contains(", \"items\":{ { \"type\":\"CrystalRail.Tests.Serialization.Record\", \"name\":\"a\" }, ", text, StringComparison.Ordinal);
+
+        var packed = encrypted ? CryptUtils.Encrypt(text, Storage<Record>.KEY) : text;
+        Assert.Equal(!encrypted, packed.Contains("\"items\"", StringComparison.Ordinal));
+        Pack("Catalog.zs", packed);
+        var storage = new Storage<Record>("Catalog.zs", TextCatalog.PackagedAssets, encrypted);
+        Assert.Equal(new[] { "a", "c" }, storage.items.Select(r => r.name));
+        Assert.IsType<SpecialRecord>(storage.items[1]);
+
+        // The other form does not read it.
+        Assert.Empty(new Storage<Record>("Catalog.zs", TextCatalog.PackagedAssets, !encrypted).items);
     }
 
     [Fact]
