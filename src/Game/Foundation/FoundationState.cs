@@ -29,5 +29,6 @@ internal static class FoundationState
         ObjectTag.Reset();
         GameCore.GameCoreState.ResetAll();
         ConsoleState.ResetAll();
+        GameLinks.ResetEvents();
     }
 }

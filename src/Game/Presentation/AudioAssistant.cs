@@ -38,7 +38,7 @@ public partial class AudioAssistant : SingletonBehaviour<AudioAssistant>
     private Routine? crossFade;
 
     /// <summary>The tuning's factor on the music volume; 1 without tuning.</summary>
-    private static float MusicVolumeMax => Project.Instance?.music_volume_max ?? 1f;
+    private static float MusicVolumeMax => Zelvanor.GameLinks.MusicVolumeMax();
 
     /// <summary>Stored music volume, 0..1; 1 when never stored. Written at once.</summary>
     public static float musicVolume

@@ -6,7 +6,7 @@ using Ember.Interface;
 /// <summary>
 /// The label of every localised or live text: a base text (a phrase of the current language, or a fixed text)
 /// whose placeholder tokens ("{n}", "{item:coin}") are replaced by values, written to every text target of its
-/// object. It rebuilds when enabled, on <see cref="ItemCounter.refresh"/> (coins and language changes) and, with
+/// object. It rebuilds when enabled, on the game's refresh signal (coins and language changes) and, with
 /// <see cref="update"/>, every <see cref="delay"/> seconds of real time. Main thread.
 /// </summary>
 public class DinaLabel : Script
@@ -51,7 +51,7 @@ public class DinaLabel : Script
     public float delay = 0.2f;
 
     /// <summary>
-    /// Rebuild on <see cref="ItemCounter.refresh"/>. Off for a text that must keep what it said when it was
+    /// Rebuild on the game's refresh signal. Off for a text that must keep what it said when it was
     /// shown (the result card keeps the level just cleared while the next one is being set up).
     /// </summary>
     public bool followsChanges = true;
@@ -66,14 +66,10 @@ public class DinaLabel : Script
     /// <summary>Fills the word table.</summary>
     public static void Initialize()
     {
-        words["CurLevel"] = static () => CurrentUser.Instance is { } user
-            ? (user.lastlevelIndex + 1).ToString(CultureInfo.InvariantCulture)
-            : "1";
         words["ProductName"] = static () => AppInfo.ProductName;
         words["ProductVersion"] = static () => AppInfo.Version;
         words["ProductCompany"] = static () => AppInfo.CompanyName;
-        words["DailyRewardTime"] = static () => DailyRewardManager.Instance?.GetTimer() ?? string.Empty;
-        words["Subscription Reward Remain Time"] = static () => SubscriptionPackUI.Instance?.rTask?.GetTimer() ?? string.Empty;
+        Zelvanor.GameLinks.AddWords(words);
         initialized = true;
     }
 
@@ -87,13 +83,7 @@ public class DinaLabel : Script
         }
 
         var name = match.Groups["value"].Value;
-        var user = CurrentUser.Instance;
-        if (user == null || !Enum.TryParse(name, ignoreCase: false, out ItemID id) || !Enum.IsDefined(id))
-        {
-            return WrongKey;
-        }
-
-        return user[id].ToString(CultureInfo.InvariantCulture);
+        return Zelvanor.GameLinks.ItemCountText(name) ?? WrongKey;
     }
 
     /// <summary>The base text: the phrase of <see cref="key"/> when <see cref="localized"/>, else <see cref="text"/>.</summary>
@@ -218,7 +208,7 @@ public class DinaLabel : Script
         }
 
         updateLabel ??= OnRefresh;
-        ItemCounter.refresh += updateLabel;
+        Zelvanor.GameLinks.SubscribeRefresh(updateLabel);
         GetTargets();
     }
 
@@ -245,7 +235,7 @@ public class DinaLabel : Script
     {
         if (updateLabel != null)
         {
-            ItemCounter.refresh -= updateLabel;
+            Zelvanor.GameLinks.UnsubscribeRefresh(updateLabel);
         }
     }
 

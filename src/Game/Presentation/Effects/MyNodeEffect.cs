@@ -38,9 +38,9 @@ public class MyNodeEffect : MyStrikeEffect
         Transform.LocalScale = Vector3.One;
         Transform.Position = startPos;
         scattered = false;
-        Transform.TweenMoveX(startPos.X + offsetPos.X, _speed).SetEase(MyGameAssitant.GetRandomEase())
+        Transform.TweenMoveX(startPos.X + offsetPos.X, _speed).SetEase(RandomEases.Pick())
             .OnComplete(static e => e.scattered = true, this);
-        Transform.TweenMoveY(startPos.Y + offsetPos.Y, _speed).SetEase(MyGameAssitant.GetRandomEase());
+        Transform.TweenMoveY(startPos.Y + offsetPos.Y, _speed).SetEase(RandomEases.Pick());
         while (!scattered)
         {
             yield return null;

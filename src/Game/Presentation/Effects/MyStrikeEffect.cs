@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ember;
 using Ember.Clips;
+using Zelvanor.Utilities;
 
 /// <summary>
 /// A pooled effect that flies from a start point to a target point: "OnAwake" sound and clip at the start, a
@@ -44,7 +45,7 @@ public class MyStrikeEffect : MyIEffect, ISounded, IAnimated
         startPos = start;
         targetPosition = targetPoint;
         tweenTime = time;
-        tweenType = ease == Ease.Unset ? MyGameAssitant.GetRandomEase() : ease;
+        tweenType = ease == Ease.Unset ? RandomEases.Pick() : ease;
     }
 
     /// <summary>Places the flight between two transforms' positions, keeping the ease as given.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ember;
 using Ember.Interface;
 using Zelvanor.Extensions;
+using Zelvanor.Utilities;
 
 /// <summary>A floating text ("+1", "x2") made from a template, played once and destroyed.</summary>
 public class MyUITextEffect : AnimationEffect

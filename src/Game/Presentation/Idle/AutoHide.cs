@@ -21,7 +21,7 @@ public class AutoHide : Script
     protected override void Awake()
     {
         wfs = new WaitSeconds(delayTine);
-        var stored = CurrentUser.Instance?[saveKey] ?? string.Empty;
+        var stored = Zelvanor.GameLinks.ReadProfile(saveKey) ?? string.Empty;
         showCount = int.TryParse(stored, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) ? count : 0;
         canActive = showCount < MaxShowCount;
     }
@@ -36,10 +36,7 @@ public class AutoHide : Script
         SetTargets(true);
         StartRoutine(IHide());
         showCount++;
-        if (CurrentUser.Instance is { } user)
-        {
-            user[saveKey] = showCount.ToString(CultureInfo.InvariantCulture);
-        }
+        Zelvanor.GameLinks.WriteProfile(saveKey, showCount.ToString(CultureInfo.InvariantCulture));
 
         canActive = showCount < MaxShowCount;
     }

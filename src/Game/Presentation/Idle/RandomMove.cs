@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Ember;
+using Zelvanor;
+using Zelvanor.Utilities;
 
 /// <summary>
 /// Drifts its object from one random local spot to another (x in <see cref="limitX"/>, y in <see cref="limitY"/>,
@@ -18,19 +20,19 @@ public class RandomMove : Script
 
     private readonly WaitSeconds wait = new(0f);
     private readonly WaitSeconds moving = new(0f);
-    private Action<SessionAssistant.Mode>? handler;
+    private Action<PlayMode>? handler;
     private Routine? routine;
 
-    public void OnChangePlayMode(SessionAssistant.Mode mode)
+    public void OnChangePlayMode(PlayMode mode)
     {
         switch (mode)
         {
-            case SessionAssistant.Mode.GameOver:
-            case SessionAssistant.Mode.LevelComplete:
+            case PlayMode.GameOver:
+            case PlayMode.LevelComplete:
                 StopRoutine(routine);
                 routine = null;
                 break;
-            case SessionAssistant.Mode.Playing:
+            case PlayMode.Playing:
                 mTrans?.KillTweens();
                 Restart();
                 break;
@@ -42,7 +44,7 @@ public class RandomMove : Script
     protected override void Start()
     {
         handler ??= OnChangePlayMode;
-        SessionAssistant.onChangePlayMode += handler;
+        GameLinks.PlayModeChanged += handler;
         Restart();
     }
 
@@ -50,7 +52,7 @@ public class RandomMove : Script
     {
         if (handler != null)
         {
-            SessionAssistant.onChangePlayMode -= handler;
+            GameLinks.PlayModeChanged -= handler;
         }
     }
 
@@ -70,7 +72,7 @@ public class RandomMove : Script
             var target = mTrans ?? Transform;
             movePos = new Vector3(IdleRandom.Range(limitX.X, limitX.Y), IdleRandom.Range(limitY.X, limitY.Y), target.LocalPosition.Z);
             moving.Seconds = IdleRandom.Range(moveTime.X, moveTime.Y);
-            target.TweenLocalMove(movePos, moving.Seconds).SetEase(MyGameAssitant.GetRandomEase());
+            target.TweenLocalMove(movePos, moving.Seconds).SetEase(RandomEases.Pick());
             yield return moving;
         }
     }

@@ -62,7 +62,7 @@ public static class Adverts
         }
 
         isSetUp = true;
-        timeAccess = new DelayedAccess(Project.Instance?.adDelay ?? DefaultAdDelay, DelayedAccess.AccessMoment.ThisMoment);
+        timeAccess = new DelayedAccess(GameLinks.AdDelay() ?? DefaultAdDelay, DelayedAccess.AccessMoment.ThisMoment);
         DebugPanel.AddDelegate("Show Regular Ads", static () => ShowAds(null, true));
         DebugPanel.AddDelegate("Show Rewarded Ads", static () => ShowAds(static () => { }, true));
         UIAssistant.onShowPage += pageHandler;

@@ -59,22 +59,22 @@ public class Notifications : SingletonBehaviour<Notifications>
     /// <summary>A notification at a moment of local time, once the reward clock knows the time.</summary>
     public void ScheduleNotification(string name, DateTime localMoment, string? title, string message)
     {
-        if (!ProtectNotification && TrueTime.IsKnown)
+        if (!ProtectNotification && GameLinks.RewardClock is { IsKnown: true } clock)
         {
-            ScheduleNotificationUTC(name, localMoment - TrueTime.timeZone, title, message);
+            ScheduleNotificationUTC(name, localMoment - clock.TimeZone, title, message);
         }
     }
 
     /// <summary>A notification at a UTC moment that is not in the past, once the reward clock knows the time.</summary>
     public void ScheduleNotificationUTC(string name, DateTime utcMoment, string? title, string message)
     {
-        if (ProtectNotification || !TrueTime.IsKnown || utcMoment < TrueTime.Now)
+        if (ProtectNotification || GameLinks.RewardClock is not { IsKnown: true } clock || utcMoment < clock.Now)
         {
             return;
         }
 
         DebugPanel.Log(LogTitle(name), LogCategory, string.Format(CultureInfo.InvariantCulture, "({0})\n\t{1}\n\t{2}", utcMoment, title, message));
-        Notification(name, utcMoment - TrueTime.Now, title, message);
+        Notification(name, utcMoment - clock.Now, title, message);
     }
 
     /// <summary>Replaces the notification of that name by one due after <paramref name="span"/>; without a title it shows the product name.</summary>
