@@ -17,6 +17,7 @@ public static class FrameworkLinks
         GameLinks.WriteProfile = WriteProfile;
         GameLinks.ItemCount = ItemCount;
         GameLinks.AddWords = AddWords;
+        GameLinks.EffectParent = static () => MyGameAssitant.Instance?.effectPoolTrans;
         GameLinks.SubscribeRefresh = static handler => ItemCounter.refresh += handler;
         GameLinks.UnsubscribeRefresh = static handler => ItemCounter.refresh -= handler;
     }

@@ -16,7 +16,7 @@ public class MyUITextEffect : AnimationEffect
     public static MyUITextEffect? Emit(Vector3 position, string message, Color color, float scale, GameObject template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var copy = World.Instantiate(template, MyGameAssitant.Instance?.effectPoolTrans);
+        var copy = World.Instantiate(template, Zelvanor.GameLinks.EffectParent());
         var effect = copy.GetComponent<MyUITextEffect>();
         if (effect == null)
         {

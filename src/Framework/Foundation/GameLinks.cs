@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ember;
 
 namespace Zelvanor;
 
@@ -26,6 +27,9 @@ public static class GameLinks
 
     /// <summary>The profile's count of the item of that name; null when the name is no item or there is no profile.</summary>
     public static Func<string, int?> ItemCount = NoItem;
+
+    /// <summary>Parent of the floating text effects; null puts them at the root.</summary>
+    public static Func<Transform?> EffectParent = NoParent;
 
     /// <summary>Adds the game's named words to the placeholder labels' word table.</summary>
     public static Action<Dictionary<string, Func<string>>> AddWords = NoWords;
@@ -59,6 +63,7 @@ public static class GameLinks
         WriteProfile = NoWrite;
         ItemCount = NoItem;
         AddWords = NoWords;
+        EffectParent = NoParent;
         SubscribeRefresh = NoRefresh;
         UnsubscribeRefresh = NoRefresh;
         ResetEvents();
@@ -75,6 +80,8 @@ public static class GameLinks
     }
 
     private static int? NoItem(string name) => null;
+
+    private static Transform? NoParent() => null;
 
     private static void NoWords(Dictionary<string, Func<string>> words)
     {
