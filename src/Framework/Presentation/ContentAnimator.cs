@@ -111,15 +111,7 @@ public class ContentAnimator : Script
     protected override void Awake()
     {
         anim = GetComponent<ClipPlayer>();
-        _clips.Clear();
-        for (var i = 0; i < clips.Count; i++)
-        {
-            if (clips[i].clip is { } clip)
-            {
-                _clips[clips[i].name] = clip;
-            }
-        }
-
+        NameMap.Fill(_clips, clips);
         Zelvanor.ContentAnimator.AddToPlayer(_clips, anim);
     }
 
@@ -141,11 +133,15 @@ public class ContentAnimator : Script
 
     /// <summary>One mapping: logical name to clip (scene data). Records of one name are equal.</summary>
     [Serializable]
-    public sealed class Clip : IEquatable<Clip>
+    public sealed class Clip : IEquatable<Clip>, global::INamedRecord<MotionClip>
     {
         public string name = string.Empty;
 
         public MotionClip? clip;
+
+        string global::INamedRecord<MotionClip>.Name => name;
+
+        MotionClip? global::INamedRecord<MotionClip>.Value => clip;
 
         public Clip()
         {

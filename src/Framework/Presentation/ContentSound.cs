@@ -24,20 +24,20 @@ public class ContentSound : Script
 
     protected override void Awake()
     {
-        _clips.Clear();
-        for (var i = 0; i < clips.Count; i++)
-        {
-            _clips[clips[i].name] = clips[i].clip;
-        }
+        NameMap.Fill(_clips, clips);
     }
 
     /// <summary>One mapping: logical name to sound name. Records of one name are equal.</summary>
     [Serializable]
-    public sealed class Sound : IEquatable<Sound>
+    public sealed class Sound : IEquatable<Sound>, global::INamedRecord<string>
     {
         public string name = string.Empty;
 
         public string clip = string.Empty;
+
+        string global::INamedRecord<string>.Name => name;
+
+        string? global::INamedRecord<string>.Value => clip;
 
         public Sound()
         {

@@ -67,15 +67,9 @@ public partial class UIAssistant : SingletonBehaviour<UIAssistant>
             return;
         }
 
-        if (history.Count > 0 && history[^1] == page)
+        if (!PageHistory.Push(history, page, HistoryLimit))
         {
             return;
-        }
-
-        history.Add(page);
-        if (history.Count > HistoryLimit)
-        {
-            history.RemoveAt(0);
         }
 
         for (var i = 0; i < panels.Count; i++)
@@ -113,14 +107,13 @@ public partial class UIAssistant : SingletonBehaviour<UIAssistant>
     /// <summary>Goes back one page: the current page leaves the history and the one before is shown again.</summary>
     public void ShowPreviousPage()
     {
-        if (CPanel.uiAnimation > 0 || history.Count < 2)
+        if (CPanel.uiAnimation > 0 || PageHistory.Previous(history) is not { } previous)
         {
             return;
         }
 
-        ShowPage(history[^2], false);
-        history.RemoveAt(history.Count - 1);
-        history.RemoveAt(history.Count - 1);
+        ShowPage(previous, false);
+        PageHistory.DropBack(history);
     }
 
     /// <summary>The last page shown; before any, the default page (or null).</summary>

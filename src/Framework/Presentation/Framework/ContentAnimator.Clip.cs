@@ -6,11 +6,15 @@ public partial class ContentAnimator
 {
     /// <summary>One mapping: logical name to clip (scene data). Records of one name are equal.</summary>
     [Serializable]
-    public sealed class Clip : IEquatable<Clip>
+    public sealed class Clip : IEquatable<Clip>, global::INamedRecord<MotionClip>
     {
         public string name = string.Empty;
 
         public MotionClip? clip;
+
+        string global::INamedRecord<MotionClip>.Name => name;
+
+        MotionClip? global::INamedRecord<MotionClip>.Value => clip;
 
         public Clip()
         {

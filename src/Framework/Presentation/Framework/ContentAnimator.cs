@@ -244,15 +244,8 @@ public partial class ContentAnimator : BaseBehaviour
 
     private void BuildMap()
     {
-        _clips.Clear();
-        for (var i = 0; i < clips.Count; i++)
-        {
-            // A record without a clip counts as unmapped; two of one name are a slip of the scene data.
-            if (clips[i].clip is { } clip)
-            {
-                _clips[clips[i].name] = clip;
-            }
-        }
+        // A record without a clip counts as unmapped.
+        global::NameMap.Fill(_clips, clips);
 
         AddToPlayer(_clips, Player);
     }

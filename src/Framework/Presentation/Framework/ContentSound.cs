@@ -73,12 +73,7 @@ public class ContentSound : Script
 
     private void Initialize()
     {
-        _clips.Clear();
-        for (var i = 0; i < clips.Count; i++)
-        {
-            // Two records of one name are a slip of the scene data; the later one wins.
-            _clips[clips[i].name] = clips[i].clip;
-        }
+        global::NameMap.Fill(_clips, clips);
 
         settings = GameSettings.Instance?.GetModule<AudioSettings>();
         isInitialized = true;
@@ -86,11 +81,15 @@ public class ContentSound : Script
 
     /// <summary>One mapping: logical name to sound name. Records of one name are equal.</summary>
     [Serializable]
-    public sealed class Sound : IEquatable<Sound>
+    public sealed class Sound : IEquatable<Sound>, global::INamedRecord<string>
     {
         public string name = string.Empty;
 
         public string clip = string.Empty;
+
+        string global::INamedRecord<string>.Name => name;
+
+        string? global::INamedRecord<string>.Value => clip;
 
         public Sound()
         {
