@@ -45,6 +45,11 @@ public sealed class AudioSource : Component
         if (Clip != null && IsActiveAndEnabled)
         {
             voice = AudioSystem.Output.Play(Clip, volume, Loop);
+            if (Loop)
+            {
+                // Once per music change: lets a recording of the game be cut into its pieces of music.
+                EngineLog.Info("Audio: music \"" + Clip.Name + "\" starts.");
+            }
         }
     }
 

@@ -72,6 +72,12 @@ public static class AudioSynth
         return new AudioClip(name, samples, SampleRate);
     }
 
+    /// <summary>
+    /// Corner frequency of the gentle low-pass (two one-pole stages) that every waveform but the sine goes
+    /// through: it takes the glare off the top octave without dulling the tone.
+    /// </summary>
+    public const float LowPassHz = 8000f;
+
     /// <summary>Adds one note into <paramref name="into"/> from frame <paramref name="start"/>, wrapping past the end when <paramref name="wrap"/>.</summary>
     internal static void Render(float[] into, int start, float from, float to, float length, Waveform waveform, Envelope envelope, float volume, uint seed, bool wrap = false)
     {
@@ -79,6 +85,8 @@ public static class AudioSynth
         var phase = 0.0;
         var state = seed == 0 ? 1u : seed;
         var ratio = from > 0f && to > 0f ? to / from : 1f;
+        var smooth = 1f - MathF.Exp(-2f * MathF.PI * LowPassHz / SampleRate);
+        float low1 = 0f, low2 = 0f;
         for (var i = 0; i < frames; i++)
         {
             var t = (float)i / SampleRate;
@@ -95,16 +103,17 @@ public static class AudioSynth
             {
                 var progress = length > 0f ? Math.Min(1f, t / length) : 1f;
                 var f = from * MathF.Pow(ratio, progress);
-                phase += f / SampleRate;
+                var dt = f / SampleRate;
+                phase += dt;
                 phase -= Math.Floor(phase);
-                var p = (float)phase;
-                v = waveform switch
-                {
-                    Waveform.Square => p < 0.5f ? 1f : -1f,
-                    Waveform.Triangle => p < 0.5f ? (4f * p) - 1f : 3f - (4f * p),
-                    Waveform.Saw => (2f * p) - 1f,
-                    _ => MathF.Sin(2f * MathF.PI * p),
-                };
+                v = Wave(waveform, (float)phase, Math.Clamp(dt, 0f, 0.5f));
+            }
+
+            if (waveform != Waveform.Sine)
+            {
+                low1 += (v - low1) * smooth;
+                low2 += (low1 - low2) * smooth;
+                v = low2;
             }
 
             var at = start + i;
@@ -120,6 +129,51 @@ public static class AudioSynth
 
             into[at] += v * level;
         }
+    }
+
+    /// <summary>
+    /// One sample of a waveform at phase <paramref name="p"/> (0..1) moving <paramref name="dt"/> a sample. The
+    /// square and the saw are band-limited (each jump is rounded off over a sample either side, the polynomial
+    /// "BLEP" way), so their harmonics above half the sample rate do not fold back as off-key tones.
+    /// </summary>
+    internal static float Wave(Waveform waveform, float p, float dt)
+    {
+        switch (waveform)
+        {
+            case Waveform.Square:
+                var half = p + 0.5f;
+                return (p < 0.5f ? 1f : -1f) + Blep(p, dt) - Blep(half >= 1f ? half - 1f : half, dt);
+            case Waveform.Saw:
+                return (2f * p) - 1f - Blep(p, dt);
+            case Waveform.Triangle:
+                // Its harmonics fall off fast enough not to need it.
+                return p < 0.5f ? (4f * p) - 1f : 3f - (4f * p);
+            default:
+                return MathF.Sin(2f * MathF.PI * p);
+        }
+    }
+
+    // The correction near a jump of 2 at phase 0: a polynomial residual of a band-limited step.
+    private static float Blep(float p, float dt)
+    {
+        if (dt <= 0f)
+        {
+            return 0f;
+        }
+
+        if (p < dt)
+        {
+            var x = p / dt;
+            return x + x - (x * x) - 1f;
+        }
+
+        if (p > 1f - dt)
+        {
+            var x = (p - 1f) / dt;
+            return (x * x) + x + x + 1f;
+        }
+
+        return 0f;
     }
 
     internal static int FrameCount(float length, Envelope envelope) =>

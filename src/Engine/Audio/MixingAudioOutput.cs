@@ -34,6 +34,7 @@ public abstract class MixingAudioOutput : IAudioOutput
             return;
         }
 
+        Mixer.Commit();
         if (HasDevice)
         {
             Pump(unscaledDelta);

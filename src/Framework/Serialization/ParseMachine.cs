@@ -19,6 +19,9 @@ namespace Zelvanor.Serialization;
 /// </remarks>
 internal sealed class ParseMachine
 {
+    // A block and the entry that holds it take one frame each.
+    private const int MaxFrames = 2 * Reader.MaxDepth + 1;
+
     private readonly List<Frame> frames = new();
     private readonly StringBuilder builder = new();
     private int count;
@@ -214,6 +217,12 @@ internal sealed class ParseMachine
 
     private Frame Push(bool isEntry)
     {
+        // Reading objects recurses once per level, so a hostile depth would overflow the stack later on.
+        if (count >= MaxFrames)
+        {
+            throw new FormatException("The text is nested deeper than " + Reader.MaxDepth + " levels");
+        }
+
         if (count == frames.Count)
         {
             frames.Add(new Frame());

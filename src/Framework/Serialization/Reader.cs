@@ -6,6 +6,12 @@ namespace Zelvanor.Serialization;
 /// </summary>
 public sealed partial class Reader : IDisposable
 {
+    /// <summary>
+    /// How deep blocks may nest in a document, far above any real file. Deeper text fails to parse with a
+    /// <see cref="FormatException"/>, which reaches the caller as other parse failures do.
+    /// </summary>
+    public const int MaxDepth = 256;
+
     /// <summary>The entry whose children this reader reads.</summary>
     public readonly Entry data;
 
@@ -27,6 +33,7 @@ public sealed partial class Reader : IDisposable
     /// Parses a document. Text before the first "{" and after the root's "}" is ignored; an unterminated block
     /// keeps the entries completed so far.
     /// </summary>
+    /// <exception cref="FormatException">Blocks are nested deeper than <see cref="MaxDepth"/>.</exception>
     public static Entry Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -180,6 +187,13 @@ public sealed partial class Reader : IDisposable
         {
             value = default!;
             return true;
+        }
+
+        // The usual failure of an object, a missing or unknown type, is answered without an exception.
+        if (packer is SerializablePacker && !SerializablePacker.TryResolveType(entry, out _, out _))
+        {
+            value = default!;
+            return false;
         }
 
         try

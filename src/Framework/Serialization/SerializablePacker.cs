@@ -54,7 +54,14 @@ public sealed class SerializablePacker : ValuePacker<ISerializable>, IValuePacke
     }
 
     /// <summary>The class named by the entry's "type" child; fails when there is none or it is unknown.</summary>
-    public static Type ResolveType(Reader.Entry entry)
+    public static Type ResolveType(Reader.Entry entry) =>
+        TryResolveType(entry, out var type, out var error) ? type! : throw new InvalidOperationException(error);
+
+    /// <summary>
+    /// As <see cref="ResolveType"/> without throwing: a list of records without types would otherwise cost an
+    /// exception per record.
+    /// </summary>
+    internal static bool TryResolveType(Reader.Entry entry, out Type? type, out string? error)
     {
         string? key = null;
         var childs = entry.childs;
@@ -69,15 +76,19 @@ public sealed class SerializablePacker : ValuePacker<ISerializable>, IValuePacke
 
         if (string.IsNullOrEmpty(key))
         {
-            throw new InvalidOperationException("'type' parameter is empty or doesn't exist");
+            type = null;
+            error = "'type' parameter is empty or doesn't exist";
+            return false;
         }
 
-        if (!incoming.Value.TryGetValue(key, out var type))
+        if (!incoming.Value.TryGetValue(key, out type))
         {
-            throw new InvalidOperationException("Uknown type for deserialization: " + key);
+            error = "Uknown type for deserialization: " + key;
+            return false;
         }
 
-        return type;
+        error = null;
+        return true;
     }
 
     public override void PackValue(ISerializable value, Writer writer)

@@ -1,11 +1,15 @@
 using System.Collections.Concurrent;
 using System.Text;
+using Ember;
+using Zelvanor.Utilities;
 
 namespace Zelvanor.Serialization;
 
 /// <summary>
-/// Entry point of the framework text format: values to documents and back. The packers are fixed here in
-/// code; the first one that accepts a value writes it.
+/// Entry point of the framework text format: values to documents and back. The packers are found once, at
+/// first use: every concrete packer class of this assembly and of the loaded assemblies that reference it, so
+/// a game can add its own. The framework's come first in a fixed order; the first one that accepts a value
+/// writes it.
 /// </summary>
 public static class Serializator
 {
@@ -16,27 +20,30 @@ public static class Serializator
     public const char quoteChar = '"';
     public const char keyValueSeparatorChar = ':';
 
-    // Order matters: an object that is serialisable and also a list is written as an object.
-    private static readonly IValuePacker[] packers =
+    // The framework's own packers, in the order they are asked. Order matters: an object that is serialisable
+    // and also a list is written as an object.
+    private static readonly Type[] builtInOrder =
     {
-        new SerializablePacker(),
-        new IntPacker(),
-        new BytePacker(),
-        new IntRangePacker(),
-        new LongPacker(),
-        new FloatPacker(),
-        new FloatRangePacker(),
-        new StringPacker(),
-        new BoolPacker(),
-        new Vector2Packer(),
-        new Vector3Packer(),
-        new QuaternionPacker(),
-        new Int2Packer(),
-        new DictionaryPacker(),
-        new ListPacker(),
-        new ColorPacker(),
-        new ZRandomPacker(),
+        typeof(SerializablePacker),
+        typeof(IntPacker),
+        typeof(BytePacker),
+        typeof(IntRangePacker),
+        typeof(LongPacker),
+        typeof(FloatPacker),
+        typeof(FloatRangePacker),
+        typeof(StringPacker),
+        typeof(BoolPacker),
+        typeof(Vector2Packer),
+        typeof(Vector3Packer),
+        typeof(QuaternionPacker),
+        typeof(Int2Packer),
+        typeof(DictionaryPacker),
+        typeof(ListPacker),
+        typeof(ColorPacker),
+        typeof(ZRandomPacker),
     };
+
+    private static readonly IValuePacker[] packers = FindPackers();
 
     private static readonly ConcurrentDictionary<Type, IValuePacker> packersCached = new();
 
@@ -150,6 +157,40 @@ public static class Serializator
         }
 
         return null;
+    }
+
+    private static IValuePacker[] FindPackers()
+    {
+        var found = new List<IValuePacker>();
+        for (var i = 0; i < builtInOrder.Length; i++)
+        {
+            found.Add((IValuePacker)Activator.CreateInstance(builtInOrder[i])!);
+        }
+
+        foreach (var type in Utils.FindInheritorTypes(typeof(IValuePacker), exclude: true, wholeApplication: true))
+        {
+            if (!type.IsClass || type.IsAbstract || type.ContainsGenericParameters || Array.IndexOf(builtInOrder, type) >= 0)
+            {
+                continue;
+            }
+
+            if (type.GetConstructor(Type.EmptyTypes) == null)
+            {
+                EngineLog.Warning("The value packer " + type.FullName + " has no parameterless constructor; it is left out.");
+                continue;
+            }
+
+            try
+            {
+                found.Add((IValuePacker)Activator.CreateInstance(type)!);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Warning("The value packer " + type.FullName + " could not be made: " + (e.InnerException ?? e).Message);
+            }
+        }
+
+        return found.ToArray();
     }
 
     private static class PackerOf<M>

@@ -45,7 +45,7 @@ public static class UserUtils
         string fault;
         try
         {
-            var root = XDocument.Parse(text).Root;
+            var root = ParseProfileXml(text).Root;
             if (root == null)
             {
                 fault = "no root element";
@@ -64,6 +64,40 @@ public static class UserUtils
         Prefs.Save();
         Debug.LogError($"The stored profile could not be read ({fault}); it was kept under \"{userBackupKey}\" and a new profile started.");
         return new CurrentUser();
+    }
+
+    /// <summary>How deep elements of a stored profile may nest; the profile itself goes three levels down.</summary>
+    public const int MaxProfileDepth = 32;
+
+    private static readonly XmlReaderSettings ProfileXmlSettings = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        IgnoreWhitespace = true,
+        MaxCharactersInDocument = 16 << 20,
+    };
+
+    /// <summary>
+    /// The stored profile's XML. A profile never has a document type or deep nesting, so both are refused
+    /// before the tree is built: thousands of unclosed elements took the XML reader minutes to report.
+    /// </summary>
+    /// <exception cref="XmlException">The text is not XML, has a document type or nests too deep.</exception>
+    public static XDocument ParseProfileXml(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        using (var check = XmlReader.Create(new StringReader(text), ProfileXmlSettings))
+        {
+            while (check.Read())
+            {
+                if (check.Depth > MaxProfileDepth)
+                {
+                    throw new XmlException("The profile nests deeper than " + MaxProfileDepth + " levels.");
+                }
+            }
+        }
+
+        using var reader = XmlReader.Create(new StringReader(text), ProfileXmlSettings);
+        return XDocument.Load(reader);
     }
 
     /// <summary>The cloud saved-game text of the live profile.</summary>

@@ -13,7 +13,7 @@ public class AudioTests : EngineTest
         var output = new RecordingAudioOutput();
         AudioSystem.SetOutput(output);
         var sfx = new GameObject("sfx").AddComponent<AudioSource>();
-        var clip = AudioSynth.Tone("hit", 220f, 0.5f, Waveform.Square, Flat, volume: 0.25f);
+        var clip = AudioSynth.Tone("hit", 220f, 0.5f, Waveform.Sine, Flat, volume: 0.25f);
 
         for (var i = 0; i < 3; i++)
         {
@@ -26,9 +26,10 @@ public class AudioTests : EngineTest
         Assert.All(output.Starts, s => Assert.Same(clip, s.Clip));
         Host.RunFrames(30);
 
-        // Alone at first, then all three summed while they overlap, then silence.
-        Assert.Equal(0.25f, output.Peak(0.0, 0.09), 2);
-        Assert.Equal(0.75f, output.Peak(0.21, 0.49), 2);
+        // Alone at first, then all three summed while they overlap (in phase: they start 6 frames of 220 Hz
+        // apart), then silence; the mix keeps its headroom.
+        Assert.Equal(0.25f * AudioMixer.Headroom, output.Peak(0.0, 0.09), 2);
+        Assert.Equal(0.75f * AudioMixer.Headroom, output.Peak(0.21, 0.49), 2);
         Assert.Equal(0, output.ActiveVoices);
         Assert.Equal(0f, output.Peak(0.75, 0.8));
     }
@@ -39,16 +40,16 @@ public class AudioTests : EngineTest
         var output = new RecordingAudioOutput();
         AudioSystem.SetOutput(output);
         var music = new GameObject("music").AddComponent<AudioSource>();
-        music.Clip = AudioSynth.Tone("loop", 110f, 0.2f, Waveform.Square, Flat, volume: 0.8f);
+        music.Clip = AudioSynth.Tone("loop", 110f, 0.2f, Waveform.Sine, Flat, volume: 0.8f);
         music.Loop = true;
         music.Play();
         Host.RunFrames(30);
         Assert.True(music.IsPlaying);
-        Assert.Equal(0.8f, output.Peak(0.3, 0.45), 2);
+        Assert.Equal(0.8f * AudioMixer.Headroom, output.Peak(0.3, 0.45), 2);
 
         music.Volume = 0.5f;
         Host.RunFrames(30);
-        Assert.Equal(0.4f, output.Peak(0.55, 0.95), 2);
+        Assert.Equal(0.4f * AudioMixer.Headroom, output.Peak(0.55, 0.95), 2);
         music.Stop();
         Assert.False(music.IsPlaying);
 

@@ -102,6 +102,25 @@ public sealed class StoredProfileTests : PlayerTest
         Assert.NotEqual(stored, StoredProfile);
     }
 
+    // Tens of thousands of unclosed elements took the XML reader close to a minute to report; a document type
+    // could expand entities. Neither is ever in a stored profile: both are refused at once.
+    [Theory]
+    [InlineData("deep", "nests deeper than 32 levels")]
+    [InlineData("doctype", "DTD")]
+    public void AHostileStoredProfileIsRefusedBeforeItIsRead(string kind, string fault)
+    {
+        var stored = kind == "deep"
+            ? "<user device=\"x\"><inventory/><myinventory/>" + string.Concat(Enumerable.Repeat("<a>", 100_000))
+            : "<!DOCTYPE user [<!ENTITY e \"eeeeeeeeee\">]><user device=\"&e;\"><inventory/><myinventory/></user>";
+        Prefs.SetString(UserUtils.userSaveKey, stored);
+        Prefs.Save();
+
+        var user = UserUtils.ReadProfileFromDevice();
+
+        Assert.Equal(AppInfo.DeviceUniqueIdentifier, user.hardwareID);
+        Assert.Contains(Errors, e => e.Contains("stored profile could not be read", StringComparison.Ordinal) && e.Contains(fault, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AFreshInstallStartsEmptyAndFirstStartCountsApplyOnlyToAbsentItems()
     {

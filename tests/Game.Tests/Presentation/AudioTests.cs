@@ -236,8 +236,9 @@ public class AudioTests : PresentationTest
         {
             var clip = Assert.Single(sound.clips);
             Assert.InRange(clip.Length, 0.02f, 1f);
+            // Made with headroom: nothing reaches the clamp that would cut it flat.
             var peak = clip.Samples.Max(MathF.Abs);
-            Assert.InRange(peak, 0.05f, 1f);
+            Assert.InRange(peak, 0.05f, 0.95f);
         }
 
         for (var i = 0; i < sounds.Count; i++)
@@ -251,7 +252,7 @@ public class AudioTests : PresentationTest
         foreach (var track in GameSoundLibrary.Tracks())
         {
             Assert.InRange(track.track!.Length, 4f, 20f);
-            Assert.InRange(track.track.Samples.Max(MathF.Abs), 0.1f, 1f);
+            Assert.InRange(track.track.Samples.Max(MathF.Abs), 0.1f, 0.95f);
         }
     }
 

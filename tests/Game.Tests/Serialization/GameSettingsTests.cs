@@ -30,6 +30,18 @@ public sealed class GameSettingsTests : FrameworkTest
 
     private static string SettingsFile => GameSettings.file.FullName;
 
+    private static string BackupFile => GameSettings.backupFile.FullName;
+
+    /// <summary>The document (encrypted or not) of a settings file, after its checksum line.</summary>
+    private static string Payload(string path)
+    {
+        var text = File.ReadAllText(path);
+        Assert.StartsWith("#sha256:", text, StringComparison.Ordinal);
+        return text[(text.IndexOf('\n', StringComparison.Ordinal) + 1)..];
+    }
+
+    private static string Decrypted(string path) => CryptUtils.Decrypt(Payload(path), CryptKey.Get(KeyText));
+
     public override void Dispose()
     {
         GameSettings.Reset();
@@ -58,7 +70,7 @@ public sealed class GameSettingsTests : FrameworkTest
         Frame();
         Assert.Equal(
             " { \"type\":\"Zelvanor.Serialization.GameSettings\", \"modules\":{ { \"type\":\"Zelvanor.Content.AudioSettings\", \"sounds\":\"0\" } }, \"dictionary\":{  } }",
-            CryptUtils.Decrypt(File.ReadAllText(SettingsFile), CryptKey.Get(KeyText)));
+            CryptUtils.Decrypt(Payload(SettingsFile), CryptKey.Get(KeyText)));
         Assert.False(File.Exists(SettingsFile + ".tmp"));
     }
 
@@ -72,7 +84,7 @@ public sealed class GameSettingsTests : FrameworkTest
         settings.Set("a", "3");
         Frame();
         Assert.True(File.Exists(SettingsFile));
-        Assert.Contains("\"dictionary\":{ \"a\":\"3\", \"b\":\"2\" }", CryptUtils.Decrypt(File.ReadAllText(SettingsFile), CryptKey.Get(KeyText)));
+        Assert.Contains("\"dictionary\":{ \"a\":\"3\", \"b\":\"2\" }", CryptUtils.Decrypt(Payload(SettingsFile), CryptKey.Get(KeyText)));
 
         // No change, no write: a deleted file stays deleted.
         File.Delete(SettingsFile);
@@ -105,7 +117,7 @@ public sealed class GameSettingsTests : FrameworkTest
     }
 
     [Fact]
-    public void AnotherKeyGivesEmptySettingsAndKeepsTheOldFileAsABackup()
+    public void AnotherKeyGivesEmptySettingsAndKeepsTheOldFileAside()
     {
         var old = GameSettings.Load(KeyText);
         old.Set("progress", "precious");
@@ -120,15 +132,104 @@ public sealed class GameSettingsTests : FrameworkTest
         settings.Set("fresh", "1");
         Frame();
 
-        Assert.Equal(oldText, File.ReadAllText(GameSettings.backupFile.FullName));
-        Assert.Contains("precious", CryptUtils.Decrypt(File.ReadAllText(GameSettings.backupFile.FullName), CryptKey.Get(KeyText)));
-        Assert.Contains("fresh", CryptUtils.Decrypt(File.ReadAllText(SettingsFile), CryptKey.Get("OtherKeyText12345678")));
+        var aside = GameSettings.unreadableFile.FullName;
+        Assert.Equal(oldText, File.ReadAllText(aside));
+        Assert.Contains("precious", CryptUtils.Decrypt(Payload(aside), CryptKey.Get(KeyText)));
+        Assert.Contains("fresh", CryptUtils.Decrypt(Payload(SettingsFile), CryptKey.Get("OtherKeyText12345678")));
+        Assert.False(File.Exists(BackupFile));
 
-        // The backup is made once, not at every save.
-        File.Delete(GameSettings.backupFile.FullName);
+        // It stays aside whatever follows; the backup keeps the version before each save.
         settings.Set("fresh", "2");
         Frame();
-        Assert.False(File.Exists(GameSettings.backupFile.FullName));
+        settings.Set("fresh", "3");
+        Frame();
+        Assert.Equal(oldText, File.ReadAllText(aside));
+        Assert.Contains("\"fresh\":\"2\"", CryptUtils.Decrypt(Payload(BackupFile), CryptKey.Get("OtherKeyText12345678")));
+    }
+
+    // Every save after the first turns the file into the backup, replacing the older backup.
+    [Fact]
+    public void SavesInARowEachKeepTheVersionBefore()
+    {
+        var settings = GameSettings.Load(KeyText);
+        settings.Set("v", "1");
+        settings.Save();
+        Assert.False(File.Exists(BackupFile));
+
+        for (var version = 2; version <= 4; version++)
+        {
+            settings.Set("v", version.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            settings.Save();
+            Assert.Contains($"\"v\":\"{version}\"", Decrypted(SettingsFile));
+            Assert.Contains($"\"v\":\"{version - 1}\"", Decrypted(BackupFile));
+        }
+
+        Assert.False(settings.isDirty);
+        Assert.False(File.Exists(SettingsFile + ".tmp"));
+    }
+
+    // A file whose checksum does not match (cut, scribbled) gives way to the backup, and the next save
+    // does not turn the damaged file into the backup: it is copied aside.
+    [Theory]
+    [InlineData("flip")]
+    [InlineData("cut")]
+    [InlineData("header")]
+    [InlineData("empty")]
+    public void ADamagedFileGivesWayToTheBackup(string damage)
+    {
+        var first = GameSettings.Load(KeyText);
+        first.Set("v", "old");
+        first.Save();
+        first.Set("v", "new");
+        first.Save();
+        GameSettings.Reset();
+
+        var bytes = File.ReadAllBytes(SettingsFile);
+        bytes = damage switch
+        {
+            "flip" => Flip(bytes, bytes.Length - 5),
+            "cut" => bytes[..(bytes.Length / 2)],
+            "header" => Flip(bytes, 10),
+            _ => Array.Empty<byte>(),
+        };
+        File.WriteAllBytes(SettingsFile, bytes);
+
+        var settings = GameSettings.Load(KeyText);
+        Assert.Equal("old", settings.Get("v"));
+        Assert.Contains(Log, e => e.Message.Contains("using its backup", StringComparison.Ordinal));
+
+        settings.Set("v", "newer");
+        settings.Save();
+        Assert.Contains("\"v\":\"newer\"", Decrypted(SettingsFile));
+        Assert.Contains("\"v\":\"old\"", Decrypted(BackupFile));
+        Assert.Equal(bytes, File.ReadAllBytes(GameSettings.unreadableFile.FullName));
+    }
+
+    [Fact]
+    public void BothFilesDamagedStartEmptyWithAWarning()
+    {
+        File.WriteAllText(SettingsFile, "#sha256:nonsense\n");
+        File.WriteAllText(BackupFile, "#sha256:" + new string('0', 64) + "\nxyz");
+
+        var settings = GameSettings.Load(KeyText);
+
+        Assert.Empty(settings.dictionary);
+        Assert.Contains(Log, e => e.Message.Contains("and its backup is damaged (checksum mismatch)", StringComparison.Ordinal));
+    }
+
+    // Files written before the checksum line existed are the encrypted document alone.
+    [Fact]
+    public void AFileWithoutAChecksumLineStillReads()
+    {
+        File.WriteAllText(SettingsFile, CryptUtils.Encrypt(" { \"dictionary\":{ \"name\":\"Ann\" } }", CryptKey.Get(KeyText)));
+        Assert.Equal("Ann", GameSettings.Load(KeyText).Get("name"));
+    }
+
+    private static byte[] Flip(byte[] bytes, int index)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[index] ^= 0x21;
+        return copy;
     }
 
     [Fact]
@@ -172,7 +273,7 @@ public sealed class GameSettingsTests : FrameworkTest
         Directory.Delete(SettingsFile + ".tmp");
         settings.Set("a", "2");
         Frame();
-        Assert.Contains("\"a\":\"2\"", CryptUtils.Decrypt(File.ReadAllText(SettingsFile), CryptKey.Get(KeyText)));
+        Assert.Contains("\"a\":\"2\"", CryptUtils.Decrypt(Payload(SettingsFile), CryptKey.Get(KeyText)));
     }
 
     [Fact]

@@ -45,17 +45,65 @@ public class FloatRange
     public override string ToString() => string.Format(CultureInfo.InvariantCulture, format,
         min.ToString("G7", CultureInfo.InvariantCulture), max.ToString("G7", CultureInfo.InvariantCulture));
 
+    /// <summary>
+    /// The first "(min;max)" in the text, as <see cref="parser"/> finds it, read in one pass: the pattern's
+    /// backtracking takes cubic time on long runs of digits.
+    /// </summary>
     public static FloatRange Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var match = parser.Match(text);
-        if (!match.Success)
+        for (var open = text.IndexOf('('); open >= 0; open = text.IndexOf('(', open + 1))
         {
-            throw new FormatException("Can't to parse \"" + text + "\" to FloatRange format. It must have next format: (float;float)");
+            var minStart = open + 1;
+            var minEnd = NumberEnd(text, minStart);
+            if (minEnd < 0 || minEnd >= text.Length || !IsSeparator(text[minEnd]))
+            {
+                continue;
+            }
+
+            var maxStart = minEnd + 1;
+            var maxEnd = NumberEnd(text, maxStart);
+            if (maxEnd < 0 || maxEnd >= text.Length || text[maxEnd] != ')')
+            {
+                continue;
+            }
+
+            // The pattern's digits are any decimal digits; only ASCII ones read as a number.
+            if (float.TryParse(text.AsSpan(minStart, minEnd - minStart), NumberStyles.Float, CultureInfo.InvariantCulture, out var min)
+                && float.TryParse(text.AsSpan(maxStart, maxEnd - maxStart), NumberStyles.Float, CultureInfo.InvariantCulture, out var max))
+            {
+                return new FloatRange(min, max);
+            }
+
+            break;
         }
 
-        return new FloatRange(
-            float.Parse(match.Groups["min"].Value, NumberStyles.Float, CultureInfo.InvariantCulture),
-            float.Parse(match.Groups["max"].Value, NumberStyles.Float, CultureInfo.InvariantCulture));
+        throw new FormatException("Can't to parse \"" + text + "\" to FloatRange format. It must have next format: (float;float)");
+    }
+
+    private static bool IsSeparator(char c) => c is ',' or ';' or 'x';
+
+    // The end of a bound "\d*\.?\d+" starting at start, or -1. A bound can only be followed by a character
+    // that is neither a digit nor a point, so the longest run is the only candidate.
+    private static int NumberEnd(string text, int start)
+    {
+        var i = start;
+        while (i < text.Length && char.IsDigit(text[i]))
+        {
+            i++;
+        }
+
+        if (i < text.Length && text[i] == '.')
+        {
+            var fraction = ++i;
+            while (i < text.Length && char.IsDigit(text[i]))
+            {
+                i++;
+            }
+
+            return i > fraction ? i : -1;
+        }
+
+        return i > start ? i : -1;
     }
 }

@@ -59,13 +59,15 @@ public class IntRange : IEnumerable<int>
     {
         ArgumentNullException.ThrowIfNull(text);
         var match = parser.Match(text);
-        if (!match.Success)
+
+        // A bound that does not fit an int (or is written in other digits) is a format error like any other.
+        if (!match.Success
+            || !int.TryParse(match.Groups["min"].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out var min)
+            || !int.TryParse(match.Groups["max"].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out var max))
         {
             throw new FormatException("Can't to parse \"" + text + "\" to IntRange format. It must have next format: (int;int)");
         }
 
-        return new IntRange(
-            int.Parse(match.Groups["min"].Value, NumberStyles.None, CultureInfo.InvariantCulture),
-            int.Parse(match.Groups["max"].Value, NumberStyles.None, CultureInfo.InvariantCulture));
+        return new IntRange(min, max);
     }
 }

@@ -117,13 +117,15 @@ public struct int2 : IEquatable<int2>
         }
 
         var match = parser.Match(text);
-        if (!match.Success)
+
+        // A coordinate that does not fit an int (or is written in other digits) is a format error like any other.
+        if (!match.Success
+            || !int.TryParse(match.Groups["x"].ValueSpan, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var x)
+            || !int.TryParse(match.Groups["y"].ValueSpan, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var y))
         {
             throw new FormatException("Can't to parse \"" + text + "\" to int2 format. It must have next format: (int,int)");
         }
 
-        return new int2(
-            int.Parse(match.Groups["x"].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture),
-            int.Parse(match.Groups["y"].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+        return new int2(x, y);
     }
 }

@@ -44,11 +44,49 @@ public static class LevelDataLoader
                 : string.Empty;
             throw new LevelDataException(fileName, string.Empty, "the file is not valid JSON" + where, e);
         }
+        catch (ArgumentException e)
+        {
+            // The text cannot become UTF-8: it holds half of a surrogate pair.
+            throw new LevelDataException(fileName, string.Empty, "the file is not valid text: a lone surrogate" + LoneSurrogatePlace(json), e);
+        }
 
         using (document)
         {
             return ReadLevel(LevelJsonObject.Open(fileName, document.RootElement, string.Empty));
         }
+    }
+
+    private static string LoneSurrogatePlace(string text)
+    {
+        var line = 1;
+        var column = 1;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+                column++;
+                continue;
+            }
+
+            if (char.IsSurrogate(c))
+            {
+                return string.Create(CultureInfo.InvariantCulture, $" at line {line}, column {column}");
+            }
+
+            if (c == '\n')
+            {
+                line++;
+                column = 1;
+            }
+            else
+            {
+                column++;
+            }
+        }
+
+        return string.Empty;
     }
 
     private static LevelData ReadLevel(LevelJsonObject o)

@@ -31,15 +31,30 @@ internal sealed class LevelJsonObject
         }
 
         var result = new LevelJsonObject(file, path);
+        var index = 0;
         foreach (var property in element.EnumerateObject())
         {
-            // A field given twice would otherwise be read silently from one of its copies.
-            if (!result.fields.TryAdd(property.Name, property.Value))
+            string name;
+            try
             {
-                throw new LevelDataException(file, result.Child(property.Name), "appears twice");
+                name = property.Name;
+            }
+            catch (InvalidOperationException e)
+            {
+                var number = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                throw path.Length == 0
+                    ? new LevelDataException(file, string.Empty, "the name of field " + number + " holds a \\u escape that is not a character", e)
+                    : new LevelDataException(file, path, "has a field (number " + number + ") whose name holds a \\u escape that is not a character", e);
             }
 
-            result.names.Add(property.Name);
+            // A field given twice would otherwise be read silently from one of its copies.
+            if (!result.fields.TryAdd(name, property.Value))
+            {
+                throw new LevelDataException(file, result.Child(name), "appears twice");
+            }
+
+            result.names.Add(name);
+            index++;
         }
 
         return result;
@@ -109,7 +124,7 @@ internal sealed class LevelJsonObject
     public Color Color(string key)
     {
         var element = Required(key);
-        var text = element.ValueKind == JsonValueKind.String ? element.GetString()! : null;
+        var text = Text(element, key);
         if (text == null || !IsHexColour(text) || !Ember.Color.TryParseHex(text, out var color))
         {
             var shown = text == null ? element.GetRawText() : "\"" + text + "\"";
@@ -123,7 +138,7 @@ internal sealed class LevelJsonObject
         where T : struct, System.Enum
     {
         var element = Required(key);
-        var text = element.ValueKind == JsonValueKind.String ? element.GetString()! : null;
+        var text = Text(element, key);
 
         // Names only, exactly as written: Enum.Parse would also take numbers and lists of names.
         if (text != null && Array.IndexOf(System.Enum.GetNames<T>(), text) >= 0)
@@ -139,7 +154,7 @@ internal sealed class LevelJsonObject
     public Ember.Ease Ease(string key)
     {
         var element = Required(key);
-        var text = element.ValueKind == JsonValueKind.String ? element.GetString()! : null;
+        var text = Text(element, key);
         var names = EaseNames.Value;
         if (text != null && Array.IndexOf(names, text) >= 0)
         {
@@ -152,6 +167,25 @@ internal sealed class LevelJsonObject
 
     private static readonly Lazy<string[]> EaseNames = new(static () =>
         Array.FindAll(System.Enum.GetNames<Ember.Ease>(), static n => n != nameof(Ember.Ease.Unset)));
+
+    // The string's text, or null when it is not a string. An escape such as \uD800 (half of a surrogate pair)
+    // passes the JSON reader but has no text: that is the file's fault, named like any other.
+    private string? Text(JsonElement element, string key)
+    {
+        if (element.ValueKind != JsonValueKind.String)
+        {
+            return null;
+        }
+
+        try
+        {
+            return element.GetString()!;
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new LevelDataException(File, Child(key), "holds a \\u escape that is not a character", e);
+        }
+    }
 
     /// <summary>Reads a list, each item with its own path ("stages[2]").</summary>
     public List<T> List<T>(string key, Func<JsonElement, string, T> readItem)

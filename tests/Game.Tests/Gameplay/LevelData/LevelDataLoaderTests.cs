@@ -180,6 +180,28 @@ public class LevelDataLoaderTests
         Assert.StartsWith(File + ": " + expected, e.Message, StringComparison.Ordinal);
     }
 
+    // Escapes that JSON allows but that make no text, and text that cannot become UTF-8: the file and the
+    // place are named like any other fault.
+    [Theory]
+    [InlineData("\"forgColor\": \"#E0A090\"", "\"forgColor\": \"\\uD800\"", "forgColor holds a \\u escape that is not a character")]
+    [InlineData("\"kind\": \"Block\"", "\"kind\": \"Bl\\uDC00ck\"", "stages[0].obstacles[0].kind holds a \\u escape")]
+    [InlineData("\"fogEndDistance\"", "\"fogEnd\\uD800\"", "the name of field 4 holds a \\u escape")]
+    [InlineData("\"top\"", "\"t\\uDFFFp\"", "sky has a field (number 1) whose name holds a \\u escape")]
+    [InlineData("\"#102040\"", "\"#1020<D83D>\"", "the file is not valid text: a lone surrogate at line 2, column 25")]
+    [InlineData("\"Circle\"", "\"Circ<DE00>le\"", "the file is not valid text: a lone surrogate at line 6")]
+    public void TextThatIsNotTextIsNamed(string find, string replace, string expected)
+    {
+        // Attribute texts cannot carry lone surrogates, so they are written as <XXXX>.
+        replace = Regex.Replace(replace, "<([0-9A-F]{4})>", m => ((char)Convert.ToInt32(m.Groups[1].Value, 16)).ToString());
+        var text = Valid.Replace(find, replace, StringComparison.Ordinal);
+        Assert.NotEqual(Valid, text);
+
+        var e = Assert.Throws<LevelDataException>(() => LevelDataLoader.Parse(text, File));
+
+        Assert.StartsWith(File + ": " + expected, e.Message, StringComparison.Ordinal);
+        Assert.Equal(File, e.FileName);
+    }
+
     [Fact]
     public void CircleGeneratorStartsOnPlusXAndTurnsTowardsPlusZ()
     {

@@ -26,6 +26,7 @@ public sealed class StartupShellTests : ShellTest
 
         // The save check wrote the change, encrypted with the same key.
         var text = File.ReadAllText(GameSettings.file.FullName);
+        text = text[(text.IndexOf('\n', StringComparison.Ordinal) + 1)..];
         Assert.Contains("again", CryptUtils.Decrypt(text, CryptKey.Get(CryptSettings.SettingsKeyText)), StringComparison.Ordinal);
         Assert.DoesNotContain("again", text, StringComparison.Ordinal);
         Assert.False(new Launcher().PostLoad().MoveNext());
