@@ -24,7 +24,7 @@ internal static class GameStartup
 
         if (options.Headless && options.Screenshot != null)
         {
-            Console.Error.WriteLine("--screenshot needs a window: it cannot be used with --headless.");
+            Terminal.Error("--screenshot needs a window: it cannot be used with --headless.");
             return 2;
         }
 
@@ -42,7 +42,7 @@ internal static class GameStartup
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Terminal.Error(e.Message);
             return 1;
         }
 
@@ -67,7 +67,7 @@ internal static class GameStartup
 
         if (options.Screenshot != null && !backend.SaveScreenshot(options.Screenshot))
         {
-            Console.Error.WriteLine($"The screenshot could not be saved to \"{options.Screenshot}\".");
+            Terminal.Error($"The screenshot could not be saved to \"{options.Screenshot}\".");
             return 1;
         }
 

@@ -38,9 +38,8 @@ internal static class StartupMark
         }
 
         marked = true;
-        var elapsed = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.Out.WriteLine("first-frame " + elapsed.TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture));
-        Console.Out.Flush();
+        var elapsed = SystemClock.LocalNow - Process.GetCurrentProcess().StartTime;
+        Terminal.Out("first-frame " + elapsed.TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture));
         AppLifetime.Quit();
     }
 }

@@ -71,7 +71,7 @@ internal static class FontLocator
             };
             start.ArgumentList.Add("--format=%{file}\n%{family}");
             start.ArgumentList.Add(pattern);
-            using var process = Process.Start(start);
+            using var process = ProgramStarter.Start(start);
             if (process == null)
             {
                 return null;

@@ -60,11 +60,14 @@ public static class EngineLog
 
             if (EchoToStandardError)
             {
+                // The log owns standard error.
+#pragma warning disable RS0030
                 System.Console.Error.WriteLine($"[{level}] {entry.Message}");
                 if (level >= LogLevel.Error && stackTrace.Length > 0)
                 {
                     System.Console.Error.WriteLine(stackTrace);
                 }
+#pragma warning restore RS0030
             }
         }
 

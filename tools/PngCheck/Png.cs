@@ -63,9 +63,9 @@ internal static class Png
             z.ReadExactly(row);
             for (var i = 0; i < stride; i++)
             {
-                int left = i >= channels ? row[i - channels] : 0;
+                var left = i >= channels ? row[i - channels] : 0;
                 int up = previous[i];
-                int upLeft = i >= channels ? previous[i - channels] : 0;
+                var upLeft = i >= channels ? previous[i - channels] : 0;
                 row[i] = (byte)(row[i] + filter switch
                 {
                     1 => left,

@@ -41,8 +41,8 @@ public static class Input
     private static readonly bool[] Held = new bool[KeyCount];
     private static readonly bool[] WasHeld = new bool[KeyCount];
     private static readonly StringBuilder Typed = new();
-    private static readonly List<Touch> touches = new();
-    private static readonly List<Touch> lastFingers = new();
+    private static readonly List<Touch> TouchList = new();
+    private static readonly List<Touch> LastFingers = new();
     private static bool pointerHeld;
     private static bool pointerWasHeld;
     private static bool touchesSettled = true;
@@ -65,7 +65,7 @@ public static class Input
     /// <summary>The primary pointer went up this frame.</summary>
     public static bool PointerUp => !pointerHeld && pointerWasHeld;
 
-    /// <summary>Number of touches: 1 while the pointer is held, else 0.</summary>
+    /// <summary>Number of TouchList: 1 while the pointer is held, else 0.</summary>
     public static int TouchCount => pointerHeld ? 1 : 0;
 
     /// <summary>
@@ -83,7 +83,7 @@ public static class Input
         get
         {
             SettleTouches();
-            return touches;
+            return TouchList;
         }
     }
 
@@ -100,16 +100,16 @@ public static class Input
     internal static void BeginFrame()
     {
         SettleTouches();
-        lastFingers.Clear();
-        for (var i = 0; i < touches.Count; i++)
+        LastFingers.Clear();
+        for (var i = 0; i < TouchList.Count; i++)
         {
-            if (touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            if (TouchList[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
             {
-                lastFingers.Add(touches[i]);
+                LastFingers.Add(TouchList[i]);
             }
         }
 
-        touches.Clear();
+        TouchList.Clear();
         touchesSettled = false;
         Array.Copy(Held, WasHeld, KeyCount);
         pointerWasHeld = pointerHeld;
@@ -135,27 +135,27 @@ public static class Input
     {
         var phase = TouchPhase.Began;
         var delta = Vector2.Zero;
-        for (var i = 0; i < lastFingers.Count; i++)
+        for (var i = 0; i < LastFingers.Count; i++)
         {
-            if (lastFingers[i].FingerId == fingerId)
+            if (LastFingers[i].FingerId == fingerId)
             {
-                delta = position - lastFingers[i].Position;
+                delta = position - LastFingers[i].Position;
                 phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
                 break;
             }
         }
 
         var touch = new Touch(fingerId, position, delta, phase);
-        for (var i = 0; i < touches.Count; i++)
+        for (var i = 0; i < TouchList.Count; i++)
         {
-            if (touches[i].FingerId == fingerId)
+            if (TouchList[i].FingerId == fingerId)
             {
-                touches[i] = touch; // reported again: the last report counts
+                TouchList[i] = touch; // reported again: the last report counts
                 return;
             }
         }
 
-        touches.Add(touch);
+        TouchList.Add(touch);
     }
 
     /// <summary>Sets a key's held state for this frame (backends).</summary>
@@ -180,13 +180,13 @@ public static class Input
         }
 
         touchesSettled = true;
-        for (var i = 0; i < lastFingers.Count; i++)
+        for (var i = 0; i < LastFingers.Count; i++)
         {
-            var finger = lastFingers[i];
+            var finger = LastFingers[i];
             var reported = false;
-            for (var j = 0; j < touches.Count; j++)
+            for (var j = 0; j < TouchList.Count; j++)
             {
-                if (touches[j].FingerId == finger.FingerId)
+                if (TouchList[j].FingerId == finger.FingerId)
                 {
                     reported = true;
                     break;
@@ -195,7 +195,7 @@ public static class Input
 
             if (!reported)
             {
-                touches.Add(finger with { Delta = Vector2.Zero, Phase = TouchPhase.Ended });
+                TouchList.Add(finger with { Delta = Vector2.Zero, Phase = TouchPhase.Ended });
             }
         }
     }
@@ -204,8 +204,8 @@ public static class Input
     public static void Reset()
     {
         TouchScreen = false;
-        touches.Clear();
-        lastFingers.Clear();
+        TouchList.Clear();
+        LastFingers.Clear();
         touchesSettled = true;
         Array.Clear(Held);
         Array.Clear(WasHeld);

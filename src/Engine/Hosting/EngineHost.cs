@@ -162,7 +162,7 @@ public class EngineHost : IDisposable
 
             if (left > 0.002)
             {
-                Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+                BlockingWait.Sleep(TimeSpan.FromSeconds(left - 0.0015));
             }
             else
             {

@@ -14,7 +14,7 @@ public static class LinkOpener
     private static readonly Action<ProcessStartInfo> StartWithSystem = static info =>
     {
         // The opener hands the address to the browser and exits; the runtime reaps it.
-        using var process = Process.Start(info);
+        using var process = ProgramStarter.Start(info);
     };
 
     /// <summary>Raised with a text for the player when a link cannot be opened here, on the calling thread.</summary>

@@ -57,7 +57,7 @@ public class ServiceAssistant : SingletonBehaviour<ServiceAssistant>, ILocalized
     private bool badNextTimeLogged;
 
     /// <summary>The local wall clock of the put-off date; tests fix it.</summary>
-    public Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
+    public Func<DateTime> LocalNow { get; set; } = static () => Ember.SystemClock.LocalNow;
 
     /// <summary>Answers the question (page buttons may be bound to it).</summary>
     public void QuestionAnser(bool isOk)

@@ -73,7 +73,7 @@ public class ReaderTests
         var reader = new Reader(
             " { \"long\":\"x1\", \"int\":\"x1\", \"longNull\":, \"float\":\"1.5\", \"floatBad\":\"1,5\", \"byte\":\"zz\", " +
             "\"bool\":\"1\", \"vector\":\"1.5x-2\", \"string\":\"say \\\"hi\\\"\", \"stringNull\": }");
-        (object? value, bool ok) = what switch
+        var (value, ok) = what switch
         {
             "long" => Flag(reader, "long", 0L),
             "int" => Flag(reader, "int", 0),
@@ -136,7 +136,7 @@ public class ReaderTests
     public void SetupSeesTheInstanceBeforeItIsRead()
     {
         var reader = new Reader(" { \"n\":{ \"type\":\"CrystalRail.Tests.Serialization.Note\", \"title\":\"a\" } }");
-        string? seen = "unset";
+        var seen = "unset";
         var note = reader.Read<Note>("n", n => seen = n.title);
         Assert.Null(seen);
         Assert.Equal("a", note!.title);

@@ -10,5 +10,5 @@ public static class ExtensionsOther
     public static bool IsEven(this int value) => value % 2 == 0;
 
     /// <summary>The local time now minus the given time.</summary>
-    public static TimeSpan TimeSpanFromNow(this DateTime time) => DateTime.Now - time;
+    public static TimeSpan TimeSpanFromNow(this DateTime time) => Ember.SystemClock.LocalNow - time;
 }

@@ -7,7 +7,7 @@ namespace MyUtils;
 /// </summary>
 public static class MyEnumerableExtension
 {
-    private static readonly Random rng = new();
+    private static readonly Random rng = Zelvanor.Utilities.ZRandom.NewUnseeded();
 
     public static bool Contains<T>(this IEnumerable<T> source, Func<T, bool> predicate)
     {

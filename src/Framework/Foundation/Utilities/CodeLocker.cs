@@ -35,7 +35,7 @@ public sealed class CodeLocker : IDisposable
     {
         while (!TryLock())
         {
-            Thread.Sleep(PollMilliseconds);
+            Ember.BlockingWait.Sleep(PollMilliseconds);
         }
 
         return this;

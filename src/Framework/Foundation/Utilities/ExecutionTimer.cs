@@ -18,7 +18,7 @@ public sealed class ExecutionTimer : IDisposable
 
     public ExecutionTimer(string title, Action<string>? onDispose)
     {
-        start = DateTime.Now;
+        start = Ember.SystemClock.LocalNow;
         this.title = title;
         this.onDispose = onDispose;
     }

@@ -92,7 +92,7 @@ public static partial class Utils
             return string.Empty;
         }
 
-        var random = new Random();
+        var random = ZRandom.NewUnseeded();
         var text = new StringBuilder(length);
         for (var i = 0; i < length; i++)
         {

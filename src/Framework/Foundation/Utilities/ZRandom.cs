@@ -14,7 +14,12 @@ public class ZRandom
     private const long Increment = 12345L;
 
     /// <summary>Used only to seed new generators.</summary>
+#pragma warning disable RS0030 // The framework's one owner of unseeded generators.
     public static readonly Random genericRandom = new();
+
+    /// <summary>A new generator seeded by the system, for the few helpers that keep one of their own.</summary>
+    public static Random NewUnseeded() => new();
+#pragma warning restore RS0030
 
     /// <summary>The shared generator for casual use, seeded at random when the class is first used.</summary>
     public static readonly ZRandom main = new();

@@ -4,7 +4,7 @@
 /// </summary>
 public static class IdleRandom
 {
-    private static Random source = new();
+    private static Random source = Zelvanor.Utilities.ZRandom.NewUnseeded();
 
     /// <summary>The generator behind the ranges; set a seeded one for repeatable runs.</summary>
     public static Random Source
@@ -24,5 +24,5 @@ public static class IdleRandom
         return min + ((max - min) * (source.Next(Steps + 1) / (float)Steps));
     }
 
-    internal static void Reset() => source = new Random();
+    internal static void Reset() => source = Zelvanor.Utilities.ZRandom.NewUnseeded();
 }

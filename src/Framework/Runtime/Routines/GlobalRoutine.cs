@@ -128,7 +128,7 @@ public sealed class GlobalRoutine
         {
             while (Volatile.Read(ref set) == 0)
             {
-                Thread.Sleep(HandOverPollMilliseconds);
+                Ember.BlockingWait.Sleep(HandOverPollMilliseconds);
             }
         }
     }

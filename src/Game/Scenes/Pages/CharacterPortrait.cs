@@ -171,52 +171,52 @@ public static class CharacterPortrait
         switch (part.shape)
         {
             case "Sphere":
-                {
-                    var radii = new Vector2(Units(0.5f * s.X), Units(0.5f * s.Y));
-                    return p => SdfPainter.Ellipse(p, c, radii);
-                }
+            {
+                var radii = new Vector2(Units(0.5f * s.X), Units(0.5f * s.Y));
+                return p => SdfPainter.Ellipse(p, c, radii);
+            }
 
             case "Capsule":
             case "Cylinder":
+            {
+                var radius = 0.5f * MathF.Max(s.X, s.Z);
+                var half = part.shape == "Capsule" ? MathF.Max(0f, s.Y - radius) : 0.5f * s.Y;
+                var a = Map(centre - (up * half));
+                var b = Map(centre + (up * half));
+                var r = Units(radius);
+                if (part.shape == "Capsule")
                 {
-                    var radius = 0.5f * MathF.Max(s.X, s.Z);
-                    var half = part.shape == "Capsule" ? MathF.Max(0f, s.Y - radius) : 0.5f * s.Y;
-                    var a = Map(centre - (up * half));
-                    var b = Map(centre + (up * half));
-                    var r = Units(radius);
-                    if (part.shape == "Capsule")
-                    {
-                        return p => SdfPainter.Segment(p, a, b, r);
-                    }
-
-                    // A cylinder seen from the side: a rounded bar; seen end on, a disc.
-                    return p => SdfPainter.Segment(p, a, b, r * 0.92f) - (r * 0.08f);
+                    return p => SdfPainter.Segment(p, a, b, r);
                 }
+
+                // A cylinder seen from the side: a rounded bar; seen end on, a disc.
+                return p => SdfPainter.Segment(p, a, b, r * 0.92f) - (r * 0.08f);
+            }
 
             case "Cone":
-                {
-                    var baseCentre = centre - (up * 0.5f * s.Y);
-                    var side = Vector3.Normalize(Vector3.Cross(up, Vector3.UnitZ) is var x && x.LengthSquared() > 1e-6f ? x : Vector3.UnitX);
-                    var tip = Map(centre + (up * 0.5f * s.Y));
-                    var left = Map(baseCentre - (side * 0.5f * s.X));
-                    var right = Map(baseCentre + (side * 0.5f * s.X));
-                    var corners = new[] { tip, left, right };
-                    return p => SdfPainter.Polygon(p, corners) - Units(0.02f);
-                }
+            {
+                var baseCentre = centre - (up * 0.5f * s.Y);
+                var side = Vector3.Normalize(Vector3.Cross(up, Vector3.UnitZ) is var x && x.LengthSquared() > 1e-6f ? x : Vector3.UnitX);
+                var tip = Map(centre + (up * 0.5f * s.Y));
+                var left = Map(baseCentre - (side * 0.5f * s.X));
+                var right = Map(baseCentre + (side * 0.5f * s.X));
+                var corners = new[] { tip, left, right };
+                return p => SdfPainter.Polygon(p, corners) - Units(0.02f);
+            }
 
             case "Torus":
-                {
-                    // A ring lying flat: seen from a little above it is a thin ellipse.
-                    var radii = new Vector2(Units(1f * s.X), Units(0.3f * s.Z));
-                    var tube = Units(0.25f * MathF.Max(s.Y, 0.4f * s.X));
-                    return p => MathF.Abs(SdfPainter.Ellipse(p, c, radii)) - tube;
-                }
+            {
+                // A ring lying flat: seen from a little above it is a thin ellipse.
+                var radii = new Vector2(Units(1f * s.X), Units(0.3f * s.Z));
+                var tube = Units(0.25f * MathF.Max(s.Y, 0.4f * s.X));
+                return p => MathF.Abs(SdfPainter.Ellipse(p, c, radii)) - tube;
+            }
 
             default:
-                {
-                    var half = new Vector2(Units(0.5f * s.X), Units(0.5f * s.Y));
-                    return p => SdfPainter.Box(p, c, half, MathF.Min(half.X, half.Y) * 0.25f);
-                }
+            {
+                var half = new Vector2(Units(0.5f * s.X), Units(0.5f * s.Y));
+                return p => SdfPainter.Box(p, c, half, MathF.Min(half.X, half.Y) * 0.25f);
+            }
         }
     }
 }

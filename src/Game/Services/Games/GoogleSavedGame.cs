@@ -46,7 +46,7 @@ public class GoogleSavedGame : SingletonBehaviour<GoogleSavedGame>
     public event Action<bool> OnGameDataLoad;
 
     /// <summary>The local wall clock of the snapshot's description; tests fix it.</summary>
-    public Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
+    public Func<DateTime> LocalNow { get; set; } = static () => Ember.SystemClock.LocalNow;
 
     private static IGamesServices? Client => PlatformServices.IsInstalled ? PlatformServices.Games : null;
 

@@ -87,7 +87,7 @@ public sealed class AdvertsTests : ServiceTest
 
         Zelvanor.Adverts.ShowAds(null, true);
         Assert.Equal(new[] { AdType.Regular }, network.shows);
-        Assert.Equal(new[] { "Ad Show|adType=Regular|adService=Fake" }, RecordingAnalytics.received);
+        Assert.Equal(new[] { "Ad Show|adType=Regular|adService=Fake" }, RecordingAnalytics.Received);
 
         // A show restarts the pacing: the page tagged "ADS" gets the next ad a full delay after it.
         now += TimeSpan.FromSeconds(69.9);

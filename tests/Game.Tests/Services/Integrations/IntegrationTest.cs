@@ -9,14 +9,14 @@ namespace CrystalRail.Tests.Services.Integrations;
 /// <summary>An analytics service that keeps what reaches it, as "name" or "name|key=value|...".</summary>
 public sealed class RecordingAnalytics : AnalyticIntegration
 {
-    public static readonly List<string> received = new();
+    public static readonly List<string> Received = new();
 
     public override string GetName() => "Recording";
 
-    public override void Event(string name) => received.Add(name);
+    public override void Event(string name) => Received.Add(name);
 
     public override void Event(string name, Dictionary<string, string>? segments) =>
-        received.Add(segments == null ? name + "|null" : name + string.Concat(segments.Select(p => "|" + p.Key + "=" + p.Value)));
+        Received.Add(segments == null ? name + "|null" : name + string.Concat(segments.Select(p => "|" + p.Key + "=" + p.Value)));
 }
 
 /// <summary>
@@ -34,10 +34,10 @@ public abstract class IntegrationTest : FrameworkTest
         AppFolders.SetDataDirectory(Path.Combine(root, "data"));
         Directory.CreateDirectory(Path.Combine(AppFolders.StreamingAssetsPath, "Data"));
         ServiceState.ResetAll();
-        RecordingAnalytics.received.Clear();
+        RecordingAnalytics.Received.Clear();
     }
 
-    protected static List<string> Received => RecordingAnalytics.received;
+    protected static List<string> Received => RecordingAnalytics.Received;
 
     /// <summary>Writes the integrations file with these record blocks, encrypted as the game reads it.</summary>
     protected static void PackIntegrations(params string[] records)
@@ -52,7 +52,7 @@ public abstract class IntegrationTest : FrameworkTest
     public override void Dispose()
     {
         ServiceState.ResetAll();
-        RecordingAnalytics.received.Clear();
+        RecordingAnalytics.Received.Clear();
         AppFolders.Reset();
         base.Dispose();
         Directory.Delete(root, recursive: true);
