@@ -22,10 +22,12 @@ internal static class FrameBench
 
         var times = new double[frames];
         var bytes = new long[frames];
+        var moment = new int[frames];
         var stepBytes = new long[PhaseMarks.Steps.Length];
         var stepTicks = new long[PhaseMarks.Steps.Length];
         PhaseMarks.Install();
         var counts = default(SceneCounts);
+        level.ResetMoments();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -36,7 +38,14 @@ internal static class FrameBench
         sampler?.Start();
         for (var i = 0; i < frames; i++)
         {
+            // What the last frame showed is counted now, before this frame's measuring starts.
+            var seen = level.Seen;
             level.BeforeFrame();
+            if (i > 0)
+            {
+                moment[i - 1] = level.Seen.KindsChangedSince(seen);
+            }
+
             PhaseMarks.Mark(0);
             host.RunFrame(step);
             PhaseMarks.Mark(6);
@@ -61,6 +70,9 @@ internal static class FrameBench
         }
 
         sampler?.Stop();
+        var seenLast = level.Seen;
+        level.BeforeFrame();
+        moment[frames - 1] = level.Seen.KindsChangedSince(seenLast);
         var allThreads = GC.GetTotalAllocatedBytes(precise: true) - allThreadsBefore;
         var gc = (GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
         var process = Process.GetCurrentProcess();
@@ -78,12 +90,40 @@ internal static class FrameBench
         var report = new Report("Frame benchmark (headless)");
         report.Line("scene", level.Description);
         report.Line("content", counts.ToString());
+        report.Line("moments", level.Moments);
         report.Line("frames", $"{frames} measured after {warmed} warm-up frames, a fixed step of 1/60 s");
         report.Line("frame time", $"mean {Stats.Mean(times):F3} ms, 99th percentile {Stats.Percentile(times, 99):F3} ms, max {Stats.Percentile(times, 100):F3} ms");
         report.Line("allocated", $"{(double)total / frames:F1} bytes per frame on the main thread (max {most} in one frame; {allocating} of {frames} frames allocated); {(double)allThreads / frames:F1} bytes per frame over all threads");
         for (var s = 0; s < stepBytes.Length; s++)
         {
             report.Line("  " + PhaseMarks.Steps[s], $"{(double)stepBytes[s] / frames:F1} bytes, {stepTicks[s] * 1_000_000.0 / Stopwatch.Frequency / frames:F1} µs per frame");
+        }
+
+        // Frames by what they showed: an allocation per hit, burst or pop would show in its line.
+        // The last line: frames whose only moment was a crystal hit (the plain hit, without the crystal breaking or a coin landing).
+        string[] kinds = { "crystal hits", "obstacle hits", "crystals destroyed", "crystals arriving", "coin-counter pops", "camera shakes started", "crystal hits only" };
+        for (var k = 0; k < kinds.Length; k++)
+        {
+            long kindBytes = 0;
+            int kindFrames = 0, kindSteady = 0, kindAllocating = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                var shown = k < kinds.Length - 1 ? (moment[i] & (1 << k)) != 0 : (moment[i] & ~32) == 1;
+                if (!shown)
+                {
+                    continue;
+                }
+
+                kindFrames++;
+                if (bytes[i] < SteadyFrameBytes)
+                {
+                    kindSteady++;
+                    kindBytes += bytes[i];
+                    kindAllocating += bytes[i] > 0 ? 1 : 0;
+                }
+            }
+
+            report.Line("  frames with " + kinds[k], $"{kindFrames} frames, {kindSteady} of them steady: {kindAllocating} allocated, {(double)kindBytes / Math.Max(1, kindSteady):F1} bytes per frame");
         }
 
         report.Line("collections", $"gen0 {gc.Item1}, gen1 {gc.Item2}, gen2 {gc.Item3} during the measured frames");

@@ -75,6 +75,18 @@ internal sealed class LevelInPlay
         return run + frames;
     }
 
-    /// <summary>Keeps the fever level at 10 (a level change resets it); allocates nothing.</summary>
-    public void BeforeFrame() => game?.PinFever(FeverLevel);
+    /// <summary>The moments with effects seen since <see cref="ResetMoments"/> (the game only).</summary>
+    public string Moments => game?.Seen.ToString() ?? "not counted (the engine demo)";
+
+    public void ResetMoments() => game?.ResetMoments();
+
+    /// <summary>The moments counted so far (none for the engine demo).</summary>
+    public GameProbe.Moments Seen => game?.Seen ?? default;
+
+    /// <summary>Counts the last frame's moments and keeps the fever level at 10 (a level change resets it); allocates nothing.</summary>
+    public void BeforeFrame()
+    {
+        game?.Watch();
+        game?.PinFever(FeverLevel);
+    }
 }

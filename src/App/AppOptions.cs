@@ -21,4 +21,8 @@ internal sealed record AppOptions(
     string? Screenshot,
     bool Headless,
     int? Seed,
-    string? Demo);
+    string? Demo)
+{
+    /// <summary>Whether the command line gave the window's size (it then wins over the remembered one).</summary>
+    public bool SizeGiven { get; init; }
+}

@@ -22,10 +22,17 @@ internal static class GameStartup
             EngineLog.EchoToStandardError = true;
         }
 
-        if (options.Headless && options.Screenshot != null)
+        // Before anything is read or saved: a folder that takes no files would lose every save without a word.
+        var folderProblem = AppFolders.CheckWritable();
+        if (folderProblem != null)
         {
-            Terminal.Error("--screenshot needs a window: it cannot be used with --headless.");
-            return 2;
+            Terminal.Error(folderProblem);
+            if (!options.Headless)
+            {
+                ShowInWindow(options, folderProblem);
+            }
+
+            return 1;
         }
 
         if (options.Demo == null)
@@ -46,6 +53,7 @@ internal static class GameStartup
             return 1;
         }
 
+        WindowSetup.Place(host, options);
         AudioSystem.SetOutput(options.Headless ? new SilentAudioOutput() : RaylibAudioOutput.Open());
         if (AppInfo.IsDevelopmentBuild)
         {
@@ -57,6 +65,7 @@ internal static class GameStartup
         {
             StartFirstScene(host, options);
             StartupMark.InstallIfAsked();
+            SaveLoop.InstallIfAsked();
             host.Run(options.Frames);
         }
         finally
@@ -98,6 +107,27 @@ internal static class GameStartup
         return first;
     }
 
+    /// <summary>The message in a window of its own, when one opens; standard error has it already.</summary>
+    private static void ShowInWindow(AppOptions options, string message)
+    {
+        var backend = new RaylibBackend { KeepLastFrame = options.Screenshot != null };
+        using var host = new EngineHost(backend);
+        try
+        {
+            host.Open(options.Width, options.Height, AppInfo.ProductName);
+        }
+        catch (InvalidOperationException)
+        {
+            return;
+        }
+
+        StartupNotice.Show(host, message, options.Frames);
+        if (options.Screenshot != null)
+        {
+            backend.SaveScreenshot(options.Screenshot);
+        }
+    }
+
     private static void LogSceneLoad(Scene scene) => EngineLog.Info("Scene loaded: " + scene.Name);
 
     /// <summary>
@@ -126,8 +156,6 @@ internal static class GameStartup
         GameScene.Seed = options.Seed;
         GameScene.Register();
         TitleScene.GameSceneName = GameScene.Name;
-        TitleScene.VersionUrl = VersionFileAddress.Resolve();
-        TitleScene.AutoAnswerSeconds = options.Autoplay ? 1.5f : -1f;
         TitleScene.Register();
 
         // Start-up ends at the first frame of the menu.

@@ -10,7 +10,7 @@ namespace Ember.Raylib;
 /// mesh shader and the gradient sky, the interface overlays, system fonts, input and screenshots. It does not
 /// open the audio device. Every member runs on the main thread.
 /// </summary>
-public sealed class RaylibBackend : IPlatformBackend, ICameraPictureRenderer
+public sealed partial class RaylibBackend : IPlatformBackend, ICameraPictureRenderer
 {
     private const int SweepInterval = 600;
 
@@ -57,26 +57,33 @@ public sealed class RaylibBackend : IPlatformBackend, ICameraPictureRenderer
             throw new InvalidOperationException("The window is already open.");
         }
 
-        var problem = DisplayProbe.Problem();
-        if (problem != null)
+        // Held until the window is up, so that the display server cannot reset under raylib's connection.
+        using var probe = DisplayProbe.Open();
+        if (probe.Problem != null)
         {
-            throw new InvalidOperationException($"The window could not be opened: {problem}.");
+            throw new InvalidOperationException($"The window could not be opened: {probe.Problem}.");
         }
 
         R.SetTraceLogLevel(TraceLogLevel.Warning);
-        R.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        R.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        if (!probe.Multisampling)
+        {
+            EngineLog.Warning("The window has no multisampling: the display offers none.");
+        }
+
+        R.SetConfigFlags(probe.Multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        WindowOpenGuard.Install();
+        try
+        {
+            R.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
+        }
+        finally
+        {
+            WindowOpenGuard.Remove();
+        }
+
         if (!R.IsWindowReady())
         {
-            // Some displays offer no multisampled visual: try once more without it.
-            R.SetConfigFlags(ConfigFlags.ResizableWindow);
-            R.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
-            if (!R.IsWindowReady())
-            {
-                throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 context.");
-            }
-
-            EngineLog.Warning("The window has no multisampling: the display offers none.");
+            throw new InvalidOperationException("The window could not be opened: no display, or no OpenGL 3.3 context.");
         }
 
         open = true;
@@ -114,11 +121,12 @@ public sealed class RaylibBackend : IPlatformBackend, ICameraPictureRenderer
             return;
         }
 
-        if (Screen.TakeResolutionRequest(out var width, out var height))
+        if (Screen.TakeResolutionRequest(out var width, out var height) && !DesktopWindow.FullScreen)
         {
             R.SetWindowSize(width, height);
         }
 
+        TakeFullScreenToggle();
         Screen.SetSize(R.GetScreenWidth(), R.GetScreenHeight());
         RaylibInput.Poll(Screen.Height, clicks);
     }

@@ -54,6 +54,10 @@ internal static class RaylibInput
             {
                 down |= R.IsKeyDown(KeyboardKey.RightControl);
             }
+            else if ((Key)k == Key.LeftAlt)
+            {
+                down |= R.IsKeyDown(KeyboardKey.RightAlt);
+            }
 
             Input.SetKey((Key)k, down);
         }
@@ -84,6 +88,7 @@ internal static class RaylibInput
             [KeyboardKey.KpEnter] = Key.Return,
             [KeyboardKey.RightShift] = Key.LeftShift,
             [KeyboardKey.RightControl] = Key.LeftControl,
+            [KeyboardKey.RightAlt] = Key.LeftAlt,
         };
         for (var k = 1; k < Keys.Length; k++)
         {
@@ -98,7 +103,7 @@ internal static class RaylibInput
 
     private static KeyboardKey[] BuildKeys()
     {
-        var keys = new KeyboardKey[(int)Key.LeftControl + 1];
+        var keys = new KeyboardKey[(int)Key.LeftAlt + 1];
         keys[(int)Key.Escape] = KeyboardKey.Escape;
         keys[(int)Key.Return] = KeyboardKey.Enter;
         keys[(int)Key.Space] = KeyboardKey.Space;
@@ -128,6 +133,8 @@ internal static class RaylibInput
 
         keys[(int)Key.LeftShift] = KeyboardKey.LeftShift;
         keys[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        keys[(int)Key.F11] = KeyboardKey.F11;
+        keys[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
         return keys;
     }
 }

@@ -12,7 +12,13 @@ internal static class Xlib
     private const string Library = "libX11.so.6";
 
     [DllImport(Library)]
+    public static extern int XInitThreads();
+
+    [DllImport(Library)]
     public static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport(Library)]
+    public static extern int XDefaultScreen(IntPtr display);
 
     [DllImport(Library)]
     public static extern int XCloseDisplay(IntPtr display);

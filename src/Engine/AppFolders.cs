@@ -13,14 +13,18 @@ public static class AppFolders
     public static string ContentRoot { get; set; } = AppContext.BaseDirectory;
 
     /// <summary>The per-user folder for saved data (created on first use).</summary>
-    public static string PersistentDataPath => Ensure(dataOverride != null
-        ? Path.Combine(dataOverride, "data")
-        : Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share"), AppInfo.CompanyName, AppInfo.ProductName));
+    public static string PersistentDataPath => Ensure(DataFolder);
 
     /// <summary>The per-user folder for configuration such as stored preferences (created on first use).</summary>
-    public static string ConfigPath => Ensure(dataOverride != null
+    public static string ConfigPath => Ensure(ConfigFolder);
+
+    private static string DataFolder => dataOverride != null
+        ? Path.Combine(dataOverride, "data")
+        : Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share"), AppInfo.CompanyName, AppInfo.ProductName);
+
+    private static string ConfigFolder => dataOverride != null
         ? Path.Combine(dataOverride, "config")
-        : Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config"), AppInfo.CompanyName, AppInfo.ProductName));
+        : Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config"), AppInfo.CompanyName, AppInfo.ProductName);
 
     /// <summary>Packaged files shipped with the game (read-only).</summary>
     public static string StreamingAssetsPath => Path.Combine(ContentRoot, "StreamingAssets");
@@ -35,6 +39,82 @@ public static class AppFolders
     /// </summary>
     public static void SetDataDirectory(string? directory) =>
         dataOverride = string.IsNullOrEmpty(directory) ? null : Path.GetFullPath(directory);
+
+    /// <summary>
+    /// Null when the folders for saved data and config can be made and written, else one line saying which
+    /// folder cannot be used and why. Checked at start, before anything is read or saved: a folder that cannot
+    /// be written would otherwise lose every save without a word. A failed check removes the folders it made,
+    /// so nothing is left changed.
+    /// </summary>
+    public static string? CheckWritable()
+    {
+        var made = new List<string>();
+        var problem = CheckFolder("data", DataFolder, made) ?? CheckFolder("config", ConfigFolder, made);
+        if (problem != null)
+        {
+            for (var i = made.Count - 1; i >= 0; i--)
+            {
+                try
+                {
+                    Directory.Delete(made[i], recursive: false);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Something else put a file there meanwhile: leave it.
+                }
+            }
+        }
+
+        return problem;
+    }
+
+    private static string? CheckFolder(string what, string path, List<string> made)
+    {
+        var missing = new List<string>();
+        for (var folder = path; !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(folder))
+            {
+                return $"The {what} folder \"{path}\" cannot be used: \"{folder}\" is a file, not a folder.";
+            }
+
+            if (Directory.Exists(folder))
+            {
+                break;
+            }
+
+            missing.Add(folder);
+        }
+
+        try
+        {
+            for (var i = missing.Count - 1; i >= 0; i--)
+            {
+                Directory.CreateDirectory(missing[i]);
+                made.Add(missing[i]);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"The {what} folder \"{path}\" cannot be used: it cannot be made ({Reason(e)}).";
+        }
+
+        try
+        {
+            // A file of our own, gone when closed: the folder takes new files and their contents.
+            var probe = Path.Combine(path, ".write-check-" + Guid.NewGuid().ToString("N"));
+            using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            stream.WriteByte(1);
+            stream.Flush(flushToDisk: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"The {what} folder \"{path}\" cannot be used: it cannot be written ({Reason(e)}).";
+        }
+    }
+
+    private static string Reason(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
 
     /// <summary>Drops the data-directory override and puts <see cref="ContentRoot"/> back next to the executable (tests).</summary>
     public static void Reset()

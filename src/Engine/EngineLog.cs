@@ -5,9 +5,13 @@ namespace Ember;
 /// <summary>Severity of a platform log entry.</summary>
 public enum LogLevel
 {
+    /// <summary>Information.</summary>
     Info,
+    /// <summary>Something went wrong but the game goes on as it should.</summary>
     Warning,
+    /// <summary>Something failed.</summary>
     Error,
+    /// <summary>An exception was caught and logged.</summary>
     Exception,
 }
 
@@ -35,10 +39,13 @@ public static class EngineLog
     /// <summary>Number of <see cref="LogLevel.Exception"/> entries since start or the last reset.</summary>
     public static int ExceptionCount { get; private set; }
 
+    /// <summary>Logs information. Any thread.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message, string.Empty, null);
 
+    /// <summary>Logs a warning. Any thread.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message, string.Empty, null);
 
+    /// <summary>Logs an error with the caller's stack trace. Any thread.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message, new StackTrace(1, false).ToString(), null);
 
     /// <summary>Logs an exception; the message starts with the exception's type name.</summary>
@@ -60,14 +67,11 @@ public static class EngineLog
 
             if (EchoToStandardError)
             {
-                // The log owns standard error.
-#pragma warning disable RS0030
-                System.Console.Error.WriteLine($"[{level}] {entry.Message}");
+                ConsoleLines.Error($"[{level}] {entry.Message}");
                 if (level >= LogLevel.Error && stackTrace.Length > 0)
                 {
-                    System.Console.Error.WriteLine(stackTrace);
+                    ConsoleLines.Error(stackTrace);
                 }
-#pragma warning restore RS0030
             }
         }
 

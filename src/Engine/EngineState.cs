@@ -3,6 +3,10 @@ namespace Ember;
 /// <summary>Puts every process-wide engine state back to its start (tests).</summary>
 public static class EngineState
 {
+    /// <summary>
+    /// Calls the reset of every engine subsystem that keeps process-wide state, the services first. Main thread, with
+    /// no frame running (tests).
+    /// </summary>
     public static void ResetAll()
     {
         Services.PlatformServices.Reset();
@@ -11,6 +15,7 @@ public static class EngineState
         FrameHooks.Reset();
         Input.Reset();
         Screen.Reset();
+        DesktopWindow.Reset();
         ResourceStore.Reset();
         RenderRegistry.Reset();
         DebugDraw.Reset();

@@ -23,8 +23,12 @@ public static class CommandLineTarget
 
     private static void Run(string input)
     {
+        // Run whole, with a start that does nothing: every bad command line must come back as exit code 1.
         var args = input.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        var result = AppCommandLine.Build().Parse(args);
-        _ = result.Errors.Count;
+        var code = AppCommandLine.Run(args, TextWriter.Null, TextWriter.Null, static _ => 0);
+        if (code is not (0 or 1))
+        {
+            throw new InvalidOperationException("exit code " + code);
+        }
     }
 }

@@ -30,13 +30,16 @@ public sealed class AudioClip
         Channels = channels;
     }
 
+    /// <summary>A name for logs and tests (empty when none was given).</summary>
     public string Name { get; }
 
     /// <summary>Interleaved samples (read only by convention).</summary>
     public float[] Samples { get; }
 
+    /// <summary>Frames per second.</summary>
     public int SampleRate { get; }
 
+    /// <summary>1 (mono) or 2 (stereo).</summary>
     public int Channels { get; }
 
     /// <summary>Number of frames (one sample per channel).</summary>

@@ -14,6 +14,7 @@ namespace Ember;
 /// </summary>
 public sealed class AudioMixer
 {
+    /// <summary>Size of the voice store; a start when it is full takes the place of the oldest one-shot.</summary>
     public const int MaxVoices = 48;
 
     /// <summary>The mix's gain on the sum of the voices, so that a few loud voices together stay clear of the limiter.</summary>
@@ -33,6 +34,7 @@ public sealed class AudioMixer
     private int nextId;
     private float outputGain = 1f;
 
+    /// <summary>A mixer that produces frames at <paramref name="outputRate"/> per second.</summary>
     public AudioMixer(int outputRate = 44100)
     {
         OutputRate = outputRate;
@@ -83,6 +85,10 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>
+    /// Starts a voice of <paramref name="clip"/> at <paramref name="volume"/> (clamped to 0..1), heard after the next
+    /// <see cref="Commit"/>; returns its id (never 0). Any thread.
+    /// </summary>
     public int Play(AudioClip clip, float volume, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -155,6 +161,7 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>Whether the voice still plays; false for 0, ended and stopped voices. Any thread.</summary>
     public bool IsPlaying(int voice)
     {
         lock (gate)

@@ -14,8 +14,10 @@ public sealed class AudioSource : Component
     private int voice;
     private int nextShot;
 
+    /// <summary>The clip <see cref="Play"/> streams.</summary>
     public AudioClip? Clip;
 
+    /// <summary>Whether <see cref="Play"/> loops the clip.</summary>
     public bool Loop;
 
     /// <summary>Plays <see cref="Clip"/> when the component is first enabled.</summary>
@@ -76,6 +78,7 @@ public sealed class AudioSource : Component
         nextShot = (nextShot + 1) % oneShots.Length;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (PlayOnAwake && Clip != null && voice == 0)
@@ -84,6 +87,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         Stop();

@@ -7,6 +7,7 @@ namespace Ember;
 /// </summary>
 public static class AudioSynth
 {
+    /// <summary>Sample rate of every clip made here, in hertz.</summary>
     public const int SampleRate = 44100;
 
     /// <summary>Frequency in hertz of a MIDI note (69 is A4 at 440 Hz, 60 is middle C).</summary>

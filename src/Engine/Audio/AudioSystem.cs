@@ -41,6 +41,7 @@ public static class AudioSystem
         }
     }
 
+    /// <summary>Disposes the output and puts a silent one in its place, unhooked from the frame (tests).</summary>
     public static void Reset()
     {
         output.Dispose();

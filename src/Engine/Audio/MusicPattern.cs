@@ -10,6 +10,7 @@ public sealed class MusicPattern
 {
     private readonly List<Note> notes = new();
 
+    /// <summary>An empty pattern; the tempo, the steps and the steps per beat must be positive.</summary>
     public MusicPattern(float beatsPerMinute, int steps, int stepsPerBeat = 4)
     {
         if (!(beatsPerMinute > 0f) || steps <= 0 || stepsPerBeat <= 0)
@@ -22,10 +23,13 @@ public sealed class MusicPattern
         StepsPerBeat = stepsPerBeat;
     }
 
+    /// <summary>Tempo in beats per minute.</summary>
     public float BeatsPerMinute { get; }
 
+    /// <summary>Number of steps in the loop.</summary>
     public int Steps { get; }
 
+    /// <summary>Number of steps in one beat.</summary>
     public int StepsPerBeat { get; }
 
     /// <summary>Seconds per step.</summary>

@@ -13,6 +13,7 @@ public sealed class RecordingAudioOutput : MixingAudioOutput
     /// <summary>A voice started: what, how loud, looping or not, and when (seconds of output so far).</summary>
     public readonly record struct Start(AudioClip Clip, float Volume, bool Loop, double At);
 
+    /// <inheritdoc/>
     public override bool HasDevice => true;
 
     /// <summary>Every voice started, in order.</summary>
@@ -27,6 +28,7 @@ public sealed class RecordingAudioOutput : MixingAudioOutput
     /// <summary>Seconds of output so far.</summary>
     public double Seconds { get; private set; }
 
+    /// <inheritdoc/>
     public override int Play(AudioClip clip, float volume, bool loop)
     {
         Starts.Add(new Start(clip, volume, loop, Seconds));
@@ -47,6 +49,7 @@ public sealed class RecordingAudioOutput : MixingAudioOutput
         return peak;
     }
 
+    /// <inheritdoc/>
     protected override void Pump(float unscaledDelta)
     {
         owed += unscaledDelta * Mixer.OutputRate;

@@ -27,6 +27,7 @@ public sealed class SoftLimiter
     private float envelope;
     private int next;
 
+    /// <summary>A limiter for a stereo stream at <paramref name="sampleRate"/> frames per second.</summary>
     public SoftLimiter(int sampleRate)
     {
         attack = 1f - MathF.Exp(-1f / (AttackSeconds * sampleRate));

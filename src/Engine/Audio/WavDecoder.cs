@@ -13,6 +13,10 @@ public static class WavDecoder
     private const ushort FormatFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
 
+    /// <summary>
+    /// Decodes WAVE bytes into a clip named <paramref name="name"/>; damaged data throws <see
+    /// cref="InvalidDataException"/>.
+    /// </summary>
     public static AudioClip Decode(ReadOnlySpan<byte> data, string name)
     {
         if (data.Length < 12 || !data[..4].SequenceEqual("RIFF"u8) || !data.Slice(8, 4).SequenceEqual("WAVE"u8))

@@ -14,23 +14,39 @@ public sealed class AnimatorController
     private readonly List<AnimatorState> states = new();
     private readonly List<AnimatorTransition> transitions = new();
 
+    /// <summary>An empty controller named <paramref name="name"/>.</summary>
     public AnimatorController(string name = "Controller") => Name = name;
 
+    /// <summary>Name of the controller, for logs.</summary>
     public string Name { get; }
 
+    /// <summary>The states in the order added.</summary>
     public IReadOnlyList<AnimatorState> States => states;
 
+    /// <summary>
+    /// The transitions in the order added; the animator tests those from any state first, each group in this order.
+    /// </summary>
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
     /// <summary>The state the animator starts in.</summary>
     public AnimatorState? DefaultState { get; set; }
 
+    /// <summary>Number of parameters.</summary>
     public int ParameterCount => parameters.Count;
 
+    /// <summary>
+    /// Adds a float parameter with its default; a name may be used once. Returns this controller for chaining.
+    /// </summary>
     public AnimatorController AddFloat(string name, float defaultValue = 0f) => AddParameter(name, AnimatorParameterType.Float, defaultValue);
 
+    /// <summary>
+    /// Adds an integer parameter with its default; a name may be used once. Returns this controller for chaining.
+    /// </summary>
     public AnimatorController AddInt(string name, int defaultValue = 0) => AddParameter(name, AnimatorParameterType.Int, defaultValue);
 
+    /// <summary>
+    /// Adds a trigger parameter (cleared at first); a name may be used once. Returns this controller for chaining.
+    /// </summary>
     public AnimatorController AddTrigger(string name) => AddParameter(name, AnimatorParameterType.Trigger, 0f);
 
     /// <summary>Adds a state; the first becomes the default state.</summary>
@@ -49,6 +65,9 @@ public sealed class AnimatorController
         return state;
     }
 
+    /// <summary>
+    /// Adds a transition from <paramref name="from"/> to <paramref name="to"/>; give it conditions on the result.
+    /// </summary>
     public AnimatorTransition AddTransition(AnimatorState from, AnimatorState to)
     {
         ArgumentNullException.ThrowIfNull(from);

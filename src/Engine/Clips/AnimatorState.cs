@@ -11,10 +11,13 @@ public sealed class AnimatorState
         Loop = loop;
     }
 
+    /// <summary>The state's short name (without the layer name).</summary>
     public string Name { get; }
 
+    /// <summary>The clip the state plays, or null for none.</summary>
     public MotionClip? Clip { get; }
 
+    /// <summary>Multiplier of the time step while in this state (1 is normal speed).</summary>
     public float Speed { get; set; }
 
     /// <summary>Whether the clip starts again at its end (otherwise it holds its last pose).</summary>
@@ -23,5 +26,6 @@ public sealed class AnimatorState
     /// <summary>Seconds one pass of the state lasts: the clip's length, or 1 without a clip.</summary>
     public float Length => Clip is { Length: > 0f } c ? c.Length : 1f;
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -17,8 +17,10 @@ public sealed class AnimatorTransition
     /// <summary>The state it leaves, or null for a transition from any state.</summary>
     public AnimatorState? From { get; }
 
+    /// <summary>The state it goes to.</summary>
     public AnimatorState To { get; }
 
+    /// <summary>The conditions that must all hold (none: only the exit time counts).</summary>
     public IReadOnlyList<AnimatorCondition> Conditions => conditions;
 
     /// <summary>Whether the transition waits for <see cref="ExitTime"/>.</summary>

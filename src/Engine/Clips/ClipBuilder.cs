@@ -24,6 +24,7 @@ public sealed class ClipBuilder
     private ClipWrapMode wrapMode = ClipWrapMode.Once;
     private float? length;
 
+    /// <summary>Starts a clip named <paramref name="name"/>, with no tracks, wrap mode once.</summary>
     public ClipBuilder(string name) => this.name = name ?? throw new ArgumentNullException(nameof(name));
 
     /// <summary>Sets the wrap mode (once by default).</summary>
@@ -119,6 +120,7 @@ public sealed class ClipBuilder
         return this;
     }
 
+    /// <summary>Makes the clip from the keys and events added so far.</summary>
     public MotionClip Build()
     {
         var end = 0f;

@@ -5,6 +5,7 @@ public sealed class ClipCurve
 {
     private readonly ClipKey[] keys;
 
+    /// <summary>A curve over <paramref name="keys"/>, sorted by time (stable); at least one key.</summary>
     public ClipCurve(IEnumerable<ClipKey> keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
@@ -19,6 +20,7 @@ public sealed class ClipCurve
         this.keys = ordered;
     }
 
+    /// <summary>The keys in time order.</summary>
     public IReadOnlyList<ClipKey> Keys => keys;
 
     /// <summary>Time of the last key.</summary>

@@ -21,6 +21,7 @@ public sealed class ClipState
     /// <summary>The name the clip has in its player.</summary>
     public string Name { get; }
 
+    /// <summary>The clip this state plays.</summary>
     public MotionClip Clip { get; }
 
     /// <summary>Seconds since the clip began; past the length for looping clips.</summary>
@@ -53,6 +54,7 @@ public sealed class ClipState
     /// <summary>How much the sampled values replace the current ones: 1 fully, 0.5 halfway, 0 not at all.</summary>
     public float Weight { get; set; } = 1f;
 
+    /// <summary>How time past the length maps into the clip; starts as the clip's own.</summary>
     public ClipWrapMode WrapMode { get; set; }
 
     /// <summary>The time inside the clip that sampling uses, after the wrap mode.</summary>
@@ -95,5 +97,6 @@ public sealed class ClipState
         }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -7,6 +7,10 @@ namespace Ember.Clips;
 /// </summary>
 public sealed class ClipTrack
 {
+    /// <summary>
+    /// A track of <paramref name="property"/> on the object at <paramref name="path"/>; a field track also needs a
+    /// component type (or its name) and <paramref name="fieldName"/>.
+    /// </summary>
     public ClipTrack(string path, TrackProperty property, ClipCurve curve, Type? componentType = null, string? componentTypeName = null, string? fieldName = null)
     {
         Path = path ?? string.Empty;
@@ -21,10 +25,13 @@ public sealed class ClipTrack
         }
     }
 
+    /// <summary>Path of names from the player's object to the target ("" for the object itself).</summary>
     public string Path { get; }
 
+    /// <summary>The property the track drives.</summary>
     public TrackProperty Property { get; }
 
+    /// <summary>The values over time.</summary>
     public ClipCurve Curve { get; }
 
     /// <summary>The component type of a field track, when given as a type.</summary>
@@ -33,5 +40,6 @@ public sealed class ClipTrack
     /// <summary>The component type's name (short or full) of a field track, when given as text.</summary>
     public string? ComponentTypeName { get; }
 
+    /// <summary>The field a field track drives; null for other tracks.</summary>
     public string? FieldName { get; }
 }

@@ -10,6 +10,7 @@ public sealed class MotionClip
     private readonly ClipTrack[] tracks;
     private readonly ClipEventKey[] events;
 
+    /// <summary>A clip; a NaN or negative length counts as 0, and the events are sorted by time (stable).</summary>
     public MotionClip(string name, float length, ClipWrapMode wrapMode, IEnumerable<ClipTrack> tracks, IEnumerable<ClipEventKey>? events = null)
     {
         Name = name ?? throw new ArgumentNullException(nameof(name));
@@ -20,6 +21,7 @@ public sealed class MotionClip
         this.events = (events ?? Array.Empty<ClipEventKey>()).OrderBy(static e => e.Time).ToArray();
     }
 
+    /// <summary>Name of the clip, the key it is played by unless the player names it otherwise.</summary>
     public string Name { get; }
 
     /// <summary>Seconds.</summary>
@@ -28,6 +30,7 @@ public sealed class MotionClip
     /// <summary>The wrap mode a new state of this clip starts with.</summary>
     public ClipWrapMode WrapMode { get; }
 
+    /// <summary>The property tracks.</summary>
     public IReadOnlyList<ClipTrack> Tracks => tracks;
 
     /// <summary>Events in time order.</summary>
@@ -37,5 +40,6 @@ public sealed class MotionClip
 
     internal ClipEventKey[] EventArray => events;
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -85,16 +85,26 @@ public sealed class ParameterAnimator : Component
         return current != null && controller!.FindState(name) == current;
     }
 
+    /// <summary>Sets a float parameter; a missing or differently typed name is warned about once and ignored.</summary>
     public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
 
+    /// <summary>
+    /// Sets an integer parameter; a missing or differently typed name is warned about once and ignored.
+    /// </summary>
     public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
 
+    /// <summary>
+    /// Sets a trigger until a transition that tests it is taken; a missing name is warned about once and ignored.
+    /// </summary>
     public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
 
+    /// <summary>Clears a trigger; a missing name is warned about once and ignored.</summary>
     public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
 
+    /// <summary>The value of a parameter; 0 for a missing name.</summary>
     public float GetFloat(string name) => Get(name);
 
+    /// <summary>The value of a parameter, rounded to an integer; 0 for a missing name.</summary>
     public int GetInteger(string name) => (int)MathF.Round(Get(name));
 
     /// <summary>Whether a trigger is set and waiting for a transition.</summary>

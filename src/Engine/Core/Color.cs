@@ -6,13 +6,21 @@ namespace Ember;
 /// <summary>A colour with float red, green, blue and alpha channels, each nominally 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    /// <summary>Opaque white (1, 1, 1).</summary>
     public static readonly Color White = new(1f, 1f, 1f);
+    /// <summary>Opaque black (0, 0, 0).</summary>
     public static readonly Color Black = new(0f, 0f, 0f);
+    /// <summary>Fully transparent black.</summary>
     public static readonly Color Clear = new(0f, 0f, 0f, 0f);
+    /// <summary>Opaque red (1, 0, 0).</summary>
     public static readonly Color Red = new(1f, 0f, 0f);
+    /// <summary>Opaque green (0, 1, 0).</summary>
     public static readonly Color Green = new(0f, 1f, 0f);
+    /// <summary>Opaque blue (0, 0, 1).</summary>
     public static readonly Color Blue = new(0f, 0f, 1f);
+    /// <summary>Opaque yellow (1, 0.92, 0.016).</summary>
     public static readonly Color Yellow = new(1f, 0.92f, 0.016f);
+    /// <summary>Opaque mid grey (0.5, 0.5, 0.5).</summary>
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
     /// <summary>Builds a colour from 0-255 channels.</summary>
@@ -56,10 +64,13 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return new Color(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
     }
 
+    /// <summary>Channel-wise product, alpha included (tinting).</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
+    /// <summary>Every channel, alpha included, scaled by <paramref name="k"/>; not clamped.</summary>
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
 
+    /// <summary>Channel-wise sum, alpha included; not clamped.</summary>
     public static Color operator +(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
 
     /// <summary>The channels as a vector (x = red).</summary>
@@ -71,6 +82,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    /// <inheritdoc/>
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
 }

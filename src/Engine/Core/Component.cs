@@ -68,17 +68,30 @@ public abstract class Component
 
     internal int LateUpdateSlot { get; set; } = -1;
 
+    /// <summary>Whether this component's object has the tag <paramref name="tag"/> (ordinal compare).</summary>
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this component's object, or null.</summary>
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
 
+    /// <summary>
+    /// Looks up the first component of type <typeparamref name="T"/> on this component's object; false when there is
+    /// none.
+    /// </summary>
     public bool TryGetComponent<T>(out T component)
         where T : class => GameObject.TryGetComponent(out component);
 
+    /// <summary>
+    /// The first component of type <typeparamref name="T"/> on this component's object or below it (see <see
+    /// cref="GameObject.GetComponentInChildren{T}(bool)"/>).
+    /// </summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>
+    /// The first component of type <typeparamref name="T"/> on this component's object or an ancestor.
+    /// </summary>
     public T? GetComponentInParent<T>()
         where T : class => GameObject.GetComponentInParent<T>();
 
@@ -134,5 +147,6 @@ public abstract class Component
     {
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{GameObject?.Name} ({GetType().Name})";
 }

@@ -21,10 +21,12 @@ public sealed class EventBinding
     private object? resolvedFor;
     private bool failed;
 
+    /// <summary>An empty binding, for the scene data reader to fill.</summary>
     public EventBinding()
     {
     }
 
+    /// <summary>Binds the instance method named <paramref name="method"/> on <paramref name="target"/>.</summary>
     public EventBinding(object target, string method)
     {
         this.target = target;

@@ -33,8 +33,10 @@ public sealed partial class GameObject
     /// <summary>Creates an object that belongs to no scene: the root of a template.</summary>
     public static GameObject CreateTemplate(string name) => new(name, null);
 
+    /// <summary>The object's name.</summary>
     public string Name { get; set; }
 
+    /// <summary>The object's tag (<see cref="Untagged"/> unless set); see <see cref="CompareTag"/>.</summary>
     public string Tag { get; set; } = Untagged;
 
     /// <summary>Layer 0 to 31.</summary>
@@ -52,11 +54,13 @@ public sealed partial class GameObject
         }
     }
 
+    /// <summary>The object's transform, created with it and always its first component.</summary>
     public Transform Transform { get; }
 
     /// <summary>The scene the object belongs to; null for a template.</summary>
     public Scene? Scene { get; private set; }
 
+    /// <summary>The object's own active flag, whatever its ancestors' (see <see cref="ActiveInHierarchy"/>).</summary>
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Own flag and every ancestor's own flag set.</summary>
@@ -87,8 +91,10 @@ public sealed partial class GameObject
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>The component at <paramref name="index"/> (0 is the transform), for loops without a list.</summary>
     public Component GetComponentAt(int index) => components[index];
 
+    /// <summary>Whether <see cref="Tag"/> equals <paramref name="tag"/> (ordinal compare).</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>Sets the own active flag; hooks run for every component whose live state changes.</summary>
@@ -149,6 +155,10 @@ public sealed partial class GameObject
         return null;
     }
 
+    /// <summary>
+    /// The first component on this object that is an instance of <paramref name="type"/> and not being destroyed, or
+    /// null.
+    /// </summary>
     public Component? GetComponent(Type type)
     {
         for (var i = 0; i < components.Count; i++)
@@ -162,6 +172,9 @@ public sealed partial class GameObject
         return null;
     }
 
+    /// <summary>
+    /// Looks up the first component of type <typeparamref name="T"/> on this object; false when there is none.
+    /// </summary>
     public bool TryGetComponent<T>(out T component)
         where T : class
     {
@@ -182,6 +195,10 @@ public sealed partial class GameObject
         }
     }
 
+    /// <summary>
+    /// Every component of type <typeparamref name="T"/> on this object, in a new list (allocates: use the buffer
+    /// overload on per-frame paths).
+    /// </summary>
     public List<T> GetComponents<T>()
         where T : class
     {
@@ -239,6 +256,10 @@ public sealed partial class GameObject
         CollectInChildren(results, includeInactive);
     }
 
+    /// <summary>
+    /// Every component of type <typeparamref name="T"/> on this object and below it, in a new list (allocates: use the
+    /// buffer overload on per-frame paths).
+    /// </summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class
     {
@@ -288,5 +309,6 @@ public sealed partial class GameObject
         }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -6,28 +6,122 @@ namespace Ember;
 /// <summary>Keys the game reads.</summary>
 public enum Key
 {
+    /// <summary>No key.</summary>
     None,
+    /// <summary>The Escape key.</summary>
     Escape,
+    /// <summary>The Return (Enter) key.</summary>
     Return,
+    /// <summary>The space bar.</summary>
     Space,
+    /// <summary>The Backspace key.</summary>
     Backspace,
+    /// <summary>The Tab key.</summary>
     Tab,
+    /// <summary>The Delete key.</summary>
     Delete,
+    /// <summary>The left arrow key.</summary>
     Left,
+    /// <summary>The right arrow key.</summary>
     Right,
+    /// <summary>The up arrow key.</summary>
     Up,
+    /// <summary>The down arrow key.</summary>
     Down,
+    /// <summary>The minus key of the main block.</summary>
     Minus,
+    /// <summary>The equals key of the main block.</summary>
     Equals,
+    /// <summary>The back quote (grave) key.</summary>
     BackQuote,
+    /// <summary>The F1 function key.</summary>
     F1,
+    /// <summary>The F2 function key.</summary>
     F2,
+    /// <summary>The F3 function key.</summary>
     F3,
+    /// <summary>The F4 function key.</summary>
     F4,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    /// <summary>The A key.</summary>
+    A,
+    /// <summary>The B key.</summary>
+    B,
+    /// <summary>The C key.</summary>
+    C,
+    /// <summary>The D key.</summary>
+    D,
+    /// <summary>The E key.</summary>
+    E,
+    /// <summary>The F key.</summary>
+    F,
+    /// <summary>The G key.</summary>
+    G,
+    /// <summary>The H key.</summary>
+    H,
+    /// <summary>The I key.</summary>
+    I,
+    /// <summary>The J key.</summary>
+    J,
+    /// <summary>The K key.</summary>
+    K,
+    /// <summary>The L key.</summary>
+    L,
+    /// <summary>The M key.</summary>
+    M,
+    /// <summary>The N key.</summary>
+    N,
+    /// <summary>The O key.</summary>
+    O,
+    /// <summary>The P key.</summary>
+    P,
+    /// <summary>The Q key.</summary>
+    Q,
+    /// <summary>The R key.</summary>
+    R,
+    /// <summary>The S key.</summary>
+    S,
+    /// <summary>The T key.</summary>
+    T,
+    /// <summary>The U key.</summary>
+    U,
+    /// <summary>The V key.</summary>
+    V,
+    /// <summary>The W key.</summary>
+    W,
+    /// <summary>The X key.</summary>
+    X,
+    /// <summary>The Y key.</summary>
+    Y,
+    /// <summary>The Z key.</summary>
+    Z,
+    /// <summary>The 0 key of the number row.</summary>
+    Alpha0,
+    /// <summary>The 1 key of the number row.</summary>
+    Alpha1,
+    /// <summary>The 2 key of the number row.</summary>
+    Alpha2,
+    /// <summary>The 3 key of the number row.</summary>
+    Alpha3,
+    /// <summary>The 4 key of the number row.</summary>
+    Alpha4,
+    /// <summary>The 5 key of the number row.</summary>
+    Alpha5,
+    /// <summary>The 6 key of the number row.</summary>
+    Alpha6,
+    /// <summary>The 7 key of the number row.</summary>
+    Alpha7,
+    /// <summary>The 8 key of the number row.</summary>
+    Alpha8,
+    /// <summary>The 9 key of the number row.</summary>
+    Alpha9,
+    /// <summary>The left Shift key.</summary>
     LeftShift,
+    /// <summary>The left Control key.</summary>
     LeftControl,
+    /// <summary>The F11 key (full screen on the desktop).</summary>
+    F11,
+    /// <summary>The Alt key, left or right.</summary>
+    LeftAlt,
 }
 
 /// <summary>
@@ -37,7 +131,7 @@ public enum Key
 /// </summary>
 public static class Input
 {
-    private const int KeyCount = (int)Key.LeftControl + 1;
+    private const int KeyCount = (int)Key.LeftAlt + 1;
     private static readonly bool[] Held = new bool[KeyCount];
     private static readonly bool[] WasHeld = new bool[KeyCount];
     private static readonly StringBuilder Typed = new();
@@ -90,10 +184,13 @@ public static class Input
     /// <summary>Characters typed this frame.</summary>
     public static string TypedText { get; private set; } = string.Empty;
 
+    /// <summary>Whether <paramref name="key"/> is held this frame.</summary>
     public static bool GetKey(Key key) => Held[(int)key];
 
+    /// <summary>Whether <paramref name="key"/> went down this frame (held now, not in the previous frame).</summary>
     public static bool GetKeyDown(Key key) => Held[(int)key] && !WasHeld[(int)key];
 
+    /// <summary>Whether <paramref name="key"/> went up this frame (held in the previous frame, not now).</summary>
     public static bool GetKeyUp(Key key) => !Held[(int)key] && WasHeld[(int)key];
 
     /// <summary>Starts a frame's input: what was held becomes the previous state (host only).</summary>

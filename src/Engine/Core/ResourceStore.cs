@@ -50,6 +50,7 @@ public static class ResourceStore
         return null;
     }
 
+    /// <summary>Whether a template or a template factory is registered under <paramref name="name"/>.</summary>
     public static bool HasTemplate(string name) => Templates.ContainsKey(name) || TemplateFactories.ContainsKey(name);
 
     /// <summary>Registers a data asset under a key.</summary>

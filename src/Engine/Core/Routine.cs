@@ -81,8 +81,10 @@ public abstract class RoutineWait
 /// <summary>Waits for scaled seconds (stands still while the time scale is 0).</summary>
 public sealed class WaitSeconds : RoutineWait
 {
+    /// <summary>Waits <paramref name="seconds"/> of scaled time from the frame of the yield.</summary>
     public WaitSeconds(float seconds) => Seconds = seconds;
 
+    /// <summary>How long to wait, in scaled seconds; read when the wait begins.</summary>
     public float Seconds { get; set; }
 
     internal override void Begin(Routine routine) => routine.Deadline = Clock.Time + Seconds;
@@ -93,8 +95,10 @@ public sealed class WaitSeconds : RoutineWait
 /// <summary>Waits for unscaled (real) seconds, whatever the time scale.</summary>
 public sealed class WaitRealSeconds : RoutineWait
 {
+    /// <summary>Waits <paramref name="seconds"/> of real time from the frame of the yield.</summary>
     public WaitRealSeconds(float seconds) => Seconds = seconds;
 
+    /// <summary>How long to wait, in unscaled seconds; read when the wait begins.</summary>
     public float Seconds { get; set; }
 
     internal override void Begin(Routine routine) => routine.Deadline = Clock.UnscaledTime + Seconds;
@@ -107,6 +111,7 @@ public sealed class WaitUntil : RoutineWait
 {
     private readonly Func<bool> condition;
 
+    /// <summary>Waits until <paramref name="condition"/> returns true.</summary>
     public WaitUntil(Func<bool> condition) => this.condition = condition ?? throw new ArgumentNullException(nameof(condition));
 
     internal override bool IsDone(Routine routine) => condition();
@@ -117,6 +122,7 @@ public sealed class WaitWhile : RoutineWait
 {
     private readonly Func<bool> condition;
 
+    /// <summary>Waits as long as <paramref name="condition"/> returns true.</summary>
     public WaitWhile(Func<bool> condition) => this.condition = condition ?? throw new ArgumentNullException(nameof(condition));
 
     internal override bool IsDone(Routine routine) => !condition();

@@ -11,6 +11,7 @@ public sealed class Scene
         IsPersistent = persistent;
     }
 
+    /// <summary>The scene's name, as registered with the scene loader.</summary>
     public string Name { get; }
 
     /// <summary>The scene of objects that survive scene loads.</summary>
@@ -19,10 +20,13 @@ public sealed class Scene
     /// <summary>False while the scene is being built; its objects get their hooks once it is set up.</summary>
     public bool IsAwake { get; internal set; }
 
+    /// <summary>True once the scene was unloaded.</summary>
     public bool IsUnloaded { get; internal set; }
 
+    /// <summary>Number of root objects.</summary>
     public int RootCount => roots.Count;
 
+    /// <summary>The root object at <paramref name="index"/>, in root order.</summary>
     public GameObject GetRoot(int index) => roots[index];
 
     /// <summary>Copies the root objects into <paramref name="results"/>.</summary>
@@ -50,5 +54,6 @@ public sealed class Scene
         }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

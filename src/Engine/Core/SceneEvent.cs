@@ -12,6 +12,9 @@ public class SceneEvent : SceneEventBase
     /// <summary>How many listeners code added.</summary>
     public int ListenerCount => listeners.Length;
 
+    /// <summary>
+    /// Adds a listener from code; it runs after the bound ones, in the order added (main thread only).
+    /// </summary>
     public void AddListener(Action listener) => listeners = With(listeners, listener);
 
     /// <summary>Removes the last registration of <paramref name="listener"/>; nothing when it is not there.</summary>
@@ -20,6 +23,7 @@ public class SceneEvent : SceneEventBase
     /// <summary>Drops the listeners added from code (the bound ones stay).</summary>
     public void RemoveAllListeners() => listeners = Array.Empty<Action>();
 
+    /// <summary>Calls the bound listeners, then the added ones (see <see cref="SceneEventBase"/>).</summary>
     public void Invoke()
     {
         var bound = Bindings;
@@ -71,6 +75,9 @@ public class SceneEvent<T> : SceneEventBase
     /// <summary>How many listeners code added.</summary>
     public int ListenerCount => listeners.Length;
 
+    /// <summary>
+    /// Adds a listener from code; it runs after the bound ones, in the order added (main thread only).
+    /// </summary>
     public void AddListener(Action<T> listener) => listeners = With(listeners, listener);
 
     /// <summary>Removes the last registration of <paramref name="listener"/>; nothing when it is not there.</summary>
@@ -79,6 +86,9 @@ public class SceneEvent<T> : SceneEventBase
     /// <summary>Drops the listeners added from code (the bound ones stay).</summary>
     public void RemoveAllListeners() => listeners = Array.Empty<Action<T>>();
 
+    /// <summary>
+    /// Calls the bound listeners, then the added ones, with <paramref name="arg"/> (see <see cref="SceneEventBase"/>).
+    /// </summary>
     public void Invoke(T arg)
     {
         var bound = Bindings;
@@ -134,6 +144,9 @@ public class SceneEvent<T1, T2> : SceneEventBase
     /// <summary>How many listeners code added.</summary>
     public int ListenerCount => listeners.Length;
 
+    /// <summary>
+    /// Adds a listener from code; it runs after the bound ones, in the order added (main thread only).
+    /// </summary>
     public void AddListener(Action<T1, T2> listener) => listeners = With(listeners, listener);
 
     /// <summary>Removes the last registration of <paramref name="listener"/>; nothing when it is not there.</summary>
@@ -142,6 +155,9 @@ public class SceneEvent<T1, T2> : SceneEventBase
     /// <summary>Drops the listeners added from code (the bound ones stay).</summary>
     public void RemoveAllListeners() => listeners = Array.Empty<Action<T1, T2>>();
 
+    /// <summary>
+    /// Calls the bound listeners, then the added ones, with the arguments (see <see cref="SceneEventBase"/>).
+    /// </summary>
     public void Invoke(T1 arg1, T2 arg2)
     {
         var bound = Bindings;
@@ -197,6 +213,9 @@ public class SceneEvent<T1, T2, T3> : SceneEventBase
     /// <summary>How many listeners code added.</summary>
     public int ListenerCount => listeners.Length;
 
+    /// <summary>
+    /// Adds a listener from code; it runs after the bound ones, in the order added (main thread only).
+    /// </summary>
     public void AddListener(Action<T1, T2, T3> listener) => listeners = With(listeners, listener);
 
     /// <summary>Removes the last registration of <paramref name="listener"/>; nothing when it is not there.</summary>
@@ -205,6 +224,9 @@ public class SceneEvent<T1, T2, T3> : SceneEventBase
     /// <summary>Drops the listeners added from code (the bound ones stay).</summary>
     public void RemoveAllListeners() => listeners = Array.Empty<Action<T1, T2, T3>>();
 
+    /// <summary>
+    /// Calls the bound listeners, then the added ones, with the arguments (see <see cref="SceneEventBase"/>).
+    /// </summary>
     public void Invoke(T1 arg1, T2 arg2, T3 arg3)
     {
         var bound = Bindings;
@@ -260,6 +282,9 @@ public class SceneEvent<T1, T2, T3, T4> : SceneEventBase
     /// <summary>How many listeners code added.</summary>
     public int ListenerCount => listeners.Length;
 
+    /// <summary>
+    /// Adds a listener from code; it runs after the bound ones, in the order added (main thread only).
+    /// </summary>
     public void AddListener(Action<T1, T2, T3, T4> listener) => listeners = With(listeners, listener);
 
     /// <summary>Removes the last registration of <paramref name="listener"/>; nothing when it is not there.</summary>
@@ -268,6 +293,9 @@ public class SceneEvent<T1, T2, T3, T4> : SceneEventBase
     /// <summary>Drops the listeners added from code (the bound ones stay).</summary>
     public void RemoveAllListeners() => listeners = Array.Empty<Action<T1, T2, T3, T4>>();
 
+    /// <summary>
+    /// Calls the bound listeners, then the added ones, with the arguments (see <see cref="SceneEventBase"/>).
+    /// </summary>
     public void Invoke(T1 arg1, T2 arg2, T3 arg3, T4 arg4)
     {
         var bound = Bindings;

@@ -23,8 +23,10 @@ public abstract class SceneEventBase
         bindings.Add(new EventBinding(target, method));
     }
 
+    /// <summary>The target of the bound listener at <paramref name="index"/>.</summary>
     public object? GetPersistentTarget(int index) => bindings[index].target;
 
+    /// <summary>The method name of the bound listener at <paramref name="index"/>.</summary>
     public string GetPersistentMethodName(int index) => bindings[index].method;
 
     /// <summary>Drops every bound listener.</summary>

@@ -7,11 +7,13 @@ public sealed class SceneLoad
 {
     internal SceneLoad(string name) => SceneName = name;
 
+    /// <summary>Name of the scene being loaded.</summary>
     public string SceneName { get; }
 
     /// <summary>0 to 1; 1 once the new scene is set up.</summary>
     public float Progress { get; internal set; }
 
+    /// <summary>True once the new scene is set up and active.</summary>
     public bool IsDone { get; internal set; }
 
     /// <summary>While false the load stops at 0.9 and waits; the scene is switched once it is set.</summary>
@@ -62,6 +64,7 @@ public static class SceneLoader
         Builders[name] = buildSteps;
     }
 
+    /// <summary>Whether a scene builder is registered under <paramref name="name"/>.</summary>
     public static bool IsRegistered(string name) => Builders.ContainsKey(name);
 
     /// <summary>Loads a scene by name, replacing the active one.</summary>

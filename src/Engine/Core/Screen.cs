@@ -11,8 +11,10 @@ public static class Screen
     private static int requestedHeight;
     private static bool requestedFullScreen;
 
+    /// <summary>Drawable width in pixels (540 until the backend reports one).</summary>
     public static int Width { get; internal set; } = 540;
 
+    /// <summary>Drawable height in pixels (960 until the backend reports one).</summary>
     public static int Height { get; internal set; } = 960;
 
     /// <summary>Whether the last resolution request asked for full screen (false until one is made).</summary>

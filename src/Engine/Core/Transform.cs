@@ -24,6 +24,7 @@ public sealed class Transform : Component
     /// <summary>Incremented on every change of this transform or an ancestor; renderers use it to cache work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The parent transform; null for a root object.</summary>
     public Transform? Parent => parent;
 
     /// <summary>The topmost ancestor (this transform when it has no parent).</summary>
@@ -41,6 +42,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Number of direct children.</summary>
     public int ChildCount => children.Count;
 
     /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
@@ -63,10 +65,15 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Moves this transform to the end of its siblings.</summary>
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
+    /// <summary>Moves this transform to the start of its siblings.</summary>
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
+    /// <summary>
+    /// Position relative to the parent (world position for a root); setting an equal value changes nothing.
+    /// </summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -82,6 +89,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Rotation relative to the parent, kept normalised; setting an equal value changes nothing.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
@@ -98,6 +106,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Scale relative to the parent; setting an equal value changes nothing.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -144,14 +153,19 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// Matrix from world space to local space (identity when the local-to-world matrix cannot be inverted).
+    /// </summary>
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
+    /// <summary>World position; setting it moves the local position so the world position matches.</summary>
     public Vector3 Position
     {
         get => LocalToWorldMatrix.Translation;
         set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
+    /// <summary>World rotation; setting it sets the local rotation that gives it.</summary>
     public Quaternion Rotation
     {
         get => parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
@@ -161,24 +175,34 @@ public sealed class Transform : Component
     /// <summary>Approximate world scale (product of the local scales along the chain).</summary>
     public Vector3 LossyScale => parent == null ? localScale : localScale * parent.LossyScale;
 
+    /// <summary>
+    /// The world forward axis (+z of the rotation); setting it turns the transform to face that way with y up.
+    /// </summary>
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
         set => Rotation = MathUtil.LookRotation(value, Vector3.UnitY);
     }
 
+    /// <summary>The world up axis (+y of the rotation).</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>The world right axis (+x of the rotation).</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>A point from local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
+    /// <summary>A point from world space to local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
 
+    /// <summary>A direction from local space to world space (rotation only, no scale).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>A direction from world space to local space (rotation only, no scale).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    /// <summary>Moves by <paramref name="delta"/>, along the local axes unless <paramref name="worldSpace"/>.</summary>
     public void Translate(Vector3 delta, bool worldSpace = false) =>
         Position += worldSpace ? delta : TransformDirection(delta);
 
@@ -206,6 +230,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Sets the local position and the local rotation together.</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         LocalPosition = position;

@@ -29,8 +29,10 @@ public sealed class BlobShadow : Renderer
     /// <summary>Layers the shadow falls on.</summary>
     public int LayerMask = Physics.AllLayers;
 
+    /// <summary>Colour of the shadow; its alpha is replaced by the opacity drawn.</summary>
     public Color Color = Color.Black;
 
+    /// <inheritdoc/>
     public override bool IsTransparent => true;
 
     /// <summary>Where the shadow falls now and how dark it is; false when none is drawn.</summary>
@@ -74,6 +76,7 @@ public sealed class BlobShadow : Renderer
         return opacity > 0f;
     }
 
+    /// <inheritdoc/>
     public override void Draw(IPainter3D painter)
     {
         if (!TryGetGround(out var point, out var normal, out var opacity))

@@ -15,6 +15,10 @@ public sealed class FloatCurve
         return c;
     }
 
+    /// <summary>
+    /// The value at <paramref name="t"/>: linear between keys, held before the first and after the last; 1 without
+    /// keys.
+    /// </summary>
     public float Evaluate(float t)
     {
         var keys = Keys;

@@ -30,11 +30,13 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Seconds of one cycle.</summary>
     public float Duration = 1f;
 
+    /// <summary>Whether the cycles repeat until <see cref="Stop"/>; otherwise one cycle runs.</summary>
     public bool Looping;
 
     /// <summary>Plays when the component is enabled for the first time.</summary>
     public bool PlayOnAwake = true;
 
+    /// <summary>Seconds a particle lives, drawn per particle.</summary>
     public MinMaxFloat StartLifetime = new(1f);
 
     /// <summary>World units per second.</summary>
@@ -43,6 +45,7 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Billboard size in world units.</summary>
     public MinMaxFloat StartSize = new(0.2f);
 
+    /// <summary>Colour of a particle at birth, before <see cref="ColorOverLife"/>.</summary>
     public Color StartColor = Color.White;
 
     /// <summary>Particles per second while emitting.</summary>
@@ -54,6 +57,7 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Half-angle in degrees of the cone round the object's forward axis (180: every direction).</summary>
     public float Spread = 25f;
 
+    /// <summary>Multiplier of <see cref="Physics.Gravity"/> on the particles (0: no fall).</summary>
     public float GravityScale;
 
     /// <summary>Multiplies the start colour over a particle's life (0 at birth, 1 at death).</summary>
@@ -68,8 +72,10 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Most particles alive at once; set before the first play.</summary>
     public int MaxParticles = 256;
 
+    /// <summary>How the billboards blend; anything but opaque is drawn in the transparent pass.</summary>
     public BlendMode Blend = BlendMode.Additive;
 
+    /// <summary>Picture on each billboard, or null for a plain quad of the particle colour.</summary>
     public Texture? Texture;
 
     private static uint seedSource = 0x1234567u;
@@ -92,6 +98,7 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>The longest a play can last: <see cref="Duration"/> plus the longest start lifetime.</summary>
     public float MaxLifetime => Duration + StartLifetimeMultiplier;
 
+    /// <inheritdoc/>
     public override bool IsTransparent => Blend != BlendMode.Opaque;
 
     /// <summary>Starts (or restarts) the cycles from time 0, keeping living particles.</summary>
@@ -132,6 +139,7 @@ public sealed class ParticleEmitter : Renderer
         }
     }
 
+    /// <inheritdoc/>
     public override void Draw(IPainter3D painter)
     {
         for (var i = 0; i < count; i++)
@@ -217,6 +225,7 @@ public sealed class ParticleEmitter : Renderer
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (PlayOnAwake && Time == 0f && !IsPlaying)

@@ -22,25 +22,31 @@ public sealed class TrailRenderer : Renderer
     /// <summary>Seconds a point lives.</summary>
     public float Time = 0.5f;
 
+    /// <summary>Width of the ribbon at the object, in world units.</summary>
     public float StartWidth = 0.2f;
 
+    /// <summary>Width of the ribbon at its oldest point, in world units.</summary>
     public float EndWidth;
 
     /// <summary>Colour from the object (0) to the end of the trail (1).</summary>
     public ColorGradient Colors = ColorGradient.Between(Color.White, Color.White.WithAlpha(0f));
 
+    /// <summary>Distance in world units the object must move before a new point is kept.</summary>
     public float MinVertexDistance = 0.1f;
 
     /// <summary>Whether new points are added (old ones still fade).</summary>
     public bool Emitting = true;
 
+    /// <summary>Size of the point ring (at least 2); a new size clears the trail when the next point is kept.</summary>
     public int MaxPoints = 128;
 
+    /// <summary>How the ribbon blends with what is behind it.</summary>
     public BlendMode Blend = BlendMode.Additive;
 
     /// <summary>Points kept now (the object's own position not counted).</summary>
     public int PointCount => count;
 
+    /// <inheritdoc/>
     public override bool IsTransparent => true;
 
     /// <summary>Forgets every point, so the trail starts again from where the object is.</summary>
@@ -50,6 +56,7 @@ public sealed class TrailRenderer : Renderer
         head = 0;
     }
 
+    /// <inheritdoc/>
     public override void Draw(IPainter3D painter)
     {
         if (count == 0)

@@ -7,7 +7,7 @@ namespace Ember;
 /// Runs frames on a backend. One frame, in this order:
 /// <list type="number">
 /// <item>clock (scaled and unscaled delta, capped at 1/3 s; no scaled time during a debug break), and debug lines past their time go;</item>
-/// <item>input (the debug break's resume key) and interface events;</item>
+/// <item>input (the debug break's resume key, the full-screen shortcuts) and interface events;</item>
 /// <item>start of the components that have not started;</item>
 /// <item>update-phase hooks (the framework's global scheduler ticks here);</item>
 /// <item>physics: bodies move, swept contact tests, trigger enter, stay and exit;</item>
@@ -27,6 +27,10 @@ public class EngineHost : IDisposable
     private double lastFrameStart;
     private bool shutDown;
 
+    /// <summary>
+    /// A host running frames on the calling thread through <paramref name="backend"/>; it becomes <see cref="Current"/>
+    /// and sets the invariant culture.
+    /// </summary>
     public EngineHost(IPlatformBackend backend)
     {
         Backend = backend ?? throw new ArgumentNullException(nameof(backend));
@@ -40,6 +44,7 @@ public class EngineHost : IDisposable
     /// <summary>The host running frames in this process, if any.</summary>
     public static EngineHost? Current { get; private set; }
 
+    /// <summary>The window backend the host polls, draws and presents through.</summary>
     public IPlatformBackend Backend { get; }
 
     /// <summary>Frames run by this host.</summary>
@@ -68,6 +73,7 @@ public class EngineHost : IDisposable
             Input.BeginFrame();                                 // 2
             Backend.PollInput();
             ApplyInjectedInput();
+            DesktopWindow.PollShortcuts();
             DebugBreak.PollResumeKey();
             FrameHooks.Run(FramePhase.InterfaceEvents);
             World.RunStarts();                                  // 3
@@ -171,6 +177,9 @@ public class EngineHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Shuts the host down (once), disposes the backend and clears <see cref="Current"/> if it is this host.
+    /// </summary>
     public void Dispose()
     {
         Shutdown();

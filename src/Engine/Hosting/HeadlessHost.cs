@@ -16,6 +16,9 @@ public sealed class HeadlessHost : EngineHost
     private Vector2 pointer;
     private bool held;
 
+    /// <summary>
+    /// A headless host stepping <paramref name="step"/> seconds a frame, with a window of the given size in pixels.
+    /// </summary>
     public HeadlessHost(float step = 1f / 60f, int width = 540, int height = 960)
         : base(new NullBackend())
     {
@@ -128,8 +131,10 @@ public sealed class HeadlessHost : EngineHost
     /// <summary>Turns the wheel in the next frame (positive away from the user).</summary>
     public void Scroll(float delta) => injected.Add(() => Input.AddScroll(delta));
 
+    /// <summary>Holds a key down from the next frame on.</summary>
     public void KeyDown(Key key) => injected.Add(() => Input.SetKey(key, true));
 
+    /// <summary>Lets a key go from the next frame on.</summary>
     public void KeyUp(Key key) => injected.Add(() => Input.SetKey(key, false));
 
     /// <summary>Types text in the next frame.</summary>
@@ -141,6 +146,7 @@ public sealed class HeadlessHost : EngineHost
         }
     });
 
+    /// <inheritdoc/>
     protected override void ApplyInjectedInput()
     {
         for (var i = 0; i < injected.Count; i++)

@@ -6,13 +6,16 @@ namespace Ember;
 /// </summary>
 public sealed class NullBackend : IPlatformBackend, ICameraPictureRenderer
 {
+    /// <inheritdoc/>
     public string Name => "null";
 
+    /// <inheritdoc/>
     public bool CloseRequested { get; set; }
 
     /// <summary>Number of frames rendered (that is, asked to render).</summary>
     public int RenderedFrames { get; private set; }
 
+    /// <inheritdoc/>
     public void Open(int width, int height, string title) => Screen.SetSize(width, height);
 
     /// <summary>Applies a resolution request at once: the headless window is any size it is asked to be.</summary>
@@ -24,19 +27,23 @@ public sealed class NullBackend : IPlatformBackend, ICameraPictureRenderer
         }
     }
 
+    /// <inheritdoc/>
     public void Render() => RenderedFrames++;
 
+    /// <inheritdoc/>
     public bool SaveScreenshot(string path) => false;
 
     /// <summary>Pictures rendered so far.</summary>
     public int RenderedPictures { get; private set; }
 
+    /// <inheritdoc/>
     public Texture RenderPicture(Camera camera, int width, int height)
     {
         RenderedPictures++;
         return camera.BlankPicture(width, height);
     }
 
+    /// <inheritdoc/>
     public void Dispose()
     {
     }

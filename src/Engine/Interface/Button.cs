@@ -10,6 +10,7 @@ public sealed class Button : Selectable, IPointerClickReceiver
     /// <summary>Raised on every click; code may also invoke it directly.</summary>
     public Signal OnClick { get; } = new();
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerInfo pointer)
     {
         if (IsInteractable)

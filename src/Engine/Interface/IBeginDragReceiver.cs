@@ -7,5 +7,6 @@ namespace Ember.Interface;
 /// </summary>
 public interface IBeginDragReceiver
 {
+    /// <summary>Called once when the drag starts, with the pointer as it is then.</summary>
     void OnBeginDrag(PointerInfo pointer);
 }

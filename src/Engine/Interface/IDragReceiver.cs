@@ -6,5 +6,8 @@ namespace Ember.Interface;
 /// </summary>
 public interface IDragReceiver
 {
+    /// <summary>
+    /// Called for each move of the pointer during the drag; <see cref="PointerInfo.Delta"/> is the move.
+    /// </summary>
     void OnDrag(PointerInfo pointer);
 }

@@ -6,5 +6,6 @@ namespace Ember.Interface;
 /// </summary>
 public interface IEndDragReceiver
 {
+    /// <summary>Called once when the dragging pointer goes up.</summary>
     void OnEndDrag(PointerInfo pointer);
 }

@@ -7,5 +7,6 @@ namespace Ember.Interface;
 /// </summary>
 public interface IPointerClickReceiver
 {
+    /// <summary>Called when the pointer goes up after a click on this object.</summary>
     void OnPointerClick(PointerInfo pointer);
 }

@@ -6,5 +6,6 @@ namespace Ember.Interface;
 /// </summary>
 public interface IPointerDownReceiver
 {
+    /// <summary>Called when the pointer goes down over this object.</summary>
     void OnPointerDown(PointerInfo pointer);
 }

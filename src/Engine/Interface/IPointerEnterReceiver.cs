@@ -7,5 +7,6 @@ namespace Ember.Interface;
 /// </summary>
 public interface IPointerEnterReceiver
 {
+    /// <summary>Called when the pointer comes over this object or one of its children.</summary>
     void OnPointerEnter(PointerInfo pointer);
 }

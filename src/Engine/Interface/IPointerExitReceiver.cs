@@ -7,5 +7,6 @@ namespace Ember.Interface;
 /// </summary>
 public interface IPointerExitReceiver
 {
+    /// <summary>Called when the pointer leaves this object and its children.</summary>
     void OnPointerExit(PointerInfo pointer);
 }

@@ -7,5 +7,6 @@ namespace Ember.Interface;
 /// </summary>
 public interface IPointerUpReceiver
 {
+    /// <summary>Called when the pointer that went down on this object goes up.</summary>
     void OnPointerUp(PointerInfo pointer);
 }

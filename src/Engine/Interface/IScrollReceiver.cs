@@ -7,5 +7,8 @@ namespace Ember.Interface;
 /// </summary>
 public interface IScrollReceiver
 {
+    /// <summary>
+    /// Called when the wheel turns over this object; <see cref="PointerInfo.ScrollDelta"/> is the turn.
+    /// </summary>
     void OnScroll(PointerInfo pointer);
 }

@@ -44,6 +44,7 @@ public sealed class Image : Graphic
     /// <summary>The rectangle drawn in window pixels after the fill, as of the last layout pass.</summary>
     public RectF FilledRect => Cut(DrawRect, fill, fillAmount);
 
+    /// <inheritdoc/>
     protected override void OnPaint(IPainter2D painter)
     {
         var full = DrawRect;
@@ -71,8 +72,10 @@ public sealed class Image : Graphic
         }
     }
 
+    /// <inheritdoc/>
     protected override Texture? MeshTexture => sprite?.Texture;
 
+    /// <inheritdoc/>
     protected override bool OnPopulateMesh(GraphicMesh target)
     {
         var full = LocalRect;

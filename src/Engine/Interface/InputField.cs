@@ -138,6 +138,7 @@ public sealed class InputField : Selectable
 
     internal override void OnDeselected() => displayValid = false;
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         base.Awake();
@@ -145,6 +146,7 @@ public sealed class InputField : Selectable
         UpdateDisplay();
     }
 
+    /// <inheritdoc/>
     protected override void Update() => UpdateDisplay();
 
     private void Backspace()

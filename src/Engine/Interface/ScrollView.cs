@@ -96,6 +96,7 @@ public sealed class ScrollView : Script, IBeginDragReceiver, IDragReceiver, IEnd
     /// <summary>Stops the glide.</summary>
     public void StopMovement() => velocity = 0f;
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerInfo pointer)
     {
         if (!IsActiveAndEnabled || !CanvasGroup.AllowsInteraction(GameObject) || content == null)
@@ -107,6 +108,7 @@ public sealed class ScrollView : Script, IBeginDragReceiver, IDragReceiver, IEnd
         velocity = 0f;
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerInfo pointer)
     {
         if (!dragging || content == null)
@@ -123,6 +125,7 @@ public sealed class ScrollView : Script, IBeginDragReceiver, IDragReceiver, IEnd
         }
     }
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerInfo pointer)
     {
         dragging = false;
@@ -132,6 +135,7 @@ public sealed class ScrollView : Script, IBeginDragReceiver, IDragReceiver, IEnd
         }
     }
 
+    /// <inheritdoc/>
     public void OnScroll(PointerInfo pointer)
     {
         if (content == null || !CanvasGroup.AllowsInteraction(GameObject))
@@ -144,6 +148,7 @@ public sealed class ScrollView : Script, IBeginDragReceiver, IDragReceiver, IEnd
         Clamp();
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (content == null)
@@ -173,6 +178,7 @@ public sealed class ScrollView : Script, IBeginDragReceiver, IDragReceiver, IEnd
         Clamp();
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         dragging = false;

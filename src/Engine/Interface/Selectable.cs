@@ -51,6 +51,7 @@ public abstract class Selectable : Script, IPointerDownReceiver, IPointerUpRecei
         }
     }
 
+    /// <summary>The colours the target graphic is tinted with in each state.</summary>
     public TintColors Tint
     {
         get => tint;
@@ -82,12 +83,16 @@ public abstract class Selectable : Script, IPointerDownReceiver, IPointerUpRecei
         }
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerDown(PointerInfo pointer) => pressed = true;
 
+    /// <inheritdoc/>
     public virtual void OnPointerUp(PointerInfo pointer) => pressed = false;
 
+    /// <inheritdoc/>
     public virtual void OnPointerEnter(PointerInfo pointer) => hovered = true;
 
+    /// <inheritdoc/>
     public virtual void OnPointerExit(PointerInfo pointer) => hovered = false;
 
     /// <summary>Called when the control becomes the selected one.</summary>
@@ -100,6 +105,7 @@ public abstract class Selectable : Script, IPointerDownReceiver, IPointerUpRecei
     {
     }
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         if (targetGraphic == null)
@@ -113,6 +119,7 @@ public abstract class Selectable : Script, IPointerDownReceiver, IPointerUpRecei
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         hovered = false;

@@ -12,6 +12,7 @@ public sealed class Signal
     /// <summary>Number of listeners.</summary>
     public int ListenerCount => listeners.Length;
 
+    /// <summary>Adds a listener at the end; null is refused.</summary>
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -36,6 +37,7 @@ public sealed class Signal
         listeners = next;
     }
 
+    /// <summary>Drops every listener.</summary>
     public void RemoveAllListeners() => listeners = Array.Empty<Action>();
 
     /// <summary>Calls every listener.</summary>
@@ -62,8 +64,10 @@ public sealed class Signal<T>
 {
     private Action<T>[] listeners = Array.Empty<Action<T>>();
 
+    /// <summary>Number of listeners.</summary>
     public int ListenerCount => listeners.Length;
 
+    /// <summary>Adds a listener at the end; null is refused.</summary>
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -73,6 +77,7 @@ public sealed class Signal<T>
         listeners = next;
     }
 
+    /// <summary>Removes the last registration of <paramref name="listener"/>; nothing when it is not there.</summary>
     public void RemoveListener(Action<T> listener)
     {
         var i = Array.LastIndexOf(listeners, listener);
@@ -87,8 +92,10 @@ public sealed class Signal<T>
         listeners = next;
     }
 
+    /// <summary>Drops every listener.</summary>
     public void RemoveAllListeners() => listeners = Array.Empty<Action<T>>();
 
+    /// <summary>Calls every listener with <paramref name="value"/>.</summary>
     public void Invoke(T value)
     {
         var list = listeners;

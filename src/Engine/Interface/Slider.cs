@@ -17,6 +17,9 @@ public sealed class Slider : Selectable, IDragReceiver
     /// <summary>Raised with the new value after every change.</summary>
     public Signal<float> OnValueChanged { get; } = new();
 
+    /// <summary>
+    /// The lowest value; setting it clamps the value again (raising <see cref="OnValueChanged"/> if that changes it).
+    /// </summary>
     public float MinValue
     {
         get => minValue;
@@ -27,6 +30,9 @@ public sealed class Slider : Selectable, IDragReceiver
         }
     }
 
+    /// <summary>
+    /// The highest value; setting it clamps the value again (raising <see cref="OnValueChanged"/> if that changes it).
+    /// </summary>
     public float MaxValue
     {
         get => maxValue;
@@ -76,6 +82,7 @@ public sealed class Slider : Selectable, IDragReceiver
     /// <summary>Sets the value without raising <see cref="OnValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 
+    /// <inheritdoc/>
     public override void OnPointerDown(PointerInfo pointer)
     {
         base.OnPointerDown(pointer);
@@ -85,6 +92,7 @@ public sealed class Slider : Selectable, IDragReceiver
         }
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerInfo pointer)
     {
         if (IsInteractable)
@@ -93,6 +101,7 @@ public sealed class Slider : Selectable, IDragReceiver
         }
     }
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         base.Awake();

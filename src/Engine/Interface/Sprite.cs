@@ -17,12 +17,15 @@ public sealed class Sprite
         Name = name ?? string.Empty;
     }
 
+    /// <summary>The texture the sprite draws from.</summary>
     public Texture Texture { get; }
 
     /// <summary>The part of the texture, in texture pixels from the top left.</summary>
     public RectF Source { get; }
 
+    /// <summary>Name of the sprite (empty when none was given).</summary>
     public string Name { get; }
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

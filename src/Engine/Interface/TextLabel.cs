@@ -78,6 +78,7 @@ public sealed class TextLabel : Graphic
         }
     }
 
+    /// <summary>Where the lines sit in the rectangle.</summary>
     public TextAlignment Alignment
     {
         get => alignment;
@@ -126,12 +127,14 @@ public sealed class TextLabel : Graphic
         }
     }
 
+    /// <summary>Smallest size <see cref="BestFit"/> may pick, in reference units (at least 1).</summary>
     public float BestFitMinSize
     {
         get => bestFitMinSize;
         set => Set(ref bestFitMinSize, MathF.Max(1f, value));
     }
 
+    /// <summary>Largest size <see cref="BestFit"/> may pick, in reference units (at least 1).</summary>
     public float BestFitMaxSize
     {
         get => bestFitMaxSize;
@@ -233,6 +236,7 @@ public sealed class TextLabel : Graphic
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnPaint(IPainter2D painter)
     {
         EnsureLayout(refresh: false);

@@ -12,6 +12,9 @@ public sealed class Toggle : Selectable, IPointerClickReceiver
     /// <summary>Raised with the new value after every change.</summary>
     public Signal<bool> OnValueChanged { get; } = new();
 
+    /// <summary>
+    /// Whether the toggle is on; setting a new value shows or hides the check and raises <see cref="OnValueChanged"/>.
+    /// </summary>
     public bool IsOn
     {
         get => isOn;
@@ -46,6 +49,7 @@ public sealed class Toggle : Selectable, IPointerClickReceiver
         ShowCheck();
     }
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerInfo pointer)
     {
         if (IsInteractable)
@@ -54,6 +58,7 @@ public sealed class Toggle : Selectable, IPointerClickReceiver
         }
     }
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         base.Awake();

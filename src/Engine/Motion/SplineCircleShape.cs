@@ -10,6 +10,7 @@ namespace Ember;
 /// </summary>
 public sealed class SplineCircleShape : Component
 {
+    /// <summary>Distance of the points from the object's position, in local units.</summary>
     public float Radius = 1f;
 
     /// <summary>Number of control points, at least 3.</summary>
@@ -42,5 +43,6 @@ public sealed class SplineCircleShape : Component
         path.SetPoints(world);
     }
 
+    /// <inheritdoc/>
     protected override void Awake() => Apply();
 }

@@ -21,6 +21,7 @@ public sealed class SplineFollower : Script
     /// <summary>World units per second; negative values count as zero.</summary>
     public float Speed;
 
+    /// <summary>Which way along the path the follower moves.</summary>
     public SplineDirection Direction;
 
     /// <summary>Turns the object's forward axis along the direction of travel, with the path's up.</summary>
@@ -111,6 +112,7 @@ public sealed class SplineFollower : Script
         Place();
     }
 
+    /// <inheritdoc/>
     protected override void Start()
     {
         if (PlayOnStart)
@@ -121,6 +123,7 @@ public sealed class SplineFollower : Script
         Place();
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (IsPlaying && Speed > 0f)

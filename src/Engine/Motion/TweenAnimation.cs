@@ -14,20 +14,25 @@ public sealed class TweenAnimation : Component
     /// <summary>The id that <see cref="PlayById"/> and <see cref="PlayAllById"/> match (exact, case-sensitive).</summary>
     public string Id = string.Empty;
 
+    /// <summary>What the tween does to the transform.</summary>
     public TweenAnimationKind Kind;
 
     /// <summary>End position, Euler angles, scale or jump target; the punch; or the shake strength per axis.</summary>
     public Vector3 EndValue;
 
+    /// <summary>Length of one loop in seconds (unscaled when <see cref="Unscaled"/>).</summary>
     public float Duration = 1f;
 
+    /// <summary>Seconds to wait before the tween starts.</summary>
     public float Delay;
 
+    /// <summary>The ease; <see cref="Ease.Unset"/> takes the default one.</summary>
     public Ease Ease = Ease.Unset;
 
     /// <summary>Number of loops, −1 for ever.</summary>
     public int Loops = 1;
 
+    /// <summary>How each loop after the first starts (see <see cref="Ember.LoopType"/>).</summary>
     public LoopType LoopType;
 
     /// <summary>Whether <see cref="EndValue"/> is a change from the start value.</summary>
@@ -39,16 +44,22 @@ public sealed class TweenAnimation : Component
     /// <summary>Plays at the component's start.</summary>
     public bool AutoPlay;
 
+    /// <summary>Height of each jump's arc, in world units (jumps only).</summary>
     public float JumpPower = 1f;
 
+    /// <summary>Number of arcs on the way (jumps only).</summary>
     public int Jumps = 1;
 
+    /// <summary>Number of oscillations or kicks (punches and shakes).</summary>
     public int Vibrato = 10;
 
+    /// <summary>How far a punch swings back past the start, 0 to 1 (punches only).</summary>
     public float Elasticity = 1f;
 
+    /// <summary>How far each shake kick may turn from the last, 0 to 180 degrees (shakes only).</summary>
     public float Randomness = 90f;
 
+    /// <summary>Whether shake kicks shrink to nothing by the end (shakes only).</summary>
     public bool FadeOut = true;
 
     /// <summary>The tween made by the last <see cref="Play"/>.</summary>
@@ -129,6 +140,7 @@ public sealed class TweenAnimation : Component
         Tween = default;
     }
 
+    /// <inheritdoc/>
     protected override void Start()
     {
         if (AutoPlay)

@@ -18,9 +18,11 @@ public static class TweenExtensions
     public static TweenHandle TweenMoveX(this Transform transform, float x, float duration) =>
         Move(transform, new Vector3(x, 0f, 0f), duration, local: false, Tween.AxisX);
 
+    /// <summary>Moves only the world y coordinate (the other axes are left to other code and tweens).</summary>
     public static TweenHandle TweenMoveY(this Transform transform, float y, float duration) =>
         Move(transform, new Vector3(0f, y, 0f), duration, local: false, Tween.AxisY);
 
+    /// <summary>Moves only the world z coordinate (the other axes are left to other code and tweens).</summary>
     public static TweenHandle TweenMoveZ(this Transform transform, float z, float duration) =>
         Move(transform, new Vector3(0f, 0f, z), duration, local: false, Tween.AxisZ);
 
@@ -28,12 +30,15 @@ public static class TweenExtensions
     public static TweenHandle TweenLocalMove(this Transform transform, Vector3 end, float duration) =>
         Move(transform, end, duration, local: true, Tween.AllAxes);
 
+    /// <summary>Moves only the local x coordinate (the other axes are left to other code and tweens).</summary>
     public static TweenHandle TweenLocalMoveX(this Transform transform, float x, float duration) =>
         Move(transform, new Vector3(x, 0f, 0f), duration, local: true, Tween.AxisX);
 
+    /// <summary>Moves only the local y coordinate (the other axes are left to other code and tweens).</summary>
     public static TweenHandle TweenLocalMoveY(this Transform transform, float y, float duration) =>
         Move(transform, new Vector3(0f, y, 0f), duration, local: true, Tween.AxisY);
 
+    /// <summary>Moves only the local z coordinate (the other axes are left to other code and tweens).</summary>
     public static TweenHandle TweenLocalMoveZ(this Transform transform, float z, float duration) =>
         Move(transform, new Vector3(0f, 0f, z), duration, local: true, Tween.AxisZ);
 

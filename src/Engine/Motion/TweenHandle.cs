@@ -168,6 +168,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         return this;
     }
 
+    /// <summary>Pauses the tween where it is until <see cref="Play"/>; nothing once it has ended.</summary>
     public TweenHandle Pause()
     {
         if (Live is { } t)
@@ -307,13 +308,18 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         return t;
     }
 
+    /// <summary>Whether both handles name the same run of the same tween.</summary>
     public bool Equals(TweenHandle other) => tween == other.tween && generation == other.generation;
 
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is TweenHandle other && Equals(other);
 
+    /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(tween, generation);
 
+    /// <summary>Whether both handles name the same run of the same tween.</summary>
     public static bool operator ==(TweenHandle a, TweenHandle b) => a.Equals(b);
 
+    /// <summary>Whether the handles name different tweens or different runs of one.</summary>
     public static bool operator !=(TweenHandle a, TweenHandle b) => !a.Equals(b);
 }

@@ -5,6 +5,7 @@ namespace Ember;
 /// <summary>A box of <see cref="Size"/> round <see cref="ColliderBase.Offset"/>, turned and scaled with the object.</summary>
 public sealed class BoxCollider : Collider
 {
+    /// <summary>Edge lengths of the box in local units, before the object's scale.</summary>
     public Vector3 Size = Vector3.One;
 
     internal override bool TryGetShape(out PhysicsShape shape)

@@ -5,6 +5,7 @@ namespace Ember;
 /// <summary>A rectangle of <see cref="Size"/> in the XY plane, turned by the object's rotation about z.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
+    /// <summary>Width and height of the rectangle in local units, before the object's scale.</summary>
     public Vector2 Size = Vector2.One;
 
     internal override bool TryGetShape(out PhysicsShape shape)

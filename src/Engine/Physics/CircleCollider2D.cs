@@ -5,6 +5,7 @@ namespace Ember;
 /// <summary>A circle of <see cref="Radius"/> in the XY plane, scaled by the larger of the x and y world scale.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
+    /// <summary>Radius in local units, before the object's scale.</summary>
     public float Radius = 0.5f;
 
     internal override bool TryGetShape(out PhysicsShape shape)

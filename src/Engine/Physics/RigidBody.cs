@@ -10,8 +10,12 @@ namespace Ember;
 /// </summary>
 public sealed class RigidBody : Component
 {
+    /// <summary>
+    /// Velocity in world units per second (scaled time); gravity adds to it, and a stop at a solid collider takes away the part into it.
+    /// </summary>
     public Vector3 Velocity;
 
+    /// <summary>Whether gravity accelerates the body in the physics step.</summary>
     public bool UseGravity;
 
     internal int Slot { get; set; } = -1;

@@ -15,74 +15,100 @@ namespace Ember;
 /// </summary>
 public abstract partial class Script
 {
+    /// <summary>
+    /// Called in the step where another collider first touches this object's trigger, or this object touches a trigger.
+    /// </summary>
     protected virtual void OnTriggerEnter(Collider other)
     {
     }
 
+    /// <summary>Called in each later step while the trigger pair still touches.</summary>
     protected virtual void OnTriggerStay(Collider other)
     {
     }
 
+    /// <summary>Called in the first step the trigger pair no longer touches.</summary>
     protected virtual void OnTriggerExit(Collider other)
     {
     }
 
+    /// <summary>
+    /// Called in the step where two solid colliders first touch; the short form, after the record form.
+    /// </summary>
     protected virtual void OnCollisionEnter(Collider other)
     {
     }
 
+    /// <summary>Called in each later step while the two solid colliders still touch; the short form.</summary>
     protected virtual void OnCollisionStay(Collider other)
     {
     }
 
+    /// <summary>Called in the first step the two solid colliders no longer touch; the short form.</summary>
     protected virtual void OnCollisionExit(Collider other)
     {
     }
 
+    /// <summary>Called in the step where two solid colliders first touch, with the (reused) collision record.</summary>
     protected virtual void OnCollisionEnter(Collision collision)
     {
     }
 
+    /// <summary>
+    /// Called in each later step while the two solid colliders still touch, with the (reused) collision record.
+    /// </summary>
     protected virtual void OnCollisionStay(Collision collision)
     {
     }
 
+    /// <summary>
+    /// Called in the first step the two solid colliders no longer touch, with the (reused) collision record.
+    /// </summary>
     protected virtual void OnCollisionExit(Collision collision)
     {
     }
 
+    /// <summary>The 2D form of the collision enter hook, with the (reused) collision record.</summary>
     protected virtual void OnCollisionEnter2D(Collision2D collision)
     {
     }
 
+    /// <summary>The 2D form of the collision stay hook, with the (reused) collision record.</summary>
     protected virtual void OnCollisionStay2D(Collision2D collision)
     {
     }
 
+    /// <summary>The 2D form of the collision exit hook, with the (reused) collision record.</summary>
     protected virtual void OnCollisionExit2D(Collision2D collision)
     {
     }
 
+    /// <summary>The 2D form of <see cref="OnTriggerEnter"/>.</summary>
     protected virtual void OnTriggerEnter2D(Collider2D other)
     {
     }
 
+    /// <summary>The 2D form of <see cref="OnTriggerStay"/>.</summary>
     protected virtual void OnTriggerStay2D(Collider2D other)
     {
     }
 
+    /// <summary>The 2D form of <see cref="OnTriggerExit"/>.</summary>
     protected virtual void OnTriggerExit2D(Collider2D other)
     {
     }
 
+    /// <summary>The 2D form of the collision enter hook, the short form.</summary>
     protected virtual void OnCollisionEnter2D(Collider2D other)
     {
     }
 
+    /// <summary>The 2D form of the collision stay hook, the short form.</summary>
     protected virtual void OnCollisionStay2D(Collider2D other)
     {
     }
 
+    /// <summary>The 2D form of the collision exit hook, the short form.</summary>
     protected virtual void OnCollisionExit2D(Collider2D other)
     {
     }

@@ -5,6 +5,7 @@ namespace Ember;
 /// <summary>A sphere of <see cref="Radius"/> round <see cref="ColliderBase.Offset"/>, scaled by the largest axis of the world scale.</summary>
 public sealed class SphereCollider : Collider
 {
+    /// <summary>Radius in local units, before the object's scale.</summary>
     public float Radius = 0.5f;
 
     internal override bool TryGetShape(out PhysicsShape shape)

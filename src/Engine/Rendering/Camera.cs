@@ -7,6 +7,7 @@ public enum CameraClear
 {
     /// <summary>The gradient sky of <see cref="RenderSettings"/>.</summary>
     Sky,
+    /// <summary>The camera's <see cref="Camera.BackgroundColor"/>.</summary>
     SolidColor,
 
     /// <summary>Nothing: draws over the cameras before it.</summary>
@@ -16,6 +17,7 @@ public enum CameraClear
 /// <summary>A ray: an origin and a unit direction.</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 {
+    /// <summary>The point <paramref name="distance"/> world units along the ray.</summary>
     public Vector3 GetPoint(float distance) => Origin + (Direction * distance);
 }
 
@@ -25,21 +27,28 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>Vertical field of view in degrees, for perspective cameras.</summary>
     public float FieldOfView = 60f;
 
+    /// <summary>When true the camera projects orthographically (see <see cref="OrthographicSize"/>).</summary>
     public bool Orthographic;
 
     /// <summary>Half the view's height in world units, for orthographic cameras.</summary>
     public float OrthographicSize = 5f;
 
+    /// <summary>Distance to the near clipping plane, in world units.</summary>
     public float NearClip = 0.1f;
 
+    /// <summary>Distance to the far clipping plane, in world units.</summary>
     public float FarClip = 500f;
 
+    /// <summary>Draw order among cameras: lowest first, so higher depths draw on top.</summary>
     public float Depth;
 
+    /// <summary>What the camera clears its view to before drawing.</summary>
     public CameraClear Clear = CameraClear.Sky;
 
+    /// <summary>Clear colour for <see cref="CameraClear.SolidColor"/>.</summary>
     public Color BackgroundColor = new(0.1f, 0.1f, 0.15f);
 
     /// <summary>Bit per layer that the camera draws.</summary>
@@ -86,6 +95,7 @@ public sealed class Camera : Component
     // Lower-left pixel of the view in its target.
     private Vector2 ViewOrigin => targetWidth > 0 ? Vector2.Zero : new Vector2(Viewport.X * Screen.Width, Viewport.Y * Screen.Height);
 
+    /// <summary>Width over height of <see cref="PixelSize"/>.</summary>
     public float Aspect => PixelSize.X / PixelSize.Y;
 
     /// <summary>
@@ -102,6 +112,9 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// View to clip space: orthographic or perspective by <see cref="Orthographic"/>, between the clip planes.
+    /// </summary>
     public Matrix4x4 ProjectionMatrix => Orthographic
         ? Matrix4x4.CreateOrthographic(OrthographicSize * 2f * Aspect, OrthographicSize * 2f, NearClip, FarClip)
         : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, Aspect, NearClip, FarClip);

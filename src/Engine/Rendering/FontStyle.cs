@@ -4,7 +4,10 @@ namespace Ember;
 [Flags]
 public enum FontStyle
 {
+    /// <summary>Regular text.</summary>
     Normal = 0,
+    /// <summary>Bold text (measured slightly wider).</summary>
     Bold = 1,
+    /// <summary>Italic text.</summary>
     Italic = 2,
 }

@@ -15,6 +15,7 @@ public interface IPainter2D
     /// <summary>Height of the target in pixels.</summary>
     int Height { get; }
 
+    /// <summary>Fills a rectangle with a colour.</summary>
     void FillRect(RectF rect, Color color);
 
     /// <summary>Fills a rectangle with rounded corners of <paramref name="radius"/> pixels.</summary>
@@ -39,5 +40,6 @@ public interface IPainter2D
     /// <summary>Limits drawing to the overlap of <paramref name="rect"/> and the current clip.</summary>
     void PushClip(RectF rect);
 
+    /// <summary>Restores the clip in force before the matching <see cref="PushClip"/>.</summary>
     void PopClip();
 }

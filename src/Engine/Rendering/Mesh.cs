@@ -10,6 +10,10 @@ namespace Ember;
 /// </summary>
 public sealed class Mesh
 {
+    /// <summary>
+    /// A mesh over the given arrays (kept, not copied); every vertex array needs one entry per position and the indices
+    /// come in threes.
+    /// </summary>
     public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Color[]? colors = null)
     {
         Name = name;
@@ -30,14 +34,19 @@ public sealed class Mesh
         RecalculateBounds();
     }
 
+    /// <summary>Name of the mesh, for logs and caches.</summary>
     public string Name { get; }
 
+    /// <summary>Vertex positions in local space.</summary>
     public Vector3[] Positions { get; }
 
+    /// <summary>Vertex normals, one per position.</summary>
     public Vector3[] Normals { get; }
 
+    /// <summary>Triangle indices into the vertex arrays, three a triangle.</summary>
     public int[] Indices { get; }
 
+    /// <summary>Vertex colours, one per position, or null for none.</summary>
     public Color[]? Colors { get; }
 
     /// <summary>Smallest corner of the local bounding box.</summary>
@@ -46,11 +55,16 @@ public sealed class Mesh
     /// <summary>Largest corner of the local bounding box.</summary>
     public Vector3 BoundsMax { get; private set; }
 
+    /// <summary>Incremented by <see cref="MarkChanged"/>.</summary>
     public int Version { get; private set; }
 
     /// <summary>Backend data (its uploaded copy).</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>
+    /// Recomputes the bounds and bumps <see cref="Version"/> after the arrays were changed, so the backend uploads them
+    /// again.
+    /// </summary>
     public void MarkChanged()
     {
         RecalculateBounds();

@@ -7,8 +7,10 @@ namespace Ember;
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
+    /// <summary>The mesh drawn (shared with copies).</summary>
     public Mesh? Mesh;
 
+    /// <summary>The material the mesh is drawn with (shared with copies).</summary>
     public Material? Material;
 
     private Material? shifted;

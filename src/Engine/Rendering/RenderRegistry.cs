@@ -15,6 +15,7 @@ public static class RenderRegistry
     /// <summary>Enabled renderers on live objects.</summary>
     public static List<Renderer> Renderers { get; } = new();
 
+    /// <summary>Adds an overlay to draw over every camera; adding one twice keeps one entry.</summary>
     public static void AddOverlay(IOverlay overlay)
     {
         if (!OverlayList.Contains(overlay))
@@ -24,6 +25,7 @@ public static class RenderRegistry
         }
     }
 
+    /// <summary>Removes an overlay; nothing when it is not there.</summary>
     public static void RemoveOverlay(IOverlay overlay) => OverlayList.Remove(overlay);
 
     /// <summary>Marks the overlay order as changed (an overlay's sort order was set).</summary>

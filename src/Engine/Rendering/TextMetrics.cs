@@ -10,8 +10,12 @@ public static class TextMetrics
 {
     private static readonly ITextMeasurer Fixed = new FixedMeasurer();
 
+    /// <summary>The measurer in use; the backend sets its own, the fixed-advance one stands in until then.</summary>
     public static ITextMeasurer Current { get; set; } = Fixed;
 
+    /// <summary>
+    /// Size in pixels of <paramref name="text"/> at <paramref name="size"/> with <see cref="Current"/>.
+    /// </summary>
     public static Vector2 Measure(ReadOnlySpan<char> text, float size, FontStyle style = FontStyle.Normal) =>
         Current.Measure(text, size, style);
 

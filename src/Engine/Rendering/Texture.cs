@@ -16,11 +16,18 @@ public enum TextureFormat
 /// </summary>
 public sealed class Texture
 {
+    /// <summary>
+    /// An RGBA texture; <paramref name="rgba"/> must hold width × height × 4 bytes, or be null for a clear one.
+    /// </summary>
     public Texture(int width, int height, byte[]? rgba = null)
         : this(width, height, TextureFormat.Rgba32, rgba)
     {
     }
 
+    /// <summary>
+    /// A texture in <paramref name="format"/>; <paramref name="pixels"/> must match the size, or be null for a zeroed
+    /// one.
+    /// </summary>
     public Texture(int width, int height, TextureFormat format, byte[]? pixels = null)
     {
         if (width <= 0 || height <= 0)
@@ -39,10 +46,13 @@ public sealed class Texture
         }
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
+    /// <summary>How the pixels are kept.</summary>
     public TextureFormat Format { get; }
 
     /// <summary>Bytes of one pixel in <see cref="Pixels"/>: 4 or 3.</summary>
@@ -60,6 +70,10 @@ public sealed class Texture
     /// <summary>Backend data (its uploaded copy).</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>
+    /// Sets the pixel at a column and a row from the top (alpha dropped in an RGB picture); call <see
+    /// cref="MarkChanged"/> after the last one.
+    /// </summary>
     public void SetPixel(int x, int y, Color c)
     {
         var (r, g, b, a) = c.ToBytes();
@@ -81,5 +95,6 @@ public sealed class Texture
         return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], a);
     }
 
+    /// <summary>Bumps <see cref="Version"/> so the backend uploads the pixels again.</summary>
     public void MarkChanged() => Version++;
 }

@@ -9,11 +9,13 @@ namespace Ember;
 /// </summary>
 public sealed class WorldText : Renderer
 {
+    /// <summary>The text drawn.</summary>
     public string Text = string.Empty;
 
     /// <summary>Height of the text in window pixels.</summary>
     public float PixelSize = 32f;
 
+    /// <summary>Colour of the text.</summary>
     public Color Color = Color.White;
 
     /// <summary>World-space offset from the object's position.</summary>

@@ -16,6 +16,7 @@ public sealed class GamesScreen
         Title = title;
     }
 
+    /// <summary>Title of the screen, shown at its top.</summary>
     public string Title { get; }
 
     /// <summary>True while the screen is on.</summary>

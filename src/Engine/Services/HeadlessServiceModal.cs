@@ -15,10 +15,13 @@ public sealed class HeadlessServiceModal : IVideoModal
         this.dismiss = dismiss;
     }
 
+    /// <summary>What kind of modal it is.</summary>
     public PresentedKind Kind { get; }
 
+    /// <summary>The title it was opened with.</summary>
     public string Title { get; }
 
+    /// <summary>The rows it was opened with (accounts or screen rows; empty for a video).</summary>
     public IReadOnlyList<ServiceScreenRow> Rows { get; }
 
     /// <summary>The progress bar of a video modal.</summary>
@@ -27,8 +30,10 @@ public sealed class HeadlessServiceModal : IVideoModal
     /// <summary>True until the service closes the modal.</summary>
     public bool IsOpen { get; private set; } = true;
 
+    /// <inheritdoc/>
     public void SetProgress(float fraction) => Progress = fraction;
 
+    /// <inheritdoc/>
     public void Close() => IsOpen = false;
 
     /// <summary>Presses the skip button of a video, the cancel button of the picker or the close button of a screen.</summary>

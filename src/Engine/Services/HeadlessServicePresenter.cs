@@ -81,30 +81,36 @@ public sealed class HeadlessServicePresenter : IServiceModalPresenter
         modals.Clear();
     }
 
+    /// <inheritdoc/>
     public IVideoModal ShowVideo(string title, float seconds, Action onSkip)
     {
         Record(new PresentedItem(PresentedKind.Video, title, string.Empty, NoRows, (long)(seconds * 1000f)));
         return Open(PresentedKind.Video, title, NoRows, null, onSkip);
     }
 
+    /// <inheritdoc/>
     public IServiceModal ShowAccountPicker(string title, IReadOnlyList<ServiceScreenRow> accounts, Action<int> onPicked, Action onCancelled)
     {
         Record(new PresentedItem(PresentedKind.AccountPicker, title, string.Empty, accounts, 0));
         return Open(PresentedKind.AccountPicker, title, accounts, onPicked, onCancelled);
     }
 
+    /// <inheritdoc/>
     public IServiceModal ShowScreen(string title, IReadOnlyList<ServiceScreenRow> rows, Action onClosed)
     {
         Record(new PresentedItem(PresentedKind.Screen, title, string.Empty, rows, 0));
         return Open(PresentedKind.Screen, title, rows, null, onClosed);
     }
 
+    /// <inheritdoc/>
     public void ShowToast(string title, string text) =>
         Record(new PresentedItem(PresentedKind.Toast, title, text, NoRows, 0));
 
+    /// <inheritdoc/>
     public void ShowNotice(string text) =>
         Record(new PresentedItem(PresentedKind.Notice, string.Empty, text, NoRows, 0));
 
+    /// <inheritdoc/>
     public void ShowVibrationCue(long milliseconds) =>
         Record(new PresentedItem(PresentedKind.VibrationCue, string.Empty, string.Empty, NoRows, milliseconds));
 

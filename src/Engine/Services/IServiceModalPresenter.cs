@@ -30,6 +30,6 @@ public interface IServiceModalPresenter
     /// <summary>Shows a one-line notice, such as a link that cannot be opened here.</summary>
     void ShowNotice(string text);
 
-    /// <summary>Shows a short on-screen cue for a device vibration of that length.</summary>
+    /// <summary>Shows a short on-screen cue for a device vibration of that length (a window shows it in development builds only).</summary>
     void ShowVibrationCue(long milliseconds);
 }

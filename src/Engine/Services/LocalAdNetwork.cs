@@ -29,10 +29,13 @@ public sealed class LocalAdNetwork : IAdClient
         this.context = context;
     }
 
+    /// <inheritdoc/>
     public bool IsInitialized { get; private set; }
 
+    /// <inheritdoc/>
     public bool IsRewardedVideoReady => rewarded.Ready;
 
+    /// <inheritdoc/>
     public bool IsFullScreenAdReady => fullScreen.Ready;
 
     /// <summary>True while a rewarded video plays.</summary>
@@ -46,6 +49,7 @@ public sealed class LocalAdNetwork : IAdClient
 
     private AdNetworkSettings Settings => context.Settings.Ads;
 
+    /// <inheritdoc/>
     public void Initialize(Action<bool>? onComplete)
     {
         if (IsInitialized)
@@ -65,10 +69,13 @@ public sealed class LocalAdNetwork : IAdClient
         context.Post(() => FinishInitialize(works), Settings.InitializeLatency);
     }
 
+    /// <inheritdoc/>
     public void LoadRewardedVideo(Action<bool>? onLoaded) => Load(rewarded, onLoaded);
 
+    /// <inheritdoc/>
     public void LoadFullScreenAd(Action<bool>? onLoaded) => Load(fullScreen, onLoaded);
 
+    /// <inheritdoc/>
     public void ShowRewardedVideo(Action<RewardedVideoOutcome>? onClosed)
     {
         if (videoUp || !IsInitialized || !rewarded.Ready)
@@ -105,6 +112,7 @@ public sealed class LocalAdNetwork : IAdClient
         SetProgress(0f);
     }
 
+    /// <inheritdoc/>
     public void HideBanner() => BannerHides++;
 
     /// <summary>Moves the playing video on; called once per frame by the service pump.</summary>

@@ -16,6 +16,7 @@ public sealed partial class LocalGamesServices
 
     private static string LeaderboardFolder => Path.Combine(RootFolder, "leaderboards");
 
+    /// <inheritdoc/>
     public void SubmitScore(string leaderboardId, long score, string tag, Action<bool>? onDone)
     {
         ArgumentNullException.ThrowIfNull(leaderboardId);
@@ -39,6 +40,7 @@ public sealed partial class LocalGamesServices
             Latency);
     }
 
+    /// <inheritdoc/>
     public void LoadPlayerCenteredScores(string leaderboardId, int maxResults, Action<IReadOnlyList<LeaderboardEntry>?>? onDone)
     {
         ArgumentNullException.ThrowIfNull(leaderboardId);
@@ -46,6 +48,7 @@ public sealed partial class LocalGamesServices
         context.Post(() => ServiceContext.Answer(onDone, account == null ? null : Centered(account, leaderboardId, maxResults)), Latency);
     }
 
+    /// <inheritdoc/>
     public void LoadCurrentPlayerScore(string leaderboardId, Action<LeaderboardEntry?>? onDone)
     {
         ArgumentNullException.ThrowIfNull(leaderboardId);
@@ -53,6 +56,7 @@ public sealed partial class LocalGamesServices
         context.Post(() => ServiceContext.Answer(onDone, account == null ? null : Own(account, leaderboardId)), Latency);
     }
 
+    /// <inheritdoc/>
     public void RequestLeaderboardsScreen(Action<GamesScreen?>? onDone)
     {
         var account = CurrentAccount;
@@ -60,6 +64,7 @@ public sealed partial class LocalGamesServices
         context.Post(() => ServiceContext.Answer(onDone, screen), Latency);
     }
 
+    /// <inheritdoc/>
     public void RequestAchievementsScreen(Action<GamesScreen?>? onDone)
     {
         var screen = CurrentAccount == null ? null : new GamesScreen(context, ServiceTexts.Get("services/achievements", AchievementsTitle), static () => new[] { new ServiceScreenRow(ServiceTexts.Get("services/no-achievements", "No achievements unlocked yet")) });

@@ -5,6 +5,7 @@ namespace Ember.Services;
 /// <summary>Saved-game snapshots of the games-services stand-in.</summary>
 public sealed partial class LocalGamesServices
 {
+    /// <inheritdoc/>
     public void OpenSnapshot(string name, bool createIfMissing, SnapshotConflictPolicy policy, Action<SnapshotOpenResult>? onDone)
     {
         var account = CurrentAccount;
@@ -21,6 +22,7 @@ public sealed partial class LocalGamesServices
             Latency);
     }
 
+    /// <inheritdoc/>
     public void CommitAndClose(Snapshot snapshot, SnapshotMetadataChange? change, Action<bool>? onDone)
     {
         ArgumentNullException.ThrowIfNull(snapshot);
@@ -30,12 +32,14 @@ public sealed partial class LocalGamesServices
         context.Post(() => ServiceContext.Answer(onDone, works && Commit(snapshot, change, now)), Latency);
     }
 
+    /// <inheritdoc/>
     public void LoadSnapshotList(Action<IReadOnlyList<SnapshotMetadata>?>? onDone)
     {
         var account = CurrentAccount;
         context.Post(() => ServiceContext.Answer(onDone, account == null ? null : StoreOf(account.Id).List()), Latency);
     }
 
+    /// <inheritdoc/>
     public void ShowSavedGamesScreen(string title, Action? onClosed)
     {
         ArgumentNullException.ThrowIfNull(title);

@@ -33,8 +33,10 @@ public sealed partial class LocalGamesServices : IGamesServices
         this.context = context;
     }
 
+    /// <inheritdoc/>
     public int AvailabilityStatus => Settings.AvailabilityStatus;
 
+    /// <inheritdoc/>
     public bool IsSignedIn => CurrentAccount != null;
 
     /// <summary>The signed-in account, or null.</summary>
@@ -59,6 +61,7 @@ public sealed partial class LocalGamesServices : IGamesServices
         }
     }
 
+    /// <inheritdoc/>
     public GamesAccount? LastSignedInAccount
     {
         get
@@ -98,6 +101,7 @@ public sealed partial class LocalGamesServices : IGamesServices
 
     private float Latency => Settings.Latency;
 
+    /// <inheritdoc/>
     public void MakeAvailable(Action<bool>? onDone)
     {
         context.Post(
@@ -113,6 +117,7 @@ public sealed partial class LocalGamesServices : IGamesServices
             Latency);
     }
 
+    /// <inheritdoc/>
     public void SignInSilently(Action<bool>? onDone)
     {
         var account = IsSignedIn ? CurrentAccount : LastSignedInAccount;
@@ -120,6 +125,7 @@ public sealed partial class LocalGamesServices : IGamesServices
         context.Post(() => FinishSignIn(works ? account : null, onDone), Latency);
     }
 
+    /// <inheritdoc/>
     public void SignInInteractively(Action<bool>? onDone)
     {
         if (IsSignedIn || pickerOpen || AvailabilityStatus != 0)
@@ -164,10 +170,13 @@ public sealed partial class LocalGamesServices : IGamesServices
         }
     }
 
+    /// <inheritdoc/>
     public void SignOut(Action? onDone) => context.Post(() => FinishSignOut(onDone), Latency);
 
+    /// <inheritdoc/>
     public void RevokeAccess(Action? onDone) => context.Post(() => FinishSignOut(onDone), Latency);
 
+    /// <inheritdoc/>
     public void LoadCurrentPlayer(Action<GamesPlayer?>? onDone)
     {
         var account = CurrentAccount;
@@ -175,6 +184,7 @@ public sealed partial class LocalGamesServices : IGamesServices
         context.Post(() => ServiceContext.Answer(onDone, player), Latency);
     }
 
+    /// <inheritdoc/>
     public void LoadImage(string address, Action<Texture?>? onDone)
     {
         ArgumentNullException.ThrowIfNull(address);

@@ -37,6 +37,7 @@ public sealed class LocalNotifications : ILocalNotifications
     /// <summary>Notifications shown and not cancelled, in the order shown.</summary>
     public IReadOnlyList<NotificationRequest> Shown => shown;
 
+    /// <inheritdoc/>
     public void Schedule(NotificationRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
@@ -45,14 +46,17 @@ public sealed class LocalNotifications : ILocalNotifications
         scheduled.Add(new Scheduled(request, Clock.FrameCount + 1, Clock.UnscaledTime + delay));
     }
 
+    /// <inheritdoc/>
     public void Cancel(int id)
     {
         scheduled.RemoveAll(s => s.Request.Id == id);
         shown.RemoveAll(n => n.Id == id);
     }
 
+    /// <inheritdoc/>
     public void CancelAllShown() => shown.Clear();
 
+    /// <inheritdoc/>
     public void UnscheduleAll() => scheduled.Clear();
 
     /// <summary>Shows the notifications that came due; called once per frame by the service pump.</summary>

@@ -21,6 +21,7 @@ public sealed class LocalScreenCapture : IScreenCapture
         this.context = context;
     }
 
+    /// <inheritdoc/>
     public void Capture(Action<string?>? onCaptured) =>
         context.Post(() => ServiceContext.Answer(onCaptured, Save()));
 

@@ -29,6 +29,7 @@ public sealed class LocalShareSheet : IShareSheet
     /// <summary>Every share of this run, in order.</summary>
     public IReadOnlyList<ShareResult> History => history;
 
+    /// <inheritdoc/>
     public void Share(string title, string text, string? imagePath, Action<ShareResult>? onDone = null)
     {
         ArgumentNullException.ThrowIfNull(title);

@@ -1,8 +1,9 @@
 namespace Ember.Services;
 
 /// <summary>
-/// The vibrator stand-in: it has a vibrator, records every request and shows a short cue for each vibration
-/// of a positive length. Main thread.
+/// The vibrator stand-in: it has a vibrator, records every request and hands each vibration of a positive length
+/// to <see cref="Felt"/> (the game shakes its camera: a desktop has no vibrator) and to the presenter, which
+/// shows a cue in development builds. Main thread.
 /// </summary>
 public sealed class LocalVibrator : IDeviceVibrator
 {
@@ -17,6 +18,7 @@ public sealed class LocalVibrator : IDeviceVibrator
         this.context = context;
     }
 
+    /// <inheritdoc/>
     public bool HasVibrator => true;
 
     /// <summary>The latest requests, oldest first (at most <see cref="KeptRequests"/>).</summary>
@@ -25,9 +27,16 @@ public sealed class LocalVibrator : IDeviceVibrator
     /// <summary>Every request since start, also the ones no longer kept.</summary>
     public int TotalRequests { get; private set; }
 
+    /// <summary>
+    /// Raised with the length of every vibration of a positive length, as the device would feel it. Keep the
+    /// handler in a field: a request per shot must not make a delegate.
+    /// </summary>
+    public event Action<long>? Felt;
+
     /// <summary>Calls of <see cref="Cancel"/>.</summary>
     public int Cancels { get; private set; }
 
+    /// <inheritdoc/>
     public void Vibrate(long milliseconds)
     {
         // Dropped in halves, so that steady fire does not shift the list on every shot.
@@ -42,6 +51,7 @@ public sealed class LocalVibrator : IDeviceVibrator
         {
             try
             {
+                Felt?.Invoke(milliseconds);
                 context.Presenter.ShowVibrationCue(milliseconds);
             }
             catch (Exception e)
@@ -51,5 +61,6 @@ public sealed class LocalVibrator : IDeviceVibrator
         }
     }
 
+    /// <inheritdoc/>
     public void Cancel() => Cancels++;
 }

@@ -28,5 +28,6 @@ internal static class PresentationState
         Zelvanor.ContentSound.ResetLimiter();
         Zelvanor.ContentAnimator.ResetStatics();
         Zelvanor.Serialization.GameSettings.Reset();
+        NumberText.ResetState();
     }
 }

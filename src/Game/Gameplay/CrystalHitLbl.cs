@@ -85,7 +85,7 @@ public class CrystalHitLbl : SingletonBehaviour<CrystalHitLbl>
     {
         if (lbl != null)
         {
-            lbl.Text = hitCount.ToString(CultureInfo.InvariantCulture);
+            lbl.Text = NumberText.Of(hitCount);
         }
 
         hitLblAni?.Play(HitClip);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Ember;
+using Ember.Clips;
 using Ember.Interface;
 using Zelvanor;
 
@@ -39,6 +40,15 @@ public class FeverMode : SingletonBehaviour<FeverMode>
     public const float EnergyTolerance = 1e-4f;
 
     public FeverState fState = FeverState.None;
+
+    /// <summary>The gauge's clip played as the level goes up.</summary>
+    public const string LevelUpClip = "LevelUp";
+
+    /// <summary>The gauge's clip played as the level goes down.</summary>
+    public const string LevelDownClip = "LevelDown";
+
+    /// <summary>Plays <see cref="LevelUpClip"/> and <see cref="LevelDownClip"/> on the gauge (optional).</summary>
+    public ClipPlayer? levelAni;
 
     /// <summary>Alpha 0 hides the gauge.</summary>
     public CanvasGroup? cGroup;
@@ -303,6 +313,7 @@ public class FeverMode : SingletonBehaviour<FeverMode>
                 energy = 0f;
                 fState++;
                 SetLbl(fState, true);
+                levelAni?.Play(LevelUpClip);
             }
 
             sound?.Play(ActiveSound);
@@ -314,6 +325,7 @@ public class FeverMode : SingletonBehaviour<FeverMode>
                 fState--;
                 energy = fullEnergy;
                 SetLbl(fState, true);
+                levelAni?.Play(LevelDownClip);
                 AudioAssistant.Shot("FeverDown");
             }
             else

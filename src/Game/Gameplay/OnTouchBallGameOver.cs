@@ -14,6 +14,9 @@ public class OnTouchBallGameOver : Script
 
     public BlobShadow? shadow;
 
+    /// <summary>Shows the hit on the obstacle itself (optional).</summary>
+    public ObstacleHitFlash? flash;
+
     private Vector3 restScale = Vector3.One;
 
     /// <summary>Throws the obstacle off the stage: a jump outwards and up while it shrinks to nothing.</summary>
@@ -55,6 +58,7 @@ public class OnTouchBallGameOver : Script
     {
         mTrans ??= Transform;
         shadow ??= GetComponentInChildren<BlobShadow>(includeInactive: true);
+        flash ??= GetComponent<ObstacleHitFlash>();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -69,6 +73,7 @@ public class OnTouchBallGameOver : Script
             return;
         }
 
+        flash?.Flash();
         if (Project.Instance is not { isTestAutoFire: true } && MyGameAssitant.Instance?.gameOverEffectTemplate is { } effect)
         {
             var copy = World.Instantiate(effect);

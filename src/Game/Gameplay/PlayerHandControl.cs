@@ -5,7 +5,9 @@ using Zelvanor;
 
 /// <summary>
 /// The touch surface of the play field: while the session plays it reports a finger going down and up
-/// through <see cref="OnTouchDown"/>, and shows a touch effect where the finger went down. Main thread.
+/// through <see cref="OnTouchDown"/>, and shows a touch effect where the finger went down. On the desktop the
+/// Space key held stands for a finger held on the field, as the mouse button does: the finger is down while
+/// either holds it. Main thread.
 /// </summary>
 public class PlayerHandControl : SingletonBehaviour<PlayerHandControl>, IPointerDownReceiver, IPointerUpReceiver, IDragReceiver
 {
@@ -41,11 +43,23 @@ public class PlayerHandControl : SingletonBehaviour<PlayerHandControl>, IPointer
     /// <summary>The finger is the menu's press carried into the run; its release never reaches this surface.</summary>
     private bool carriedFinger;
 
+    /// <summary>The mouse button (or a finger) is down on this surface.</summary>
+    private bool pointerFinger;
+
+    /// <summary>The Space key holds the finger.</summary>
+    private bool keyFinger;
+
     static PlayerHandControl()
     {
         onDragDelta = static (_, _) => { };
         OnTouchDown = static _ => { };
     }
+
+    /// <summary>
+    /// The key that stands for a finger held on the field is down, and not typing into a text field (the
+    /// developer console's line, say).
+    /// </summary>
+    public static bool HoldKeyHeld => Input.GetKey(Key.Space) && InterfaceSystem.Selected is not InputField { IsFocused: true };
 
     /// <summary>Raised on a drag with the pointer position now and at the previous event; never null.</summary>
     public static event Action<Vector2, Vector2> onDragDelta;
@@ -62,6 +76,8 @@ public class PlayerHandControl : SingletonBehaviour<PlayerHandControl>, IPointer
         {
             hasFinger = false;
             carriedFinger = false;
+            pointerFinger = false;
+            keyFinger = false;
             return;
         }
 
@@ -78,21 +94,18 @@ public class PlayerHandControl : SingletonBehaviour<PlayerHandControl>, IPointer
 
     public void OnPointerDown(PointerInfo pointer)
     {
-        if (hasFinger || !isPlaying)
+        if (!isPlaying)
         {
             return;
         }
 
-        hasFinger = true;
-        startAnhoredPos = pointer.Position;
-        OnTouchDown(true);
-        if (touchEffect != null && MySpawnPool.Instance?.GetItem(MySpawnPool.ItemType.Other, touchEffect) is { } effect
-            && (LevelInfo.current?.fieldCam ?? UICamera ?? Camera.Main) is { IsDestroyed: false } camera)
+        pointerFinger = true;
+        if (hasFinger)
         {
-            var ray = camera.ScreenPointToRay(pointer.Position);
-            effect.Position = ray.GetPoint(TouchEffectDistance);
-            effect.Rotation = camera.Transform.Rotation;
+            return;
         }
+
+        FingerDown(pointer.Position);
     }
 
     public void OnPointerUp(PointerInfo pointer)
@@ -102,9 +115,40 @@ public class PlayerHandControl : SingletonBehaviour<PlayerHandControl>, IPointer
             return;
         }
 
-        hasFinger = false;
+        pointerFinger = false;
         carriedFinger = false;
+        FingerUpUnlessHeld();
+    }
+
+    private void FingerDown(Vector2 position)
+    {
+        hasFinger = true;
+        startAnhoredPos = position;
+        OnTouchDown(true);
+        ShowTouchEffect(position);
+    }
+
+    /// <summary>The finger comes up once nothing holds it any more: the mouse, the Space key, the menu's carried press.</summary>
+    private void FingerUpUnlessHeld()
+    {
+        if (!hasFinger || pointerFinger || keyFinger || carriedFinger)
+        {
+            return;
+        }
+
+        hasFinger = false;
         OnTouchDown(false);
+    }
+
+    private void ShowTouchEffect(Vector2 position)
+    {
+        if (touchEffect != null && MySpawnPool.Instance?.GetItem(MySpawnPool.ItemType.Other, touchEffect) is { } effect
+            && (LevelInfo.current?.fieldCam ?? UICamera ?? Camera.Main) is { IsDestroyed: false } camera)
+        {
+            var ray = camera.ScreenPointToRay(position);
+            effect.Position = ray.GetPoint(TouchEffectDistance);
+            effect.Rotation = camera.Transform.Rotation;
+        }
     }
 
     public void OnDrag(PointerInfo pointer)
@@ -155,11 +199,29 @@ public class PlayerHandControl : SingletonBehaviour<PlayerHandControl>, IPointer
         if (carriedFinger && !Input.PointerHeld)
         {
             carriedFinger = false;
-            if (hasFinger && isPlaying)
+            FingerUpUnlessHeld();
+        }
+
+        if (!isPlaying)
+        {
+            return;
+        }
+
+        // Space held counts however the run began (a Space press on the menu, a continue after a video).
+        var key = HoldKeyHeld;
+        if (key && !keyFinger)
+        {
+            keyFinger = true;
+            if (!hasFinger)
             {
-                hasFinger = false;
-                OnTouchDown(false);
+                var centre = GetScreenPosition();
+                FingerDown(new Vector2(centre.X, centre.Y));
             }
+        }
+        else if (!key && keyFinger)
+        {
+            keyFinger = false;
+            FingerUpUnlessHeld();
         }
     }
 

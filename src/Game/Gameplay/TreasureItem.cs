@@ -21,6 +21,9 @@ public class TreasureItem : Script
     /// <summary>Effect shown where the level's <see cref="LevelInfo.coinPos"/> is when the crystal is destroyed.</summary>
     public GameObject? destroyEffect;
 
+    /// <summary>Effect shown at the crystal as it arrives (its "awake" clip); optional.</summary>
+    public GameObject? arriveEffect;
+
     public TreasureGroup? tg;
 
     public ClipPlayer? ani;
@@ -45,6 +48,11 @@ public class TreasureItem : Script
         initalInvHit = 1f / hit;
         IsItemComplete = false;
         ani ??= GetComponent<ClipPlayer>();
+        if (arriveEffect != null && MySpawnPool.Instance?.GetItem(MySpawnPool.ItemType.Other, arriveEffect) is { } arrival)
+        {
+            arrival.Position = Transform.Position;
+        }
+
         ani?.Play(AwakeClip);
         while (ani != null && ani.IsPlaying)
         {

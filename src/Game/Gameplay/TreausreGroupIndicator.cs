@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ember;
+using Ember.Clips;
 using Ember.Interface;
 
 /// <summary>
@@ -18,6 +19,12 @@ public class TreausreGroupIndicator : Script
     public GameObject[] pivotBg = Array.Empty<GameObject>();
 
     public GameObject[] pivotIcon = Array.Empty<GameObject>();
+
+    /// <summary>The clip played on a stage's pivot as its mark fills.</summary>
+    public const string FillClip = "Fill";
+
+    /// <summary>Per pivot, a player of <see cref="FillClip"/> (optional).</summary>
+    public ClipPlayer?[] pivotAni = Array.Empty<ClipPlayer?>();
 
     private Action<int, int>? groupHandler;
 
@@ -46,7 +53,19 @@ public class TreausreGroupIndicator : Script
 
         for (var i = 0; i < pivotIcon.Length; i++)
         {
-            pivotIcon[i]?.SetActive(i < current);
+            var icon = pivotIcon[i];
+            if (icon == null)
+            {
+                continue;
+            }
+
+            var filled = i < current;
+            var wasFilled = icon.ActiveSelf;
+            icon.SetActive(filled);
+            if (filled && !wasFilled && i < pivotAni.Length)
+            {
+                pivotAni[i]?.Play(FillClip);
+            }
         }
 
         var level = CurrentUser.Instance?.lastlevelIndex ?? 0;

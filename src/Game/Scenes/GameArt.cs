@@ -12,6 +12,7 @@ internal static class GameArt
 
     private static Texture? softDot;
     private static Texture? ring;
+    private static Texture? shard;
     private static Sprite? softDotSprite;
     private static Sprite? coinSprite;
     private static Sprite? starSprite;
@@ -39,6 +40,9 @@ internal static class GameArt
 
     /// <summary>A thin bright ring (the touch effect).</summary>
     public static Texture Ring => ring ??= MakeRing(64);
+
+    /// <summary>A sharp white splinter with a lighter facet (the crystal's shards).</summary>
+    public static Texture Shard => shard ??= MakeShard(64);
 
     public static Sprite SoftDotSprite => softDotSprite ??= new Sprite(SoftDot, "Soft Dot");
 
@@ -157,6 +161,27 @@ internal static class GameArt
                 var d = MathF.Sqrt(((x - half) * (x - half)) + ((y - half) * (y - half))) / half;
                 var a = Math.Clamp(1f - (MathF.Abs(d - 0.8f) * 6f), 0f, 1f);
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        }
+
+        return texture;
+    }
+
+    private static Texture MakeShard(int size)
+    {
+        var texture = new Texture(size, size);
+        var half = (size - 1) * 0.5f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                // A long diamond: |x| / 0.42 + |y| <= 1, its left facet brighter than its right.
+                var dx = (x - half) / half;
+                var dy = (y - half) / half;
+                var edge = 1f - ((MathF.Abs(dx) / 0.42f) + MathF.Abs(dy));
+                var cover = Math.Clamp(edge * half * 0.45f, 0f, 1f);
+                var shade = dx < 0f ? 1f : 0.72f;
+                texture.SetPixel(x, y, new Color(shade, shade, shade, cover));
             }
         }
 

@@ -48,6 +48,7 @@ internal static partial class GamePages
 
         indicator.pivotBg = new GameObject[MaxStages - 1];
         indicator.pivotIcon = new GameObject[MaxStages - 1];
+        indicator.pivotAni = new ClipPlayer[MaxStages - 1];
         for (var i = 0; i < MaxStages - 1; i++)
         {
             var pivot = Widgets.Image(bar.Transform, "Pivot" + i, new Color(0.05f, 0.06f, 0.18f), cornerRadius: 18f);
@@ -58,6 +59,13 @@ internal static partial class GamePages
             Widgets.LayoutOf(icon).Inset(8f, 8f, 8f, 8f);
             indicator.pivotBg[i] = pivot.GameObject;
             indicator.pivotIcon[i] = icon.GameObject;
+            var ring = Widgets.Image(pivot.Transform, "Ring", UiKit.Gold.WithAlpha(0f), GameArt.SoftDotSprite);
+            ring.RaycastTarget = false;
+            ring.Transform.SetAsFirstSibling();
+            Widgets.LayoutOf(ring).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
+            var fill = TemplateKit.Clips(pivot.GameObject, StageDotFill());
+            fill.UnscaledTime = true;
+            indicator.pivotAni[i] = fill;
         }
 
         var spacing = root.GameObject.AddComponent<IndicatorPivots>();
@@ -70,6 +78,19 @@ internal static partial class GamePages
         indicator.curLevelLbl = LevelBadge(root.Transform, "Current", new Vector2(0f, 0.5f), new Vector2(60f, 0f), UiKit.Gold);
         indicator.NextLevelLbl = LevelBadge(root.Transform, "Next", new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Color(0.35f, 0.4f, 0.7f));
     }
+
+    /// <summary>A stage dot fills with a pop: it swells, its mark grows in and a gold glow flares round it.</summary>
+    private static MotionClip StageDotFill() => new ClipBuilder(TreausreGroupIndicator.FillClip)
+        .Scale(string.Empty, 0f, Vector3.One)
+        .Scale(string.Empty, 0.08f, new Vector3(1.5f, 1.5f, 1f), KeyInterpolation.Smooth)
+        .Scale(string.Empty, 0.2f, new Vector3(0.92f, 0.92f, 1f), KeyInterpolation.Smooth)
+        .Scale(string.Empty, 0.3f, Vector3.One, KeyInterpolation.Smooth)
+        .Scale("Done", 0f, new Vector3(0.2f, 0.2f, 1f))
+        .Scale("Done", 0.12f, new Vector3(1.2f, 1.2f, 1f), KeyInterpolation.Smooth)
+        .Scale("Done", 0.24f, Vector3.One, KeyInterpolation.Smooth)
+        .Color("Ring", 0f, UiKit.Gold)
+        .Color("Ring", 0.55f, UiKit.Gold.WithAlpha(0f), KeyInterpolation.Smooth)
+        .Build();
 
     private static TextLabel LevelBadge(Transform parent, string name, Vector2 anchor, Vector2 offset, Color color)
     {
@@ -91,7 +112,27 @@ internal static partial class GamePages
     {
         var counter = MenuWidgets.CoinCounter(panel);
         Widgets.LayoutOf(counter).Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-30f, -220f), new Vector2(330f, 84f));
+
+        // A landing coin pops the counter: it swells and settles, the coin icon jumps and a gold glow flares.
+        var flare = Widgets.Image(counter.Transform, "Flare", GameArt.Gold.WithAlpha(0f), GameArt.SoftDotSprite);
+        flare.RaycastTarget = false;
+        flare.Transform.SetAsFirstSibling();
+        Widgets.LayoutOf(flare).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 240f));
+        counter.labelAni?.AddClip(CoinCounterPop());
     }
+
+    /// <summary>The counter's pop as a coin lands.</summary>
+    public static MotionClip CoinCounterPop() => new ClipBuilder(CoinCollectLbl.HitClip)
+        .Scale(string.Empty, 0f, Vector3.One)
+        .Scale(string.Empty, 0.06f, new Vector3(1.26f, 1.26f, 1f), KeyInterpolation.Smooth)
+        .Scale(string.Empty, 0.16f, new Vector3(0.96f, 0.96f, 1f), KeyInterpolation.Smooth)
+        .Scale(string.Empty, 0.26f, Vector3.One, KeyInterpolation.Smooth)
+        .Scale("Icon", 0f, Vector3.One)
+        .Scale("Icon", 0.07f, new Vector3(1.4f, 1.4f, 1f), KeyInterpolation.Smooth)
+        .Scale("Icon", 0.22f, Vector3.One, KeyInterpolation.Smooth)
+        .Color("Flare", 0f, GameArt.Gold.WithAlpha(0.85f))
+        .Color("Flare", 0.35f, GameArt.Gold.WithAlpha(0f), KeyInterpolation.Smooth)
+        .Build();
 
     private static void BuildHitLabel(Transform panel, FieldHud hud)
     {
@@ -170,6 +211,17 @@ internal static partial class GamePages
         hud.FeverFill = UiKit.BarFill(bar);
         hud.FeverBackground = bar.GetComponent<Image>()!;
 
+        // Each level change flashes the gauge: white and a swell going up, a cool dip going down.
+        var flash = Widgets.Image(root.Transform, "Flash", Color.White.WithAlpha(0f), cornerRadius: 24f);
+        flash.RaycastTarget = false;
+        Widgets.LayoutOf(flash).Set(new Vector2(0f, 0.36f), new Vector2(1f, 0.66f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var halo = Widgets.Image(root.Transform, "Halo", Color.White.WithAlpha(0f), GameArt.SoftDotSprite);
+        halo.RaycastTarget = false;
+        halo.Transform.SiblingIndex = card.Transform.SiblingIndex + 1;
+        Widgets.LayoutOf(halo).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 380f));
+        hud.FeverClips = TemplateKit.Clips(root.GameObject, FeverLevelUp(), FeverLevelDown());
+        hud.FeverClips.UnscaledTime = true;
+
         var label = UiKit.Label(root.Transform, "Damage", "Hit X 1.00", 60f);
         Widgets.LayoutOf(label).Parent().Set(Vector2.Zero, new Vector2(1f, 0.34f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         label.BestFit = true;
@@ -177,4 +229,28 @@ internal static partial class GamePages
         label.BestFitMaxSize = 60f;
         hud.FeverLabel = label;
     }
+
+    private static MotionClip FeverLevelUp() => new ClipBuilder(FeverMode.LevelUpClip)
+        .Color("Flash", 0f, Color.White)
+        .Color("Flash", 0.1f, Color.White.WithAlpha(0.9f))
+        .Color("Flash", 0.55f, Color.White.WithAlpha(0f), KeyInterpolation.Smooth)
+        .Color("Halo", 0f, new Color(1f, 0.95f, 0.75f, 0.7f))
+        .Color("Halo", 0.6f, new Color(1f, 0.95f, 0.75f, 0f), KeyInterpolation.Smooth)
+        .Scale("Bar", 0f, Vector3.One)
+        .Scale("Bar", 0.07f, new Vector3(1.06f, 1.4f, 1f), KeyInterpolation.Smooth)
+        .Scale("Bar", 0.25f, Vector3.One, KeyInterpolation.Smooth)
+        .Scale("Title", 0f, Vector3.One)
+        .Scale("Title", 0.08f, new Vector3(1.25f, 1.25f, 1f), KeyInterpolation.Smooth)
+        .Scale("Title", 0.3f, Vector3.One, KeyInterpolation.Smooth)
+        .Build();
+
+    private static MotionClip FeverLevelDown() => new ClipBuilder(FeverMode.LevelDownClip)
+        .Color("Flash", 0f, new Color(0.45f, 0.6f, 1f, 0.8f))
+        .Color("Flash", 0.45f, new Color(0.45f, 0.6f, 1f, 0f), KeyInterpolation.Smooth)
+        .Color("Halo", 0f, new Color(0.45f, 0.6f, 1f, 0f))
+        .Scale("Bar", 0f, Vector3.One)
+        .Scale("Bar", 0.08f, new Vector3(0.97f, 0.8f, 1f), KeyInterpolation.Smooth)
+        .Scale("Bar", 0.25f, Vector3.One, KeyInterpolation.Smooth)
+        .Scale("Title", 0f, Vector3.One)
+        .Build();
 }

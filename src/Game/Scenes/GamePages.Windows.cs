@@ -50,9 +50,11 @@ internal static partial class GamePages
         var level = UiKit.Phrase(card.Transform, "Level", "result/level", 64f, UiKit.Text, UiKit.LevelMask());
         level.GetComponent<DinaLabel>()!.followsChanges = false;
         Widgets.LayoutOf(level).Parent().Centre(new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(800f, 110f));
+        var stars = new Image[3];
         for (var i = 0; i < 3; i++)
         {
             var star = Widgets.Image(card.Transform, "Star" + i, Color.White, GameArt.StarSprite);
+            stars[i] = star;
             star.RaycastTarget = false;
             var x = (i - 1) * 210f;
             var size = i == 1 ? 220f : 170f;
@@ -60,6 +62,7 @@ internal static partial class GamePages
             UiKit.Pulse(star.GameObject, 0.15f, 0.9f + (0.2f * i));
         }
 
+        ResultCelebration.AddTo(panel, card, stars);
         ResultStanding.AddTo(panel, RankingSystem.Instance);
     }
 }

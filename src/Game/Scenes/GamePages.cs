@@ -34,6 +34,7 @@ internal static partial class GamePages
         public Image FeverBackground = null!;
         public TextLabel FeverLabel = null!;
         public GameObject FeverGlow = null!;
+        public ClipPlayer FeverClips = null!;
     }
 
     /// <summary>Builds the canvas with every page; <paramref name="touchEffect"/> shows where a finger goes down in play.</summary>

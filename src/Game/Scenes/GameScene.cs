@@ -141,6 +141,7 @@ public static class GameScene
         fever.barBgImage = hud.FeverBackground;
         fever.hitLbl = hud.FeverLabel;
         fever.activeEffectGo = hud.FeverGlow;
+        fever.levelAni = hud.FeverClips;
         fever.styleSet = templates.FeverStyles;
         var feverSound = fever.GameObject.AddComponent<ContentSound>();
         foreach (var name in new[] { FeverMode.ActiveSound, "FeverShot1", "FeverShot2" })

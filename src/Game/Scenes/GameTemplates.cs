@@ -29,7 +29,8 @@ internal sealed class GameTemplates
         new(1f, 1f, 1f),
     };
 
-    private readonly Dictionary<Color, GameObject> destroyEffects = new();
+    private readonly Dictionary<(Color, Color), GameObject> destroyEffects = new();
+    private readonly Dictionary<Color, GameObject> arrivalEffects = new();
 
     private GameTemplates()
     {
@@ -89,10 +90,14 @@ internal sealed class GameTemplates
         return t;
     }
 
-    /// <summary>The crystal's destroy burst in the crystal's glow colour (one template per colour).</summary>
-    public GameObject CrystalDestroyEffect(Color glow)
+    /// <summary>
+    /// The crystal's destroy burst in the crystal's colours (one template per pair): a white flash and a shock
+    /// ring, shards of the crystal thrown out and falling, fast sparks, and a glow with rising motes that stays
+    /// on the empty pad until the next crystal arrives.
+    /// </summary>
+    public GameObject CrystalDestroyEffect(Color body, Color glow)
     {
-        if (destroyEffects.TryGetValue(glow, out var made))
+        if (destroyEffects.TryGetValue((body, glow), out var made))
         {
             return made;
         }
@@ -102,15 +107,68 @@ internal sealed class GameTemplates
         var sound = root.AddComponent<ContentSound>();
         sound.clips.Add(new ContentSound.Sound(MyParticlePoolItem.SoundName, MyParticlePoolItem.SoundName));
         item.sound = sound;
-        var shards = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Shards"), 46, new MinMaxFloat(0.7f, 1.3f), new MinMaxFloat(5f, 12f),
+        var light = GameArt.Lighter(glow, 0.6f);
+        var flash = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Flash"), 1, new MinMaxFloat(0.45f), new MinMaxFloat(0f),
+            new MinMaxFloat(13f), Color.White, light.WithAlpha(0f));
+        flash.SizeOverLife = FloatCurve.Linear(0.35f, 1.3f);
+        var ring = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Ring"), 1, new MinMaxFloat(0.6f), new MinMaxFloat(0f),
+            new MinMaxFloat(14f), light.WithAlpha(0.9f), glow.WithAlpha(0f));
+        ring.Texture = GameArt.Ring;
+        ring.SizeOverLife = FloatCurve.Linear(0.1f, 1.5f);
+        var shards = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Shards"), 34, new MinMaxFloat(0.9f, 1.6f), new MinMaxFloat(5f, 12f),
+            new MinMaxFloat(0.45f, 0.95f), GameArt.Lighter(body, 0.25f).WithAlpha(1f), GameArt.Darker(body, 0.2f).WithAlpha(0f), 180f, 1.6f);
+        shards.Blend = BlendMode.Alpha;
+        shards.Texture = GameArt.Shard;
+        shards.SizeOverLife = FloatCurve.Linear(1f, 0.5f);
+        var bright = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Bright Shards"), 40, new MinMaxFloat(0.7f, 1.3f), new MinMaxFloat(6f, 14f),
             new MinMaxFloat(0.35f, 0.8f), GameArt.Lighter(glow, 0.3f), glow.WithAlpha(0f), 180f, 1.2f);
-        var sparks = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Sparks"), 60, new MinMaxFloat(0.4f, 0.9f), new MinMaxFloat(8f, 18f),
-            new MinMaxFloat(0.12f, 0.3f), Color.White, GameArt.Lighter(glow, 0.4f).WithAlpha(0f), 180f, 0.4f);
-        var flash = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Flash"), 1, new MinMaxFloat(0.35f), new MinMaxFloat(0f),
-            new MinMaxFloat(7f), GameArt.Lighter(glow, 0.6f).WithAlpha(0.9f), glow.WithAlpha(0f));
-        flash.SizeOverLife = FloatCurve.Linear(0.4f, 1.6f);
-        item.particles = new[] { shards, sparks, flash };
-        destroyEffects.Add(glow, root);
+        bright.Texture = GameArt.Shard;
+        var sparks = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Sparks"), 70, new MinMaxFloat(0.3f, 0.8f), new MinMaxFloat(10f, 22f),
+            new MinMaxFloat(0.12f, 0.3f), Color.White, light.WithAlpha(0f), 180f, 0.4f);
+        var afterglow = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Afterglow"), 1, new MinMaxFloat(1.5f), new MinMaxFloat(0f),
+            new MinMaxFloat(8f), light.WithAlpha(1f), glow.WithAlpha(0f));
+        afterglow.SizeOverLife = FloatCurve.Linear(1.1f, 0.7f);
+
+        // Motes rise from the pad for as long as it stands empty (the destroy clip), leading into the arrival.
+        var motes = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Motes"), 10, new MinMaxFloat(0.6f, 1.1f), new MinMaxFloat(0.8f, 2.2f),
+            new MinMaxFloat(0.25f, 0.5f), Color.White, light.WithAlpha(0f), 180f, -0.35f);
+        motes.Duration = LevelTemplates.DestroyClipLength;
+        motes.EmissionRate = 34f;
+        motes.MaxParticles = 64;
+        item.particles = new[] { flash, ring, shards, bright, sparks, afterglow, motes };
+        destroyEffects.Add((body, glow), root);
+        return root;
+    }
+
+    /// <summary>
+    /// The arrival of a stage's crystal in its glow colour (one template per colour): a ring of light closes in
+    /// on the spot and bursts into a flash and a shower of sparks as the crystal grows out of it.
+    /// </summary>
+    public GameObject CrystalArrivalEffect(Color glow)
+    {
+        if (arrivalEffects.TryGetValue(glow, out var made))
+        {
+            return made;
+        }
+
+        var root = GameObject.CreateTemplate("Crystal Arrival");
+        var item = root.AddComponent<MyParticlePoolItem>();
+        var light = GameArt.Lighter(glow, 0.6f);
+        var ring = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Ring"), 1, new MinMaxFloat(0.32f), new MinMaxFloat(0f),
+            new MinMaxFloat(9f), glow.WithAlpha(0.3f), light.WithAlpha(1f));
+        ring.Texture = GameArt.Ring;
+        ring.SizeOverLife = FloatCurve.Linear(1f, 0.08f);
+        var flash = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Flash"), 1, new MinMaxFloat(0.4f), new MinMaxFloat(0f),
+            new MinMaxFloat(6f), Color.White, light.WithAlpha(0f));
+        flash.Bursts[0] = new ParticleBurst(0.28f, 1);
+        flash.Duration = 0.3f;
+        flash.SizeOverLife = FloatCurve.Linear(0.3f, 1.2f);
+        var sparks = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Sparks"), 28, new MinMaxFloat(0.35f, 0.7f), new MinMaxFloat(4f, 9f),
+            new MinMaxFloat(0.12f, 0.26f), Color.White, light.WithAlpha(0f), 180f, 0.3f);
+        sparks.Bursts[0] = new ParticleBurst(0.28f, 28);
+        sparks.Duration = 0.3f;
+        item.particles = new[] { ring, flash, sparks };
+        arrivalEffects.Add(glow, root);
         return root;
     }
 
@@ -186,19 +244,38 @@ internal sealed class GameTemplates
         return root;
     }
 
+    /// <summary>
+    /// The burst of an obstacle hit: a hot flash and a shock ring that read at once, sparks and embers thrown
+    /// wide, and smoke that lingers.
+    /// </summary>
     private static GameObject GameOver()
     {
         var root = GameObject.CreateTemplate("Game Over Burst");
         root.AddComponent<TimedDestroy>().seconds = 2f;
         var red = new Color(1f, 0.25f, 0.2f);
-        var burst = TemplateKit.Burst(root, 40, new MinMaxFloat(0.5f, 1f), new MinMaxFloat(4f, 10f), new MinMaxFloat(0.25f, 0.6f),
-            new Color(1f, 0.85f, 0.4f), red.WithAlpha(0f), 180f, 1f);
+        var hot = new Color(1f, 0.85f, 0.4f);
+        var flash = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Flash"), 1, new MinMaxFloat(0.3f), new MinMaxFloat(0f),
+            new MinMaxFloat(7f), Color.White, red.WithAlpha(0f));
+        flash.SizeOverLife = FloatCurve.Linear(0.4f, 1.4f);
+        flash.PlayOnAwake = true;
+        var ring = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Ring"), 1, new MinMaxFloat(0.45f), new MinMaxFloat(0f),
+            new MinMaxFloat(8f), hot.WithAlpha(0.95f), red.WithAlpha(0f));
+        ring.Texture = GameArt.Ring;
+        ring.SizeOverLife = FloatCurve.Linear(0.15f, 1.4f);
+        ring.PlayOnAwake = true;
+        var burst = TemplateKit.Burst(root, 70, new MinMaxFloat(0.4f, 0.9f), new MinMaxFloat(6f, 16f), new MinMaxFloat(0.18f, 0.45f),
+            hot, red.WithAlpha(0f), 180f, 1.2f);
         burst.PlayOnAwake = true;
-        var smoke = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Smoke"), 12, new MinMaxFloat(0.8f, 1.4f), new MinMaxFloat(1f, 2.5f),
-            new MinMaxFloat(0.8f, 1.5f), new Color(0.3f, 0.2f, 0.25f, 0.6f), new Color(0.1f, 0.1f, 0.1f, 0f), 180f, -0.2f);
+        var embers = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Embers"), 24, new MinMaxFloat(0.7f, 1.3f), new MinMaxFloat(2f, 6f),
+            new MinMaxFloat(0.3f, 0.6f), new Color(1f, 0.6f, 0.3f), red.WithAlpha(0f), 180f, 0.8f);
+        embers.PlayOnAwake = true;
+        // The smoke comes a moment after the flash, so it does not cover the white-hot obstacle.
+        var smoke = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Smoke"), 14, new MinMaxFloat(0.9f, 1.6f), new MinMaxFloat(1.5f, 3.5f),
+            new MinMaxFloat(0.8f, 1.5f), new Color(0.45f, 0.36f, 0.38f, 0.3f), new Color(0.2f, 0.16f, 0.16f, 0f), 180f, -0.2f);
+        smoke.Bursts[0] = new ParticleBurst(0.2f, 14);
+        smoke.Duration = 0.25f;
         smoke.PlayOnAwake = true;
         smoke.Blend = BlendMode.Alpha;
         return root;
     }
-
 }

@@ -67,6 +67,7 @@ internal static class LevelTemplates
         camera.Clear = CameraClear.Sky;
         camera.FarClip = MathF.Max(200f, data.fogEndDistance * 2f);
         cameraGo.AddComponent<MyFieldCamera>();
+        cameraGo.AddComponent<CameraShake>();
 
         var target = TemplateKit.Child(root.Transform, "TargetPos", data.targetPos);
         var coinPos = TemplateKit.Child(root.Transform, "CoinPos", data.coinPos);
@@ -139,7 +140,8 @@ internal static class LevelTemplates
     {
         var go = TemplateKit.Child(parent, "Crystal", data.Position);
         var item = go.AddComponent<TreasureItem>();
-        item.destroyEffect = templates.CrystalDestroyEffect(data.glowColor);
+        item.destroyEffect = templates.CrystalDestroyEffect(data.color, data.glowColor);
+        item.arriveEffect = templates.CrystalArrivalEffect(data.glowColor);
         var size = data.size;
         item.ani = TemplateKit.Clips(go, AwakeClip(), DestroyClip());
         var trigger = go.AddComponent<CrystalHitTrigger>();
@@ -219,6 +221,13 @@ internal static class LevelTemplates
         shadow.MaxDistance = 12f;
         obstacle.shadow = shadow;
         ObstacleLooks.Build(body.Transform, data.kind, data.color, data.size);
+        var glow = body.AddComponent<HitGlow>();
+        glow.color = Color.Lerp(GameArt.Lighter(data.color, 0.5f), new Color(1f, 0.85f, 0.55f), 0.5f).WithAlpha(1f);
+        var flash = body.AddComponent<ObstacleHitFlash>();
+        flash.hot = GameArt.Lit(Color.White, Color.White, unlit: true);
+        flash.glow = glow;
+        flash.glowSize = data.size * 3.2f;
+        obstacle.flash = flash;
         if (data.startTween is { } tween)
         {
             var animation = body.AddComponent<TweenAnimation>();

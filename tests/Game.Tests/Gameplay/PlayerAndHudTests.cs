@@ -29,6 +29,71 @@ public class PlayerAndHudTests : GameTest
     }
 
     [Fact]
+    public void SpaceHeldIsAFingerOnTheFieldAsTheMouseButtonIs()
+    {
+        var touches = new List<bool>();
+        PlayerHandControl.OnTouchDown += touches.Add;
+        BootGame();
+        Play();
+        Host.KeyDown(Key.Space);
+        Host.RunFrames(2);
+        Assert.True(MyPlayer.current!.isFire);
+        Assert.True(FeverMode.Instance!.isTouchDown);
+
+        // The mouse pressed and let go while Space holds: still one finger, still firing.
+        HoldFire(true);
+        Host.RunFrames(2);
+        HoldFire(false);
+        Host.RunFrames(2);
+        Assert.True(PlayerHandControl.Instance!.hasFinger);
+        Assert.Equal(new[] { true }, touches);
+
+        // Space let go while the mouse holds: the finger stays until the mouse lets go too.
+        HoldFire(true);
+        Host.RunFrames(1);
+        Host.KeyUp(Key.Space);
+        Host.RunFrames(2);
+        Assert.True(PlayerHandControl.Instance.hasFinger);
+        HoldFire(false);
+        Host.RunFrames(2);
+        Assert.False(PlayerHandControl.Instance.hasFinger);
+        Assert.False(FeverMode.Instance.isTouchDown);
+        Assert.Equal(new[] { true, false }, touches);
+
+        // And alone, Space down and up is a press and a release.
+        Host.KeyDown(Key.Space);
+        Host.RunFrames(2);
+        Host.KeyUp(Key.Space);
+        Host.RunFrames(2);
+        PlayerHandControl.OnTouchDown -= touches.Add;
+        Assert.Equal(new[] { true, false, true, false }, touches);
+    }
+
+    [Fact]
+    public void SpaceOnTheMenuStartsTheRunAndHeldKeepsFiring()
+    {
+        BootGame();
+        Host.KeyDown(Key.Space);
+        Assert.True(Host.RunUntil(() => Session.mode == SessionAssistant.Mode.Playing, 120), "Space did not start the run");
+        Assert.True(Host.RunUntil(() => MyPlayer.current!.isFire, 60), "held Space did not fire");
+        Host.KeyUp(Key.Space);
+        Host.RunFrames(2);
+        Assert.False(PlayerHandControl.Instance!.hasFinger);
+        Assert.False(MyPlayer.current!.isFire);
+    }
+
+    [Fact]
+    public void SpaceOnTheMenuDoesNothingWhileAnotherPageIsInFront()
+    {
+        BootGame();
+        UIAssistant.Instance!.ShowPage(SettingsPage.PageName);
+        Assert.True(Host.RunUntil(() => CurrentPage == SettingsPage.PageName && CPanel.uiAnimation <= 0, 120));
+        Host.KeyDown(Key.Space);
+        Host.RunFrames(10);
+        Assert.Equal(SessionAssistant.Mode.Menu, Session.mode);
+    }
+
+    [Fact]
     public void ThePlayerAimsAtTheTargetAndIsReplacedWhenTheCharacterChanges()
     {
         BootGame();

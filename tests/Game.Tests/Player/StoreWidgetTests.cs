@@ -37,9 +37,21 @@ public sealed class StoreWidgetTests : ShellTest
         Assert.Equal("200", second.costText!.Text);
         Assert.False(second.buyBtn!.Interactable);
 
-        // Too few coins: the greyed button takes no press.
+        // Too few coins: the greyed button buys nothing, but says no: the beep, and the price shakes and goes red.
+        var price = second.costText.GetComponent<LayoutRect>()!.AnchoredPosition;
+        var priceColor = second.costText.Color;
         Tap(second.buyBtn.GameObject);
         Assert.False(second.isPurchased);
+        Assert.Equal(new[] { "beep" }, sounds);
+        var refusal = second.buyBtn.GetComponent<RefusedTap>()!;
+        Assert.True(refusal.IsShaking);
+        host.RunFrames(3);
+        Assert.NotEqual(priceColor, second.costText.Color);
+        host.RunSeconds(RefusedTap.Seconds + 0.1f);
+        Assert.False(refusal.IsShaking);
+        Assert.Equal(price, second.costText.GetComponent<LayoutRect>()!.AnchoredPosition);
+        Assert.Equal(priceColor, second.costText.Color);
+        sounds.Clear();
 
         Coins(200);
         Assert.True(second.buyBtn.Interactable);

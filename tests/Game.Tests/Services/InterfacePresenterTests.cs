@@ -155,6 +155,21 @@ public sealed class InterfacePresenterTests : ServiceTest
     }
 
     [Fact]
+    public void AReleaseBuildShowsNoVibrationCueButTheVibrationIsStillFelt()
+    {
+        AppInfo.IsDevelopmentBuild = false;
+        var felt = new List<long>();
+        PlatformServices.LocalVibrator.Felt += felt.Add;
+
+        PlatformServices.Vibrator.Vibrate(200);
+        PlatformServices.Vibrator.Vibrate(0);
+        Host.RunFrames(1);
+
+        Assert.False(Overlay.Cue.Visible);
+        Assert.Equal(new long[] { 200 }, felt);
+    }
+
+    [Fact]
     public void TheDemoOpensTheVideoOnceOneIsLoaded()
     {
         SceneLoader.Register("Demo.Services", PresenterDemo.Build);

@@ -104,6 +104,76 @@ public sealed class VibrationTests : ServiceTest
         Assert.Equal(new long[] { 80 }, SentLengths());
     }
 
+    /// <summary>The vibration singleton and a camera at a rest place of its own with the desktop's shake, in one scene.</summary>
+    private (Vibration Vibration, CameraShake Shake) StartWithCamera()
+    {
+        CameraShake? shake = null;
+        var vibration = Spawn<Vibration>(v =>
+        {
+            v.GameObject.AddComponent<Asker>();
+            var camera = new GameObject("Camera");
+            camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 6f, -10f);
+            shake = camera.AddComponent<CameraShake>();
+        });
+        Host.RunFrames(1);
+        return (vibration, shake!);
+    }
+
+    /// <summary>The largest distance from the rest place over the frames run.</summary>
+    private float LargestOffset(CameraShake shake, float seconds)
+    {
+        var rest = new System.Numerics.Vector3(0f, 6f, -10f);
+        var most = 0f;
+        for (var t = 0f; t < seconds; t += Host.Step)
+        {
+            Host.RunFrames(1);
+            most = MathF.Max(most, System.Numerics.Vector3.Distance(shake.Transform.LocalPosition, rest));
+        }
+
+        return most;
+    }
+
+    [Fact]
+    public void AVibrationShakesTheCameraGentlyForItsLengthAndTheSwitchTurnsTheShakeOff()
+    {
+        var (vibration, shake) = StartWithCamera();
+
+        FrameAsking(200);
+        Assert.True(shake.IsShaking);
+        var strong = LargestOffset(shake, 1f);
+        Assert.InRange(strong, CameraShake.MaxOffset * 0.3f, CameraShake.MaxOffset);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(new System.Numerics.Vector3(0f, 6f, -10f), shake.Transform.LocalPosition);
+
+        // A shot's vibration is a tremor; a weaker request does not cut a stronger shake short.
+        FrameAsking(10);
+        var weak = LargestOffset(shake, 1f);
+        Assert.InRange(weak, 0.0001f, strong * 0.25f);
+        FrameAsking(200);
+        FrameAsking(10);
+        Assert.True(LargestOffset(shake, 0.1f) > weak);
+        Host.RunSeconds(1f);
+
+        vibration.ChangeVibration(false);
+        FrameAsking(200);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(new System.Numerics.Vector3(0f, 6f, -10f), shake.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void AShakeStopsAtItsRestPlaceWhenTheCameraIsSwitchedOff()
+    {
+        var (_, shake) = StartWithCamera();
+        FrameAsking(200);
+        Host.RunFrames(3);
+        Assert.NotEqual(System.Numerics.Vector3.Zero, shake.Offset);
+
+        shake.Enabled = false;
+        Assert.Equal(new System.Numerics.Vector3(0f, 6f, -10f), shake.Transform.LocalPosition);
+        FrameAsking(200); // no longer listening
+        Assert.False(shake.IsShaking);
+    }
+
     [Fact]
     public void TheFrameworkVibratorSendsWholeMillisecondsWhileActive()
     {

@@ -15,6 +15,7 @@ public sealed class InterfaceServicePresenter : IServiceModalPresenter
     /// <summary>The canvas of toasts, notices and the cue, made on first use.</summary>
     internal static ServiceOverlay Overlay => ServiceOverlay.Ensure();
 
+    /// <inheritdoc/>
     public IVideoModal ShowVideo(string title, float seconds, Action onSkip)
     {
         ArgumentNullException.ThrowIfNull(onSkip);
@@ -24,6 +25,7 @@ public sealed class InterfaceServicePresenter : IServiceModalPresenter
         return modal;
     }
 
+    /// <inheritdoc/>
     public IServiceModal ShowAccountPicker(string title, IReadOnlyList<ServiceScreenRow> accounts, Action<int> onPicked, Action onCancelled)
     {
         ArgumentNullException.ThrowIfNull(accounts);
@@ -35,6 +37,7 @@ public sealed class InterfaceServicePresenter : IServiceModalPresenter
         return modal;
     }
 
+    /// <inheritdoc/>
     public IServiceModal ShowScreen(string title, IReadOnlyList<ServiceScreenRow> rows, Action onClosed)
     {
         ArgumentNullException.ThrowIfNull(rows);
@@ -45,9 +48,19 @@ public sealed class InterfaceServicePresenter : IServiceModalPresenter
         return modal;
     }
 
+    /// <inheritdoc/>
     public void ShowToast(string title, string text) => Overlay.ShowToast(title ?? string.Empty, text ?? string.Empty);
 
+    /// <inheritdoc/>
     public void ShowNotice(string text) => Overlay.ShowNotice(text ?? string.Empty);
 
-    public void ShowVibrationCue(long milliseconds) => Overlay.Cue.Show(milliseconds);
+    /// <inheritdoc/>
+    public void ShowVibrationCue(long milliseconds)
+    {
+        // A debugging aid: players feel a vibration as the game's camera shake instead.
+        if (AppInfo.IsDevelopmentBuild)
+        {
+            Overlay.Cue.Show(milliseconds);
+        }
+    }
 }

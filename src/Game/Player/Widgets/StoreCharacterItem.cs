@@ -181,6 +181,19 @@ public class StoreCharacterItem : Script
         Refresh();
         hitUpBtn?.OnClick.AddListener(hitUp);
         fireIntervalUpBtn?.OnClick.AddListener(fireUp);
+
+        // A button the coins do not reach is not interactable; a tap on it still says no.
+        AddRefusal(buyBtn, costText);
+        AddRefusal(hitUpBtn, hitUpCostLbl);
+        AddRefusal(fireIntervalUpBtn, fireIntervalUpCostLbl);
+    }
+
+    private static void AddRefusal(Button? button, TextLabel? price)
+    {
+        if (button != null)
+        {
+            RefusedTap.AddTo(button, price);
+        }
     }
 
     protected override void OnDestroy()

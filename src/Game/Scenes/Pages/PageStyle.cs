@@ -196,6 +196,48 @@ public static class PageStyle
         return toggle;
     }
 
+    /// <summary>
+    /// An on-off switch <paramref name="size"/> wide and tall: a rounded track, green while on and grey while
+    /// off, a white knob that slides right for on and left for off, and "On" or "Off" (the phrases
+    /// "settings/on" and "settings/off") on the side the knob leaves free. The track takes the pointer, so a
+    /// press on it reaches the control it is placed under. Point the look's <see cref="SwitchLook.state"/> at the
+    /// setting it shows.
+    /// </summary>
+    public static SwitchLook Switch(Transform parent, string name, Vector2 size)
+    {
+        var root = Widgets.Element(parent, name);
+        root.SizeDelta = size;
+        var radius = size.Y / 2f;
+        var shade = Box(root.Transform, "Shade", Shadow, radius);
+        Widgets.LayoutOf(shade).Inset(0f, -5f, 0f, 3f);
+        var track = Box(root.Transform, "Track", SwitchLook.OffColor, radius);
+        Widgets.LayoutOf(track).Stretch();
+        track.RaycastTarget = true;
+
+        var knobSize = size.Y - 14f;
+        var textWidth = size.X - knobSize - 28f;
+        var fontSize = MathF.Min(size.Y * 0.5f, 40f);
+        var on = Phrase(track.Transform, "On", "settings/on", fontSize, Color.White, bold: true);
+        Widgets.LayoutOf(on).Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(textWidth, size.Y - 8f));
+        var off = Phrase(track.Transform, "Off", "settings/off", fontSize, Ink, bold: true);
+        Widgets.LayoutOf(off).Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(textWidth, size.Y - 8f));
+
+        var knob = Widgets.Element(track.Transform, "Knob");
+        knob.Place(Centre, Vector2.Zero, new Vector2(knobSize, knobSize));
+        var knobShade = Box(knob.Transform, "Shade", Shadow, knobSize / 2f);
+        Widgets.LayoutOf(knobShade).Inset(-2f, -6f, -2f, 2f);
+        var knobFace = Box(knob.Transform, "Face", Color.White, knobSize / 2f);
+        Widgets.LayoutOf(knobFace).Stretch();
+
+        var look = root.GameObject.AddComponent<SwitchLook>();
+        look.track = track;
+        look.knob = knob;
+        look.onText = on.GameObject;
+        look.offText = off.GameObject;
+        look.travel = (size.X - size.Y) / 2f;
+        return look;
+    }
+
     /// <summary>The caption of a button made by <see cref="Chunky"/>.</summary>
     public static TextLabel CaptionOf(Button button) =>
         button.Transform.Find("Face/Label")?.GameObject.GetComponent<TextLabel>()

@@ -121,31 +121,49 @@ public sealed class SettingsPage
         settings.achievementsButton = achievements;
     }
 
+    // A column per switch: the round tile, its name, and under it a switch that says "On" or "Off".
+    private const float TileSize = 184f;
+    private const float LabelTop = TileSize + 10f;
+    private const float SwitchGap = 60f;
+    private static readonly Vector2 SwitchSize = new(176f, 74f);
+
     private static SetSoundBtn SoundSwitch(Transform parent, string name, string key, float x, bool isMusic)
     {
-        var button = Round(parent, name, isMusic ? IconSprites.MusicOn : IconSprites.SoundOn, Blue, BlueLip, 220f);
-        Row(button, 20f, new Vector2(220f, 220f), x);
-        var label = Phrase(parent, name + "Label", key, 44f, Ink, bold: true);
-        Row(label, 250f, new Vector2(270f, 60f), x);
+        var button = Round(parent, name, isMusic ? IconSprites.MusicOn : IconSprites.SoundOn, Blue, BlueLip, TileSize);
+        Row(button, 6f, new Vector2(TileSize, TileSize), x);
+        var label = Phrase(parent, name + "Label", key, 42f, Ink, bold: true);
+        Row(label, LabelTop, new Vector2(270f, 52f), x);
         var sw = button.GameObject.AddComponent<SetSoundBtn>();
         sw.isMusic = isMusic;
         sw.btnImage = button.Transform.Find("Face/Symbol")!.GameObject.GetComponent<Image>();
         sw.onSprite = isMusic ? IconSprites.MusicOn : IconSprites.SoundOn;
         sw.offSprite = isMusic ? IconSprites.MusicOff : IconSprites.SoundOff;
+        SwitchUnder(button.Transform).state = () => sw.isOn;
         return sw;
     }
 
     private static Toggle VibrationSwitch(Transform parent, float x)
     {
-        // A round tile like the sound switches; a check badge shows while vibration is on.
-        var toggle = RoundToggle(parent, "Vibration", IconSprites.Vibration, Orange, OrangeLip, 220f);
-        Row(toggle, 20f, new Vector2(220f, 220f), x);
+        // A round tile like the sound switches, with the same switch under it in place of the check badge.
+        var toggle = RoundToggle(parent, "Vibration", IconSprites.Vibration, Orange, OrangeLip, TileSize);
+        Row(toggle, 6f, new Vector2(TileSize, TileSize), x);
+        toggle.Checkmark = null;
+        toggle.Transform.Find("On")!.GameObject.SetActive(false);
         toggle.SetIsOnWithoutNotify(true);
         toggle.GameObject.AddComponent<ToggleSound>();
         toggle.GameObject.AddComponent<VibrationSetToggle>().toggle = toggle;
-        var label = Phrase(parent, "VibrationLabel", "settings/vibration", 44f, Ink, bold: true);
-        Row(label, 250f, new Vector2(270f, 60f), x);
+        var label = Phrase(parent, "VibrationLabel", "settings/vibration", 42f, Ink, bold: true);
+        Row(label, LabelTop, new Vector2(270f, 52f), x);
+        SwitchUnder(toggle.Transform).state = () => toggle.IsOn;
         return toggle;
+    }
+
+    /// <summary>The switch of a tile, under the tile's name; a child of the tile, so a press on it presses the tile.</summary>
+    private static SwitchLook SwitchUnder(Transform tile)
+    {
+        var look = Switch(tile, "Switch", SwitchSize);
+        Pin(look, new Vector2(0.5f, 0f), new Vector2(0f, -(SwitchGap + SwitchSize.Y)), SwitchSize);
+        return look;
     }
 
     private static LanguageSelector LanguageRow(Transform parent)
