@@ -20,7 +20,7 @@ internal static class DrawingBench
     /// the bare program (started anew, after its own <paramref name="warmup"/> frames), so both see the same load
     /// of the machine; the engine's window stays open, idle, while the bare program draws.
     /// </summary>
-    public static int Run(int frames, int warmup, int rounds)
+    public static int Run(int frames, int warmup, int rounds, int width = 540, int height = 960)
     {
         if (!Programs.HasDisplay)
         {
@@ -33,6 +33,9 @@ internal static class DrawingBench
         var engineShot = Path.Combine(folder, "engine.png");
         var bareShot = Path.Combine(folder, "bare.png");
         var times = new double[frames * rounds];
+        var sameTimes = new double[frames * rounds];
+        var sameRatios = new double[rounds];
+        var playTimes = new List<double>();
         var bareMeans = new double[rounds];
         var bareP99s = new double[rounds];
         var roundRatios = new double[rounds];
@@ -46,7 +49,7 @@ internal static class DrawingBench
         var backend = new RaylibBackend();
         using (var host = new EngineHost(backend))
         {
-            host.Open(540, 960, AppInfo.ProductName);
+            host.Open(width, height, AppInfo.ProductName);
             var level = LevelInPlay.Start(host, headless: false);
             description = level.Description;
             var clock = Stopwatch.StartNew();
@@ -68,8 +71,19 @@ internal static class DrawingBench
             }
 
             record.Write(recordFile);
+
+            // The picture of the very frame recorded, which the bare program's picture is compared with.
+            backend.SaveScreenshot(engineShot);
             for (var round = 0; round < rounds; round++)
             {
+                // The recorded frame drawn again and again: the world stands still, only the render step runs.
+                for (var i = 0; i < frames; i++)
+                {
+                    var start = Stopwatch.GetTimestamp();
+                    backend.Render();
+                    sameTimes[(round * frames) + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                }
+
                 // The first frame after the bare program's run catches up on the idle time: not measured.
                 last = clock.Elapsed.TotalSeconds;
                 Frame();
@@ -80,6 +94,11 @@ internal static class DrawingBench
                     var start = Stopwatch.GetTimestamp();
                     Frame();
                     times[(round * frames) + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    if (level.IsPlaying)
+                    {
+                        playTimes.Add(times[(round * frames) + i]);
+                    }
+
                     bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                     allocated += bytes;
                     allocating += bytes > 0 ? 1 : 0;
@@ -93,9 +112,8 @@ internal static class DrawingBench
 
                 (bareMeans[round], bareP99s[round]) = bare.Value;
                 roundRatios[round] = Stats.Mean(times.AsSpan(round * frames, frames)) / bare.Value.Mean;
+                sameRatios[round] = Stats.Mean(sameTimes.AsSpan(round * frames, frames)) / bare.Value.Mean;
             }
-
-            backend.SaveScreenshot(engineShot);
         }
 
         AudioSystem.Reset();
@@ -109,8 +127,16 @@ internal static class DrawingBench
         report.Line("frames", $"{rounds} rounds of {frames} frames each side, after {warmup} warm-up frames each");
         report.Line("engine", $"mean {engineMean:F3} ms, 99th percentile {Stats.Percentile(times, 99):F3} ms; {(double)allocated / times.Length:F1} bytes allocated per frame ({allocating} of {times.Length} frames allocated)");
         report.Line("bare raylib", $"mean {bareMean:F3} ms, 99th percentile of the rounds {string.Join(", ", bareP99s.Select(p => p.ToString("F3", CultureInfo.InvariantCulture)))} ms");
-        report.Line("ratio", $"{Stats.Median(roundRatios):F2} (engine / bare: the median of the rounds' ratios of mean frame times; {engineMean / bareMean:F2} over all frames); by round {string.Join(", ", roundRatios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)))}");
-        report.Line("pictures", $"{engineShot} and {bareShot}");
+        report.Line("engine, the recorded frame", $"mean {Stats.Mean(sameTimes):F3} ms, 99th percentile {Stats.Percentile(sameTimes, 99):F3} ms (the render step alone, the world standing still: the very frame the bare program draws)");
+        report.Line("ratio, the recorded frame", $"{Stats.Median(sameRatios):F2} (engine / bare, the median of the rounds); by round {string.Join(", ", sameRatios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)))}");
+        if (playTimes.Count > 0)
+        {
+            var play = playTimes.ToArray();
+            report.Line("engine, frames in play", $"mean {Stats.Mean(play):F3} ms, 99th percentile {Stats.Percentile(play, 99):F3} ms ({play.Length} of {times.Length} frames while a session plays); {Stats.Mean(play) / bareMean:F2} of bare");
+        }
+
+        report.Line("ratio, whole frames", $"{Stats.Median(roundRatios):F2} (engine / bare: the median of the rounds' ratios of mean frame times; {engineMean / bareMean:F2} over all frames); by round {string.Join(", ", roundRatios.Select(r => r.ToString("F2", CultureInfo.InvariantCulture)))}");
+        report.Line("pictures", $"{engineShot} (the recorded frame) and {bareShot}");
         report.Print();
         return 0;
     }

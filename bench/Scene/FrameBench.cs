@@ -23,8 +23,11 @@ internal static class FrameBench
         var times = new double[frames];
         var bytes = new long[frames];
         var moment = new int[frames];
+        var playing = new bool[frames];
+        var levels = new object?[frames];
         var stepBytes = new long[PhaseMarks.Steps.Length];
         var stepTicks = new long[PhaseMarks.Steps.Length];
+        var playStepTicks = new long[PhaseMarks.Steps.Length];
         PhaseMarks.Install();
         var counts = default(SceneCounts);
         level.ResetMoments();
@@ -49,8 +52,18 @@ internal static class FrameBench
             PhaseMarks.Mark(0);
             host.RunFrame(step);
             PhaseMarks.Mark(6);
+            playing[i] = level.IsPlaying;
+            levels[i] = level.CurrentLevel;
             var marksBytes = PhaseMarks.Bytes;
             var marksTicks = PhaseMarks.Ticks;
+            if (playing[i])
+            {
+                for (var s = 0; s < playStepTicks.Length; s++)
+                {
+                    playStepTicks[s] += marksTicks[s + 1] - marksTicks[s];
+                }
+            }
+
             bytes[i] = marksBytes[6] - marksBytes[0];
             sampler?.EndFrame(keep: bytes[i] < SteadyFrameBytes);
             times[i] = (marksTicks[6] - marksTicks[0]) * 1000.0 / Stopwatch.Frequency;
@@ -126,6 +139,26 @@ internal static class FrameBench
             report.Line("  frames with " + kinds[k], $"{kindFrames} frames, {kindSteady} of them steady: {kindAllocating} allocated, {(double)kindBytes / Math.Max(1, kindSteady):F1} bytes per frame");
         }
 
+        var inPlay = new List<double>();
+        for (var i = 0; i < frames; i++)
+        {
+            if (playing[i])
+            {
+                inPlay.Add(times[i]);
+            }
+        }
+
+        if (inPlay.Count > 0)
+        {
+            var play = inPlay.ToArray();
+            report.Line("frame time in play", $"mean {Stats.Mean(play):F3} ms, 99th percentile {Stats.Percentile(play, 99):F3} ms ({play.Length} frames while a session plays)");
+            for (var s = 0; s < playStepTicks.Length; s++)
+            {
+                report.Line("  " + PhaseMarks.Steps[s] + " (in play)", $"{playStepTicks[s] * 1_000_000.0 / Stopwatch.Frequency / play.Length:F1} µs per frame");
+            }
+        }
+
+        ReportLevelChanges(report, times, bytes, playing, levels);
         report.Line("collections", $"gen0 {gc.Item1}, gen1 {gc.Item2}, gen2 {gc.Item3} during the measured frames");
         report.Line("peak memory", $"{process.PeakWorkingSet64 / (1024.0 * 1024.0):F1} MiB peak working set; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):F1} MiB after the run");
         if (sampler != null)
@@ -150,5 +183,56 @@ internal static class FrameBench
 
         report.Print();
         return 0;
+    }
+
+    /// <summary>
+    /// Each level change whole: the frames from the end of one level's play to the start of the next one's, in
+    /// which a new level came (the result page, the level load, the transition). Its bytes allocated on the main
+    /// thread and its longest frame.
+    /// </summary>
+    private static void ReportLevelChanges(Report report, double[] times, long[] bytes, bool[] playing, object?[] levels)
+    {
+        var changeBytes = new List<double>();
+        var changeLongest = new List<double>();
+        var changeFrames = new List<double>();
+        var start = -1;
+        for (var i = 1; i < times.Length; i++)
+        {
+            if (playing[i - 1] && !playing[i])
+            {
+                start = i;
+            }
+            else if (!playing[i - 1] && playing[i] && start >= 0)
+            {
+                if (!ReferenceEquals(levels[start - 1], levels[i]))
+                {
+                    long sum = 0;
+                    double longest = 0;
+                    for (var f = start; f <= i; f++)
+                    {
+                        sum += bytes[f];
+                        longest = Math.Max(longest, times[f]);
+                    }
+
+                    changeBytes.Add(sum);
+                    changeLongest.Add(longest);
+                    changeFrames.Add(i - start + 1);
+                }
+
+                start = -1;
+            }
+        }
+
+        if (changeBytes.Count == 0)
+        {
+            report.Line("level changes", "none among the measured frames");
+            return;
+        }
+
+        var kib = changeBytes.ConvertAll(static b => b / 1024.0).ToArray();
+        var longestFrames = changeLongest.ToArray();
+        report.Line("level changes", $"{changeBytes.Count}, {Stats.Median(changeFrames.ToArray()):F0} frames each (median), from the end of one level's play to the start of the next");
+        report.Line("  allocated per change", $"median {Stats.Median(kib):F0} KiB, max {Stats.Max(kib):F0} KiB on the main thread");
+        report.Line("  longest frame of a change", $"median {Stats.Median(longestFrames):F2} ms, max {Stats.Max(longestFrames):F2} ms (headless: no drawing)");
     }
 }

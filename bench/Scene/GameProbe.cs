@@ -29,6 +29,8 @@ internal sealed class GameProbe
 
     /// <summary>The moments counted since <see cref="ResetMoments"/>.</summary>
     public Moments Seen;
+    /// <summary>The level in play or on show (a new one at every level change).</summary>
+    public object? CurrentLevel => LevelInfo.current;
 
     /// <summary>Sets the fever level when the gauge exists.</summary>
     public void PinFever(int level)

@@ -89,4 +89,10 @@ internal sealed class LevelInPlay
         game?.Watch();
         game?.PinFever(FeverLevel);
     }
+
+    /// <summary>Whether a session is playing (false for the engine demo, which has no sessions).</summary>
+    public bool IsPlaying => game?.IsPlaying ?? false;
+
+    /// <summary>The level in play or on show, or null (the engine demo).</summary>
+    public object? CurrentLevel => game?.CurrentLevel;
 }

@@ -9,6 +9,31 @@ internal static class Programs
     /// <summary>The built executable, CrystalRail.dll.</summary>
     public static string App { get; } = Metadata("AppPath");
 
+    /// <summary>
+    /// The build for players, made by <c>dotnet publish src/App -c Release</c> (self-contained, ReadyToRun), or
+    /// null when it has not been published.
+    /// </summary>
+    public static string? Published
+    {
+        get
+        {
+            var path = Path.Combine(Path.GetDirectoryName(App)!, "linux-x64", "publish", "CrystalRail");
+            return File.Exists(path) ? path : null;
+        }
+    }
+
+    /// <summary>A start of the published executable with standard output read by the caller.</summary>
+    public static ProcessStartInfo Executable(string path, params string[] arguments)
+    {
+        var info = new ProcessStartInfo(path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in arguments)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        return info;
+    }
+
     /// <summary>The bare Raylib-cs program, BareRaylib.dll.</summary>
     public static string Bare { get; } = Metadata("BarePath");
 

@@ -20,16 +20,21 @@ internal static class StartupBench
         }
 
         var data = Directory.CreateTempSubdirectory("crystalrail-startup-").FullName;
-        var cases = new (string Name, Func<ProcessStartInfo> Start)[]
+        var published = Programs.Published;
+        var cases = new List<(string Name, Func<ProcessStartInfo> Start)>();
+        if (published != null)
         {
-            ("engine, window", () => App(data, windowed: true)),
-            ("engine, headless", () => App(data, windowed: false)),
-            ("bare raylib, window", () => Programs.Dotnet(Programs.Bare, "startup")),
-        };
+            cases.Add(("published, window", () => Mark(Programs.Executable(published, "--data-dir", data))));
+            cases.Add(("published, headless", () => Mark(Programs.Executable(published, "--headless", "--data-dir", data))));
+        }
 
-        var outside = new List<double>[cases.Length];
-        var inside = new List<double>[cases.Length];
-        for (var c = 0; c < cases.Length; c++)
+        cases.Add(("dotnet build, window", () => App(data, windowed: true)));
+        cases.Add(("dotnet build, headless", () => App(data, windowed: false)));
+        cases.Add(("bare raylib, window", () => Programs.Dotnet(Programs.Bare, "startup")));
+
+        var outside = new List<double>[cases.Count];
+        var inside = new List<double>[cases.Count];
+        for (var c = 0; c < cases.Count; c++)
         {
             outside[c] = new List<double>();
             inside[c] = new List<double>();
@@ -38,7 +43,7 @@ internal static class StartupBench
 
         for (var r = 0; r < runs; r++)
         {
-            for (var c = 0; c < cases.Length; c++)
+            for (var c = 0; c < cases.Count; c++)
             {
                 var (wall, own) = Measure(cases[c].Start());
                 outside[c].Add(wall);
@@ -48,15 +53,51 @@ internal static class StartupBench
 
         var report = new Report("Start-up benchmark (process start to the first frame)");
         report.Line("runs", $"{runs} of each, in turn, after one run each to warm up; the same data folder throughout");
-        for (var c = 0; c < cases.Length; c++)
+        report.Line("load", $"load average {LoadAverage()} at the end");
+        if (published == null)
+        {
+            report.Line("published", "not measured: run dotnet publish src/App -c Release first");
+        }
+        for (var c = 0; c < cases.Count; c++)
         {
             var wall = outside[c].ToArray();
             var own = inside[c].ToArray();
             report.Line(cases[c].Name, $"median {Stats.Median(wall):F0} ms, best {Stats.Min(wall):F0} ms (its own clock from the process start: median {Stats.Median(own):F0} ms)");
         }
 
+        // Ratios to the bare window, run by run (the runs of one round are next to each other in time).
+        var bare = outside[cases.Count - 1];
+        for (var c = 0; c < cases.Count - 1; c++)
+        {
+            var ratios = new double[runs];
+            for (var r = 0; r < runs; r++)
+            {
+                ratios[r] = outside[c][r] / bare[r];
+            }
+
+            report.Line(cases[c].Name + " / bare", $"median {Stats.Median(ratios):F2} (runs {Stats.Min(ratios):F2} to {Stats.Max(ratios):F2})");
+        }
+
         report.Print();
         return 0;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    private static ProcessStartInfo Mark(ProcessStartInfo info)
+    {
+        info.Environment["CRYSTALRAIL_FIRST_FRAME_MARK"] = "1";
+        return info;
     }
 
     private static ProcessStartInfo App(string data, bool windowed)

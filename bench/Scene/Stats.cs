@@ -40,4 +40,15 @@ internal static class Stats
 
         return values.Length > 0 ? min : 0.0;
     }
+
+    public static double Max(ReadOnlySpan<double> values)
+    {
+        var max = double.MinValue;
+        foreach (var v in values)
+        {
+            max = Math.Max(max, v);
+        }
+
+        return values.Length > 0 ? max : 0.0;
+    }
 }

@@ -37,8 +37,11 @@ internal static class GameStartup
 
         if (options.Demo == null)
         {
-            // The game's sounds and music take a while to make: made beside the window's opening.
+            // The game's sounds and music, its pictures and the store's stickers take a while to make: made
+            // beside the window's opening and the title.
             GameSoundLibrary.WarmUp();
+            IconSprites.WarmUp();
+            CharacterPortrait.WarmUp();
         }
 
         IPlatformBackend backend = options.Headless ? new NullBackend() : new RaylibBackend { KeepLastFrame = options.Screenshot != null };
@@ -156,6 +159,8 @@ internal static class GameStartup
         GameScene.Seed = options.Seed;
         GameScene.Register();
         TitleScene.GameSceneName = GameScene.Name;
+        TitleScene.VersionUrl = VersionFileAddress.Resolve();
+        TitleScene.AutoAnswerSeconds = options.Autoplay ? 1.5f : -1f;
         TitleScene.Register();
 
         // Start-up ends at the first frame of the menu.

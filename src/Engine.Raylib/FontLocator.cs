@@ -30,14 +30,14 @@ internal static class FontLocator
             var regular = Match(family, out var matchedFamily);
             if (regular != null && matchedFamily.Contains(family, StringComparison.OrdinalIgnoreCase))
             {
-                return new Faces(regular, Variant(family, "bold", regular), Variant(family, "italic", regular));
+                return WithVariants(family, regular);
             }
         }
 
         var any = Match("sans-serif", out var anyFamily);
         if (any != null)
         {
-            return new Faces(any, Variant(anyFamily, "bold", any), Variant(anyFamily, "italic", any));
+            return WithVariants(anyFamily, any);
         }
 
         foreach (var path in KnownPaths)
@@ -49,6 +49,14 @@ internal static class FontLocator
         }
 
         return default;
+    }
+
+    // Each question to fontconfig starts a program: the two variants are asked for at once.
+    private static Faces WithVariants(string family, string regular)
+    {
+        var bold = Task.Run(() => Variant(family, "bold", regular));
+        var italic = Variant(family, "italic", regular);
+        return new Faces(regular, bold.GetAwaiter().GetResult(), italic);
     }
 
     private static string? Variant(string family, string style, string regular)

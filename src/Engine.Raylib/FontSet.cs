@@ -40,13 +40,33 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
             return;
         }
 
+        Reload();
+    }
+
+    // A method of its own: the faces' closures below must not be allocated by every check above.
+    private void Reload()
+    {
         version = FontGlyphs.Version;
         Unload();
         var codepoints = FontGlyphs.All();
 
         // Large sets (phrase tables in scripts with many characters) are rasterised smaller to keep the atlas sane.
         BaseSize = codepoints.Length <= 1500 ? 64 : 32;
-        UsesSystemFont = TryLoad(faces.Regular, codepoints, out regular);
+
+        // The faces are rasterised side by side (plain arithmetic on pixels) and then uploaded here.
+        Rasterised regularFace = default, boldFace = default, italicFace = default;
+        Parallel.Invoke(
+            () => regularFace = Rasterise(faces.Regular, codepoints, BaseSize),
+            () => boldFace = Rasterise(faces.Bold, codepoints, BaseSize),
+            () => italicFace = Rasterise(faces.Italic, codepoints, BaseSize));
+        UsesSystemFont = Finish(regularFace, out regular);
+        if (!UsesSystemFont)
+        {
+            Discard(boldFace);
+            Discard(italicFace);
+            boldFace = italicFace = default;
+        }
+
         if (!UsesSystemFont)
         {
             regular = R.GetFontDefault();
@@ -60,8 +80,8 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
             }
         }
 
-        hasBold = UsesSystemFont && TryLoad(faces.Bold, codepoints, out bold);
-        hasItalic = UsesSystemFont && TryLoad(faces.Italic, codepoints, out italic);
+        hasBold = UsesSystemFont && Finish(boldFace, out bold);
+        hasItalic = UsesSystemFont && Finish(italicFace, out italic);
         loaded = true;
     }
 
@@ -137,30 +157,105 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         return (style & FontStyle.Italic) != 0 && hasItalic && !fakeBold ? italic : regular;
     }
 
-    private unsafe bool TryLoad(string? path, int[] codepoints, out Font font)
+    /// <summary>A face's glyphs and its atlas with every mipmap level, made off the main thread.</summary>
+    private unsafe struct Rasterised
     {
-        font = default;
-        if (path == null || !File.Exists(path))
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+        public int Count;
+        public int Size;
+    }
+
+    private const int GlyphPadding = 4;
+
+    // What raylib's LoadFontEx does, with the mipmaps made on the CPU: the software renderer takes about a
+    // tenth of a second per face to make them from the uploaded atlas. Any thread: no OpenGL here.
+    private static unsafe Rasterised Rasterise(string? path, int[] codepoints, int size)
+    {
+        if (path == null || !File.Exists(path) || codepoints.Length == 0)
         {
-            return false;
+            return default;
         }
 
-        var defaultId = R.GetFontDefault().Texture.Id;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Treated as a file that does not load: the built-in font, or no bold or italic face.
+            return default;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
         {
-            using var file = new Utf8Buffer(path);
-            font = R.LoadFontEx(file.AsPointer(), BaseSize, cps, codepoints.Length);
+            glyphs = R.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
         }
 
-        if (!R.IsFontValid(font) || font.Texture.Id == 0 || font.Texture.Id == defaultId)
+        if (glyphs == null)
         {
-            font = default;
+            return default;
+        }
+
+        Rectangle* recs = null;
+        var atlas = R.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            R.UnloadFontData(glyphs, codepoints.Length);
+            R.MemFree(recs);
+            R.UnloadImage(atlas);
+            return default;
+        }
+
+        R.ImageMipmaps(&atlas);
+        return new Rasterised { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length, Size = size };
+    }
+
+    // Main thread: the atlas becomes the font's texture.
+    private static unsafe bool Finish(Rasterised face, out Font font)
+    {
+        font = default;
+        if (face.Glyphs == null)
+        {
             return false;
         }
 
-        R.GenTextureMipmaps(ref font.Texture);
-        R.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var texture = R.LoadTextureFromImage(face.Atlas);
+        R.UnloadImage(face.Atlas);
+        if (texture.Id == 0)
+        {
+            R.UnloadFontData(face.Glyphs, face.Count);
+            R.MemFree(face.Recs);
+            return false;
+        }
+
+        R.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font = new Font
+        {
+            BaseSize = face.Size,
+            GlyphCount = face.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = face.Recs,
+            Glyphs = face.Glyphs,
+        };
         return true;
+    }
+
+    private static unsafe void Discard(Rasterised face)
+    {
+        if (face.Glyphs == null)
+        {
+            return;
+        }
+
+        R.UnloadImage(face.Atlas);
+        R.UnloadFontData(face.Glyphs, face.Count);
+        R.MemFree(face.Recs);
     }
 
     private void Unload()

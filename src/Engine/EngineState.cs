@@ -13,6 +13,7 @@ public static class EngineState
         World.Reset();
         Clock.Reset();
         FrameHooks.Reset();
+        EngineHost.StepObserver = null;
         Input.Reset();
         Screen.Reset();
         DesktopWindow.Reset();

@@ -8,20 +8,11 @@ namespace Ember;
 /// </summary>
 public static class AudioSystem
 {
-    private static readonly Action StepAction = Step;
     private static IAudioOutput output = new SilentAudioOutput();
-    private static bool hooked;
     private static bool silenceLogged;
 
     /// <summary>The output sources play into.</summary>
-    public static IAudioOutput Output
-    {
-        get
-        {
-            EnsureHooked();
-            return output;
-        }
-    }
+    public static IAudioOutput Output => output;
 
     /// <summary>Uses <paramref name="newOutput"/> from now on (the old one is disposed); logs once when it has no device.</summary>
     public static void SetOutput(IAudioOutput newOutput)
@@ -33,7 +24,6 @@ public static class AudioSystem
             output = newOutput;
         }
 
-        EnsureHooked();
         if (!newOutput.HasDevice && !silenceLogged)
         {
             silenceLogged = true;
@@ -46,18 +36,8 @@ public static class AudioSystem
     {
         output.Dispose();
         output = new SilentAudioOutput();
-        hooked = false;
         silenceLogged = false;
     }
 
-    private static void Step() => output.Update(Clock.UnscaledDeltaTime);
-
-    private static void EnsureHooked()
-    {
-        if (!hooked)
-        {
-            hooked = true;
-            FrameHooks.Add(FramePhase.Animation, StepAction, order: 200);
-        }
-    }
+    internal static void Step() => output.Update(Clock.UnscaledDeltaTime);
 }

@@ -9,27 +9,23 @@ public static class ClipSystem
 {
     private static readonly List<ClipPlayer> Players = new();
     private static readonly List<ParameterAnimator> Animators = new();
-    private static readonly Action TickHook = Tick;
     private static ClipPlayer[] playerScratch = new ClipPlayer[16];
     private static ParameterAnimator[] animatorScratch = new ParameterAnimator[16];
-    private static bool hooked;
 
     /// <summary>Number of enabled players.</summary>
     public static int PlayerCount => Players.Count;
 
-    /// <summary>Forgets every player and animator; the frame hook is added again on use.</summary>
+    /// <summary>Forgets every player and animator.</summary>
     public static void Reset()
     {
         Players.Clear();
         Animators.Clear();
         Array.Clear(playerScratch);
         Array.Clear(animatorScratch);
-        hooked = false;
     }
 
     internal static void Register(ClipPlayer player)
     {
-        Hook();
         if (!Players.Contains(player))
         {
             Players.Add(player);
@@ -40,7 +36,6 @@ public static class ClipSystem
 
     internal static void Register(ParameterAnimator animator)
     {
-        Hook();
         if (!Animators.Contains(animator))
         {
             Animators.Add(animator);
@@ -49,16 +44,7 @@ public static class ClipSystem
 
     internal static void Unregister(ParameterAnimator animator) => Animators.Remove(animator);
 
-    private static void Hook()
-    {
-        if (!hooked)
-        {
-            hooked = true;
-            FrameHooks.Add(FramePhase.Animation, TickHook);
-        }
-    }
-
-    private static void Tick()
+    internal static void Tick()
     {
         var scaled = Clock.DeltaTime;
         var unscaled = Clock.UnscaledDeltaTime;

@@ -11,6 +11,7 @@ namespace Ember;
 public abstract class Component
 {
     private bool enabled = true;
+    private bool destroyRequested;
 
     /// <summary>The object this component belongs to.</summary>
     public GameObject GameObject { get; internal set; } = null!;
@@ -60,7 +61,15 @@ public abstract class Component
     /// <summary>Whether the last enable hook delivered was OnEnable (and no OnDisable since).</summary>
     internal bool EnableDelivered { get; set; }
 
-    internal bool DestroyRequested { get; set; }
+    internal bool DestroyRequested
+    {
+        get => destroyRequested;
+        set
+        {
+            destroyRequested = value;
+            Transform.HierarchyChanged();
+        }
+    }
 
     internal bool PendingStart { get; set; }
 

@@ -130,6 +130,7 @@ public sealed partial class GameObject
     {
         component.GameObject = this;
         components.Add(component);
+        Transform.HierarchyChanged();
         if (IsLive)
         {
             World.ActivateComponent(component);
@@ -138,7 +139,11 @@ public sealed partial class GameObject
         return component;
     }
 
-    internal void DetachComponent(Component component) => components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        components.Remove(component);
+        Transform.HierarchyChanged();
+    }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>()

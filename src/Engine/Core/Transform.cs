@@ -24,6 +24,22 @@ public sealed class Transform : Component
     /// <summary>Incremented on every change of this transform or an ancestor; renderers use it to cache work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Incremented on every change of any transform (what <see cref="Version"/> counts, for all of them): a cache
+    /// that saw no change here since it was checked needs no per-transform check.
+    /// </summary>
+    internal static long AnyVersion { get; private set; }
+
+    /// <summary>
+    /// Incremented whenever a child is added, removed or reordered anywhere, or a component is added, removed or
+    /// marked for destruction: what a cache built from children and their components must look at again.
+    /// Like <see cref="AnyVersion"/>, never reset and wide enough never to come round again, so that a stamp
+    /// taken once can never match by chance.
+    /// </summary>
+    internal static long HierarchyVersion { get; private set; }
+
+    internal static void HierarchyChanged() => HierarchyVersion++;
+
     /// <summary>The parent transform; null for a root object.</summary>
     public Transform? Parent => parent;
 
@@ -62,6 +78,7 @@ public sealed class Transform : Component
 
             parent.children.Remove(this);
             parent.children.Insert(Math.Clamp(value, 0, parent.children.Count), this);
+            HierarchyVersion++;
         }
     }
 
@@ -260,6 +277,7 @@ public sealed class Transform : Component
         var worldRot = Rotation;
         var worldScale = LossyScale;
         var wasLive = GameObject.IsLive;
+        HierarchyVersion++;
 
         if (parent != null)
         {
@@ -365,7 +383,11 @@ public sealed class Transform : Component
     /// <summary>The path of names from the scene root down to this transform ("A/B").</summary>
     public string GetPath() => parent == null ? GameObject.Name : parent.GetPath() + "/" + GameObject.Name;
 
-    internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        children.Remove(child);
+        HierarchyVersion++;
+    }
 
     internal List<Transform> ChildList => children;
 
@@ -373,6 +395,7 @@ public sealed class Transform : Component
     {
         worldDirty = true;
         Version++;
+        AnyVersion++;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();

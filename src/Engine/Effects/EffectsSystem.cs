@@ -8,12 +8,9 @@ internal static class EffectsSystem
 {
     private static readonly List<ParticleEmitter> Emitters = new();
     private static readonly List<TrailRenderer> Trails = new();
-    private static readonly Action StepAction = Step;
-    private static bool hooked;
 
     internal static void Add(ParticleEmitter e)
     {
-        EnsureHooked();
         if (!Emitters.Contains(e))
         {
             Emitters.Add(e);
@@ -24,7 +21,6 @@ internal static class EffectsSystem
 
     internal static void Add(TrailRenderer t)
     {
-        EnsureHooked();
         if (!Trails.Contains(t))
         {
             Trails.Add(t);
@@ -37,10 +33,9 @@ internal static class EffectsSystem
     {
         Emitters.Clear();
         Trails.Clear();
-        hooked = false;
     }
 
-    private static void Step()
+    internal static void Step()
     {
         var dt = Clock.DeltaTime;
         for (var i = 0; i < Emitters.Count; i++)
@@ -58,15 +53,6 @@ internal static class EffectsSystem
         for (var i = 0; i < Trails.Count; i++)
         {
             Trails[i].Sample();
-        }
-    }
-
-    private static void EnsureHooked()
-    {
-        if (!hooked)
-        {
-            hooked = true;
-            FrameHooks.Add(FramePhase.Animation, StepAction, order: 100);
         }
     }
 }

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Ember;
 
 /// <summary>
-/// Runs frames on a backend. One frame, in this order:
+/// Runs frames on a backend. One frame, in this order, called from <see cref="RunFrame"/> and nowhere else:
 /// <list type="number">
 /// <item>clock (scaled and unscaled delta, capped at 1/3 s; no scaled time during a debug break), and debug lines past their time go;</item>
 /// <item>input (the debug break's resume key, the full-screen shortcuts) and interface events;</item>
@@ -13,16 +13,24 @@ namespace Ember;
 /// <item>physics: bodies move, swept contact tests, trigger enter, stay and exit;</item>
 /// <item>component updates;</item>
 /// <item>component routines;</item>
-/// <item>clips and tweens;</item>
+/// <item>clips, then tweens, then particle emitters and trails (so they see where this frame moved things), then audio;</item>
 /// <item>late updates;</item>
 /// <item>render (cameras by depth, then interface canvases by sort order);</item>
 /// <item>end-of-frame routines;</item>
 /// <item>deferred destroys, then scene loads.</item>
 /// </list>
-/// Main thread only: the thread that constructs the host runs its frames.
+/// Outside code adds work at steps 2, 4, 5 and 8 through <see cref="FrameHooks"/>: hooks with a negative order run
+/// before the engine's own work of that step, the others after it. Main thread only: the thread that constructs the
+/// host runs its frames.
 /// </summary>
 public class EngineHost : IDisposable
 {
+    private static readonly Action InterfaceStep = Interface.InterfaceSystem.Process;
+    private static readonly Action PhysicsStep = PhysicsWorld.Step;
+    private static readonly Action ClipsStep = Clips.ClipSystem.Tick;
+    private static readonly Action TweensStep = Tweens.Step;
+    private static readonly Action EffectsStep = EffectsSystem.Step;
+    private static readonly Action AudioStep = AudioSystem.Step;
     private readonly Stopwatch watch = new();
     private double lastFrameStart;
     private bool shutDown;
@@ -68,30 +76,49 @@ public class EngineHost : IDisposable
         SceneLoader.InFrame = true;
         try
         {
-            Clock.Advance(unscaledDelta);                        // 1
+            Observe(FrameStep.Clock);                                    // 1
+            Clock.Advance(unscaledDelta);
             DebugDraw.BeginFrame(Clock.UnscaledDeltaTime);
-            Input.BeginFrame();                                 // 2
+            Observe(FrameStep.Input);                                    // 2
+            Input.BeginFrame();
             Backend.PollInput();
             ApplyInjectedInput();
             DesktopWindow.PollShortcuts();
             DebugBreak.PollResumeKey();
-            FrameHooks.Run(FramePhase.InterfaceEvents);
-            World.RunStarts();                                  // 3
-            FrameHooks.Run(FramePhase.Update);                  // 4
-            FrameHooks.Run(FramePhase.Physics);                 // 5
-            World.RunUpdates();                                 // 6
-            World.RunRoutines();                                // 7
-            FrameHooks.Run(FramePhase.Animation);               // 8
-            World.RunLateUpdates();                             // 9
-            Backend.Render();                                   // 10
-            World.RunEndOfFrameRoutines();                      // 11
-            World.RunDeferredDestroys();                        // 12
+            FrameHooks.RunBefore(FramePhase.InterfaceEvents);
+            RunStep(FrameStep.InterfaceEvents, InterfaceStep);
+            FrameHooks.RunAfter(FramePhase.InterfaceEvents);
+            Observe(FrameStep.Starts);                                   // 3
+            World.RunStarts();
+            FrameHooks.Run(FramePhase.Update);                           // 4
+            FrameHooks.RunBefore(FramePhase.Physics);                    // 5
+            RunStep(FrameStep.Physics, PhysicsStep);
+            FrameHooks.RunAfter(FramePhase.Physics);
+            Observe(FrameStep.Updates);                                  // 6
+            World.RunUpdates();
+            Observe(FrameStep.Routines);                                 // 7
+            World.RunRoutines();
+            FrameHooks.RunBefore(FramePhase.Animation);                  // 8
+            RunStep(FrameStep.Clips, ClipsStep);
+            RunStep(FrameStep.Tweens, TweensStep);
+            RunStep(FrameStep.Effects, EffectsStep);
+            RunStep(FrameStep.Audio, AudioStep);
+            FrameHooks.RunAfter(FramePhase.Animation);
+            Observe(FrameStep.LateUpdates);                              // 9
+            World.RunLateUpdates();
+            Observe(FrameStep.Render);                                   // 10
+            Backend.Render();
+            Observe(FrameStep.EndOfFrameRoutines);                       // 11
+            World.RunEndOfFrameRoutines();
+            Observe(FrameStep.DeferredDestroys);                         // 12
+            World.RunDeferredDestroys();
         }
         finally
         {
             SceneLoader.InFrame = false;
         }
 
+        Observe(FrameStep.SceneLoads);
         SceneLoader.RunEndOfFrame();
         FramesRun++;
         if (Backend.CloseRequested || AppLifetime.IsQuitting)
@@ -144,9 +171,28 @@ public class EngineHost : IDisposable
         AppLifetime.RaiseQuitting();
     }
 
+    /// <summary>Told of each step of <see cref="RunFrame"/> just before it runs (tests; null in play).</summary>
+    internal static Action<FrameStep>? StepObserver { get; set; }
+
     /// <summary>Input that a subclass injects for this frame (after the backend's own).</summary>
     protected virtual void ApplyInjectedInput()
     {
+    }
+
+    private static void Observe(FrameStep step) => StepObserver?.Invoke(step);
+
+    // An engine step that throws is logged and the frame goes on, as for a hook.
+    private static void RunStep(FrameStep step, Action action)
+    {
+        Observe(step);
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+        }
     }
 
     private void Pace(double frameStart)

@@ -20,9 +20,7 @@ public static partial class InterfaceSystem
     public const float DragThreshold = 10f;
 
     private static readonly List<Canvas> CanvasList = new();
-    private static readonly Action ProcessHook = Process;
     private static bool orderDirty;
-    private static bool hooked;
     private static int registrations;
     private static Selectable? selected;
     private static bool pointerOverInterface;
@@ -106,12 +104,11 @@ public static partial class InterfaceSystem
         }
     }
 
-    /// <summary>Forgets every canvas, the selection and the modal layer; the frame hook is added again on use.</summary>
+    /// <summary>Forgets every canvas, the selection and the modal layer.</summary>
     public static void Reset()
     {
         CanvasList.Clear();
         orderDirty = false;
-        hooked = false;
         registrations = 0;
         selected = null;
         pointerOverInterface = false;
@@ -121,12 +118,6 @@ public static partial class InterfaceSystem
 
     internal static int Register(Canvas canvas)
     {
-        if (!hooked)
-        {
-            hooked = true;
-            FrameHooks.Add(FramePhase.InterfaceEvents, ProcessHook);
-        }
-
         if (!CanvasList.Contains(canvas))
         {
             CanvasList.Add(canvas);

@@ -26,6 +26,10 @@ public sealed class LayoutRect : Component
     // Copied with the rest, so a copy moved right after it was made keeps that move.
     [Serialized] private Vector2 writtenPosition;
     [Serialized] private bool written;
+    private RectF worldRect;
+    private RectF worldRectOf;
+    private int worldRectVersion;
+    private bool worldRectKnown;
     private RectF rect;
     private Canvas? rootOf;
 
@@ -279,6 +283,22 @@ public sealed class LayoutRect : Component
     }
 
     internal RectF WorldRectNoRefresh()
+    {
+        // Laid out every frame, and most of the time neither the rectangle nor a transform above it moved.
+        var version = Transform.Version;
+        if (worldRectVersion == version && worldRectOf == rect && worldRectKnown)
+        {
+            return worldRect;
+        }
+
+        worldRect = ComputeWorldRect();
+        worldRectOf = rect;
+        worldRectVersion = version;
+        worldRectKnown = true;
+        return worldRect;
+    }
+
+    private RectF ComputeWorldRect()
     {
         Span<Vector3> c = stackalloc Vector3[4];
         WorldCornersNoRefresh(c);

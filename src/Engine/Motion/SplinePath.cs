@@ -21,6 +21,8 @@ public sealed class SplinePath : Component
     private bool builtClosed;
     private int builtCount = -1;
     private int ownVersion = -1;
+    private long checkedHierarchy = -1;
+    private long checkedTransforms = -1;
 
     /// <summary>Whether the last point joins the first.</summary>
     public bool Closed;
@@ -287,6 +289,35 @@ public sealed class SplinePath : Component
         (((tb - u) / (tb - ta)) * a) + (((u - ta) / (tb - ta)) * b);
 
     private void Validate()
+    {
+        // Followers ask many times a frame: while no child or component changed anywhere, the points are the
+        // same ones, and while no transform changed anywhere, none of them moved.
+        if (builtCount >= 0 && checkedHierarchy == Transform.HierarchyVersion && builtClosed == Closed && ownVersion == Transform.Version)
+        {
+            if (checkedTransforms == Transform.AnyVersion)
+            {
+                return;
+            }
+
+            for (var i = 0; i < points.Count; i++)
+            {
+                if (versions[i] != points[i].Transform.Version)
+                {
+                    Rebuild();
+                    break;
+                }
+            }
+
+            checkedTransforms = Transform.AnyVersion;
+            return;
+        }
+
+        ValidateFully();
+        checkedHierarchy = Transform.HierarchyVersion;
+        checkedTransforms = Transform.AnyVersion;
+    }
+
+    private void ValidateFully()
     {
         var children = Transform.ChildList;
         var changed = builtCount < 0 || builtClosed != Closed;

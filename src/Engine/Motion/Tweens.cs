@@ -19,8 +19,6 @@ public static class Tweens
     private static readonly Stack<Tween> Pool = new(64);
     private static readonly Stack<Tween> SequencePool = new(8);
     private static readonly List<Tween> Ended = new(64);
-    private static readonly Action StepAction = Step;
-    private static bool hooked;
     private static bool growthLogged;
     private static uint seedCounter = 0x2545F491u;
 
@@ -210,7 +208,6 @@ public static class Tweens
         TweenCapacity = 0;
         SequenceCapacity = 0;
         DefaultEase = Ease.OutQuad;
-        hooked = false;
         growthLogged = false;
         seedCounter = 0x2545F491u;
         TweenAnimation.ResetAll();
@@ -424,7 +421,6 @@ public static class Tweens
 
     private static void Prepare(Tween t, TweenKind kind, float duration)
     {
-        EnsureHooked();
         t.ResetState();
         t.Recycled = false;
         t.Kind = kind;
@@ -459,17 +455,6 @@ public static class Tweens
     {
         seedCounter = (seedCounter * 1664525u) + 1013904223u;
         return seedCounter == 0 ? 1u : seedCounter;
-    }
-
-    private static void EnsureHooked()
-    {
-        if (hooked)
-        {
-            return;
-        }
-
-        hooked = true;
-        FrameHooks.Add(FramePhase.Animation, StepAction);
     }
 
     internal static Ease Resolve(Ease ease) => ease == Ease.Unset ? DefaultEase : ease;

@@ -26,7 +26,6 @@ internal static class PhysicsWorld
 
     private static readonly List<ColliderBase> Colliders = new(64);
     private static readonly List<RigidBody> Bodies = new(64);
-    private static readonly Action StepAction = Step;
     private static readonly Comparison<Contact> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
     private static readonly List<Contact> Events = new(64);
     private static readonly List<ContactPhase> EventPhases = new(64);
@@ -45,7 +44,6 @@ internal static class PhysicsWorld
     private static readonly Collision Record = new();
     private static readonly Collision2D Record2D = new();
     private static int stepCount;
-    private static bool hooked;
 
     internal static int ColliderCount => Colliders.Count;
 
@@ -56,7 +54,6 @@ internal static class PhysicsWorld
             return;
         }
 
-        EnsureHooked();
         c.Slot = Colliders.Count;
         Colliders.Add(c);
     }
@@ -83,7 +80,6 @@ internal static class PhysicsWorld
             return;
         }
 
-        EnsureHooked();
         b.Slot = Bodies.Count;
         Bodies.Add(b);
     }
@@ -133,7 +129,6 @@ internal static class PhysicsWorld
         Array.Clear(stepColliders);
         Array.Clear(stepBodies);
         Array.Clear(stepVelocities);
-        hooked = false;
     }
 
     internal static void Step()
@@ -516,16 +511,5 @@ internal static class PhysicsWorld
         stepVelocities = new Vector3[size];
         order = new int[size];
         orderCount = 0;
-    }
-
-    private static void EnsureHooked()
-    {
-        if (hooked)
-        {
-            return;
-        }
-
-        hooked = true;
-        FrameHooks.Add(FramePhase.Physics, StepAction);
     }
 }

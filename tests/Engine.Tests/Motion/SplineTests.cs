@@ -212,4 +212,35 @@ public class SplineTests : EngineTest
             return Choose;
         }
     }
+
+    [Fact]
+    public void The_path_follows_every_change_of_its_points_between_queries()
+    {
+        var path = new GameObject("line").AddComponent<SplinePath>();
+        path.SetPoints(new[] { Vector3.Zero, new Vector3(1, 0, 0), new Vector3(2, 0, 0) });
+        Assert.Equal(2f, path.Length, 3);
+
+        // A point moves; then its parent moves (every point with it, the length stays).
+        path.GetPoint(2).Transform.Position = new Vector3(4, 0, 0);
+        Assert.Equal(4f, path.Length, 3);
+        path.GetPoint(2).Transform.Parent!.LocalPosition = new Vector3(0, 1, 0);
+        Assert.Equal(new Vector3(0, 1, 0), path.GetPosition(0f));
+
+        // A child gains a point component, a point loses its component, a child is reordered or taken away.
+        var extra = new GameObject("extra");
+        extra.Transform.SetParent(path.Transform, worldPositionStays: false);
+        extra.Transform.LocalPosition = new Vector3(4, 3, 0);
+        Assert.Equal(3, path.PointCount);
+        var added = extra.AddComponent<SplinePoint>();
+        Assert.Equal(4, path.PointCount);
+        Assert.InRange(path.Length, 7f, 7.6f);
+        extra.Transform.SiblingIndex = 0;
+        Assert.Same(added, path.GetPoint(0));
+        World.Destroy(added);
+        Assert.Equal(3, path.PointCount);
+        var last = path.GetPoint(2).GameObject;
+        last.Transform.SetParent(null);
+        Assert.Equal(2, path.PointCount);
+        Assert.Equal(1f, path.Length, 3);
+    }
 }

@@ -171,7 +171,12 @@ public static partial class Utils
     /// The loadable types of an assembly in metadata order. A type that fails to load is reported and left out,
     /// so that one broken type does not hide all the others.
     /// </summary>
-    internal static Type[] TypesInDefinitionOrder(Assembly assembly)
+    internal static Type[] TypesInDefinitionOrder(Assembly assembly) => SortedTypes.GetOrAdd(assembly, LoadTypesInDefinitionOrder);
+
+    // Loading every type of an assembly takes tens of milliseconds, and the launch steps ask several times.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Type[]> SortedTypes = new();
+
+    private static Type[] LoadTypesInDefinitionOrder(Assembly assembly)
     {
         Type[] types;
         try

@@ -22,7 +22,7 @@ public static class CharacterPortrait
     [ThreadStatic]
     private static float viewSpan;
 
-    private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<Sprite>> Made = new(StringComparer.Ordinal);
     private static readonly Color Ink = new(0.16f, 0.13f, 0.28f);
 
     /// <summary>The character's sticker. Any thread: the painting is plain arithmetic on pixels.</summary>
@@ -30,22 +30,23 @@ public static class CharacterPortrait
     {
         ArgumentNullException.ThrowIfNull(character);
         var key = character.index + ":" + character.name;
+        Lazy<Sprite>? made;
         lock (Made)
         {
-            if (Made.TryGetValue(key, out var made))
+            // Painted outside the lock, once: several can be painted at once, and a thread asking for one being
+            // painted waits for it.
+            if (!Made.TryGetValue(key, out made))
             {
-                return made;
+                made = Painting(character.look, key);
+                Made[key] = made;
             }
         }
 
-        // Painted outside the lock, so several can be painted at once; should two threads paint the same one,
-        // the first kept is the one everybody gets.
-        var sprite = new Sprite(Draw(character.look), "portrait " + key);
-        lock (Made)
-        {
-            return Made.TryAdd(key, sprite) ? sprite : Made[key];
-        }
+        return made.Value;
     }
+
+    private static Lazy<Sprite> Painting(CharacterLook look, string key) =>
+        new(() => new Sprite(Paint(look), "portrait " + key), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>
     /// Paints the stickers of <paramref name="characters"/> on all cores at once (a few hundred milliseconds
@@ -57,7 +58,24 @@ public static class CharacterPortrait
         Parallel.ForEach(characters, static character => Of(character));
     }
 
-    private static Texture Draw(CharacterLook look)
+    /// <summary>
+    /// Starts painting the shipped roster's stickers on worker threads at launch, long before the store is
+    /// built. Safe to call more than once; a roster that cannot be read is left to the store to report.
+    /// </summary>
+    public static void WarmUp() => _ = Task.Run(static () =>
+    {
+        try
+        {
+            Prepare(Roster.LoadShipped());
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            // The store reads the roster again and says what is wrong with it.
+        }
+    });
+
+    /// <summary>Paints a sticker anew (<paramref name="scanEveryPixel"/>: without the painter's tile test).</summary>
+    internal static Texture Paint(CharacterLook look, bool scanEveryPixel = false)
     {
         var parts = new List<CharacterPart>(look.parts);
         parts.Sort(static (a, b) => a.position.Z.CompareTo(b.position.Z));
@@ -68,7 +86,7 @@ public static class CharacterPortrait
             shapes.Add(ShapeOf(part));
         }
 
-        var painter = new SdfPainter(Size);
+        var painter = new SdfPainter(Size) { ScanEveryPixel = scanEveryPixel };
 
         // A ground shadow, then one outline for the whole figure, then the parts.
         painter.Fill(p => SdfPainter.Ellipse(p, new Vector2(0.5f, Map(Vector3.Zero).Y), new Vector2(0.26f, 0.05f)), Ink.WithAlpha(0.25f));

@@ -13,7 +13,8 @@ public static class IconSprites
     /// <summary>Pixels per side of an icon.</summary>
     public const int Size = 128;
 
-    private static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<Sprite>> Made = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (Action<SdfPainter> Draw, Func<Vector2, float>? Alpha)> Recipes = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
     private static readonly Color Gold = new(1f, 0.8f, 0.2f);
@@ -34,11 +35,11 @@ public static class IconSprites
 
     public static Sprite Close => Get("close", static p => p.Fill(q => Union(Segment(q, new(0.28f, 0.28f), new(0.72f, 0.72f), 0.08f), Segment(q, new(0.28f, 0.72f), new(0.72f, 0.28f), 0.08f)), White));
 
-    public static Sprite Star => Get("star", static p => p.Fill(q => Polygon(q, Star(new(0.5f, 0.52f), 0.42f, 0.18f, 5)), White));
+    public static Sprite Star => Get("star", static p => FillPolygon(p, Star(new(0.5f, 0.52f), 0.42f, 0.18f, 5), White));
 
-    public static Sprite Sparkle => Get("sparkle", static p => p.Fill(q => Polygon(q, Star(new(0.5f, 0.5f), 0.46f, 0.1f, 4)), White));
+    public static Sprite Sparkle => Get("sparkle", static p => FillPolygon(p, Star(new(0.5f, 0.5f), 0.46f, 0.1f, 4), White));
 
-    public static Sprite Play => Get("play", static p => p.Fill(q => Polygon(q, new Vector2[] { new(0.32f, 0.2f), new(0.32f, 0.8f), new(0.82f, 0.5f) }) - 0.02f, White));
+    public static Sprite Play => Get("play", static p => FillPolygon(p, new Vector2[] { new(0.32f, 0.2f), new(0.32f, 0.8f), new(0.82f, 0.5f) }, -0.02f, White));
 
     public static Sprite ArrowLeft => Get("arrow-left", static p => p.Fill(q => Union(Segment(q, new(0.62f, 0.2f), new(0.34f, 0.5f), 0.08f), Segment(q, new(0.34f, 0.5f), new(0.62f, 0.8f), 0.08f)), White));
 
@@ -74,27 +75,79 @@ public static class IconSprites
         White.WithAlpha(1f),
         q => 1f), shapeAlpha: static q => MathF.Pow(Math.Clamp(1f - (Vector2.Distance(q, new(0.5f, 0.5f)) / 0.49f), 0f, 1f), 1.6f));
 
+    // The corners are made once, not at every pixel.
+    private static void FillPolygon(SdfPainter p, Vector2[] corners, Color color) => p.Fill(q => Polygon(q, corners), color);
+
+    private static void FillPolygon(SdfPainter p, Vector2[] corners, float grow, Color color) => p.Fill(q => Polygon(q, corners) + grow, color);
+
     private static Sprite Get(string name, Action<SdfPainter> draw, Func<Vector2, float>? shapeAlpha = null)
+    {
+        Lazy<Sprite>? made;
+        lock (Gate)
+        {
+            if (!Made.TryGetValue(name, out made))
+            {
+                Recipes[name] = (draw, shapeAlpha);
+
+                made = Painting(name, draw, shapeAlpha);
+                Made[name] = made;
+            }
+        }
+
+        return made.Value;
+    }
+
+    // Painted outside the lock, once: a thread asking for one being painted waits for it. (A method of its own,
+    // so that asking for a picture already made allocates nothing.)
+    private static Lazy<Sprite> Painting(string name, Action<SdfPainter> draw, Func<Vector2, float>? shapeAlpha) =>
+        new(() => new Sprite(Paint(draw, shapeAlpha, scanEveryPixel: false), name), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// Starts painting every picture on worker threads, so that the pages built at start-up find them made, or
+    /// wait only for the one being painted. Safe to call more than once.
+    /// </summary>
+    public static void WarmUp() => _ = Task.Run(static () => Parallel.ForEach(
+        typeof(IconSprites).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static),
+        static property =>
+        {
+            if (property.PropertyType == typeof(Sprite))
+            {
+                _ = property.GetValue(null);
+            }
+        }));
+
+    /// <summary>The names of the pictures made so far.</summary>
+    internal static IReadOnlyList<string> MadeNames()
     {
         lock (Gate)
         {
-            if (Made.TryGetValue(name, out var sprite))
-            {
-                return sprite;
-            }
-
-            var painter = new SdfPainter(Size);
-            draw(painter);
-            var texture = painter.ToTexture();
-            if (shapeAlpha != null)
-            {
-                ApplyAlpha(texture, shapeAlpha);
-            }
-
-            sprite = new Sprite(texture, name);
-            Made[name] = sprite;
-            return sprite;
+            return Recipes.Keys.ToList();
         }
+    }
+
+    /// <summary>Paints a picture made before anew (<paramref name="scanEveryPixel"/>: without the painter's tile test).</summary>
+    internal static Texture Repaint(string name, bool scanEveryPixel)
+    {
+        (Action<SdfPainter> Draw, Func<Vector2, float>? Alpha) recipe;
+        lock (Gate)
+        {
+            recipe = Recipes[name];
+        }
+
+        return Paint(recipe.Draw, recipe.Alpha, scanEveryPixel);
+    }
+
+    private static Texture Paint(Action<SdfPainter> draw, Func<Vector2, float>? shapeAlpha, bool scanEveryPixel)
+    {
+        var painter = new SdfPainter(Size) { ScanEveryPixel = scanEveryPixel };
+        draw(painter);
+        var texture = painter.ToTexture();
+        if (shapeAlpha != null)
+        {
+            ApplyAlpha(texture, shapeAlpha);
+        }
+
+        return texture;
     }
 
     private static void ApplyAlpha(Texture texture, Func<Vector2, float> alpha)
@@ -118,7 +171,7 @@ public static class IconSprites
         p.Fill(q => Circle(q, c, 0.46f), GoldDark);
         p.Fill(q => Circle(q, c + new Vector2(0f, 0.02f), 0.39f), Gold, q => 1.08f - ((0.5f - q.Y) * 0.35f));
         p.Fill(q => Ring(q, c + new Vector2(0f, 0.02f), 0.31f, 0.018f), GoldDark.WithAlpha(0.55f));
-        p.Fill(q => Polygon(q, Star(c + new Vector2(0f, 0.02f), 0.2f, 0.085f, 5)), new Color(0.95f, 0.62f, 0.08f));
+        FillPolygon(p, Star(c + new Vector2(0f, 0.02f), 0.2f, 0.085f, 5), new Color(0.95f, 0.62f, 0.08f));
         p.Fill(q => Subtract(Circle(q, c + new Vector2(0f, 0.02f), 0.39f), Circle(q, c + new Vector2(0.07f, -0.05f), 0.39f)), White.WithAlpha(0.38f));
     }
 
@@ -183,13 +236,13 @@ public static class IconSprites
         Vector2 top = new(0.5f, 0.97f), bottom = new(0.5f, 0.03f);
         Vector2 gl = new(0.16f, 0.66f), gr = new(0.84f, 0.66f), gcl = new(0.38f, 0.62f), gcr = new(0.62f, 0.62f);
         Vector2 cl = new(0.3f, 0.84f), cr = new(0.7f, 0.84f);
-        p.Fill(q => Polygon(q, new[] { top, cr, gr, bottom, gl, cl }) - 0.01f, new Color(0.35f, 0.2f, 0.75f));
-        p.Fill(q => Polygon(q, new[] { gl, gcl, bottom }), new Color(0.45f, 0.85f, 1f));
-        p.Fill(q => Polygon(q, new[] { gcl, gcr, bottom }), new Color(0.3f, 0.62f, 1f));
-        p.Fill(q => Polygon(q, new[] { gcr, gr, bottom }), new Color(0.55f, 0.35f, 0.95f));
-        p.Fill(q => Polygon(q, new[] { cl, top, gcl, gl }), new Color(0.75f, 0.95f, 1f));
-        p.Fill(q => Polygon(q, new[] { top, cr, gr, gcr }), new Color(0.78f, 0.6f, 1f));
-        p.Fill(q => Polygon(q, new[] { top, gcr, gcl }), new Color(0.92f, 0.98f, 1f));
+        FillPolygon(p, new[] { top, cr, gr, bottom, gl, cl }, -0.01f, new Color(0.35f, 0.2f, 0.75f));
+        FillPolygon(p, new[] { gl, gcl, bottom }, new Color(0.45f, 0.85f, 1f));
+        FillPolygon(p, new[] { gcl, gcr, bottom }, new Color(0.3f, 0.62f, 1f));
+        FillPolygon(p, new[] { gcr, gr, bottom }, new Color(0.55f, 0.35f, 0.95f));
+        FillPolygon(p, new[] { cl, top, gcl, gl }, new Color(0.75f, 0.95f, 1f));
+        FillPolygon(p, new[] { top, cr, gr, gcr }, new Color(0.78f, 0.6f, 1f));
+        FillPolygon(p, new[] { top, gcr, gcl }, new Color(0.92f, 0.98f, 1f));
         p.Fill(q => Segment(q, new(0.36f, 0.78f), new(0.44f, 0.9f), 0.018f), White.WithAlpha(0.85f));
     }
 

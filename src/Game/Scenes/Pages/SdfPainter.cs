@@ -17,33 +17,71 @@ public sealed class SdfPainter
         rgba = new float[size * size * 4];
     }
 
+    /// <summary>Side of the square tiles that <see cref="Fill"/> tests before it looks at their pixels.</summary>
+    private const int Tile = 8;
+
+    /// <summary>
+    /// How steeply the shapes' distances may change: at most this many units per unit moved. Exact distances
+    /// change by 1; the few shapes drawn with a scaled or skewed term stay well under 2.
+    /// </summary>
+    private const float Steepness = 2f;
+
+    /// <summary>Paints every pixel, testing no tiles (to check that the tile test changes nothing).</summary>
+    internal bool ScanEveryPixel { get; init; }
+
     /// <summary>Paints a shape over what is there, with an optional brightness per point (1 keeps the colour).</summary>
     public void Fill(Func<Vector2, float> shape, Color color, Func<Vector2, float>? shade = null)
     {
         var pixel = 1f / size;
-        for (var y = 0; y < size; y++)
+
+        // A tile whose middle is far enough outside the shape has no pixel the shape covers: skipped after
+        // one test instead of one per pixel. The margin of a pixel keeps rounding on the safe side.
+        var reach = ((Tile * 0.5f * MathF.Sqrt(2f) * Steepness) + 1.5f) * pixel;
+        for (var ty = 0; ty < size; ty += Tile)
         {
-            for (var x = 0; x < size; x++)
+            for (var tx = 0; tx < size; tx += Tile)
             {
-                var p = new Vector2((x + 0.5f) * pixel, 1f - ((y + 0.5f) * pixel));
-                var d = shape(p);
-                var cover = Math.Clamp(0.5f - (d / pixel), 0f, 1f) * color.A;
-                if (cover <= 0f)
+                var yEnd = Math.Min(ty + Tile, size);
+                var xEnd = Math.Min(tx + Tile, size);
+                if (!ScanEveryPixel)
                 {
-                    continue;
+                    var middle = new Vector2((tx + ((xEnd - tx) * 0.5f)) * pixel, 1f - ((ty + ((yEnd - ty) * 0.5f)) * pixel));
+                    if (shape(middle) > reach)
+                    {
+                        continue;
+                    }
                 }
 
-                var k = shade?.Invoke(p) ?? 1f;
-                var i = ((y * size) + x) * 4;
-                var keep = 1f - cover;
-
-                // Straight colour over straight colour, accumulated premultiplied.
-                rgba[i] = (Math.Clamp(color.R * k, 0f, 1f) * cover) + (rgba[i] * keep);
-                rgba[i + 1] = (Math.Clamp(color.G * k, 0f, 1f) * cover) + (rgba[i + 1] * keep);
-                rgba[i + 2] = (Math.Clamp(color.B * k, 0f, 1f) * cover) + (rgba[i + 2] * keep);
-                rgba[i + 3] = cover + (rgba[i + 3] * keep);
+                for (var y = ty; y < yEnd; y++)
+                {
+                    for (var x = tx; x < xEnd; x++)
+                    {
+                        Paint(x, y, shape, color, shade, pixel);
+                    }
+                }
             }
         }
+    }
+
+    private void Paint(int x, int y, Func<Vector2, float> shape, Color color, Func<Vector2, float>? shade, float pixel)
+    {
+        var p = new Vector2((x + 0.5f) * pixel, 1f - ((y + 0.5f) * pixel));
+        var d = shape(p);
+        var cover = Math.Clamp(0.5f - (d / pixel), 0f, 1f) * color.A;
+        if (cover <= 0f)
+        {
+            return;
+        }
+
+        var k = shade?.Invoke(p) ?? 1f;
+        var i = ((y * size) + x) * 4;
+        var keep = 1f - cover;
+
+        // Straight colour over straight colour, accumulated premultiplied.
+        rgba[i] = (Math.Clamp(color.R * k, 0f, 1f) * cover) + (rgba[i] * keep);
+        rgba[i + 1] = (Math.Clamp(color.G * k, 0f, 1f) * cover) + (rgba[i + 1] * keep);
+        rgba[i + 2] = (Math.Clamp(color.B * k, 0f, 1f) * cover) + (rgba[i + 2] * keep);
+        rgba[i + 3] = cover + (rgba[i + 3] * keep);
     }
 
     /// <summary>The picture as a texture (straight alpha).</summary>
