@@ -71,6 +71,7 @@ public partial class SessionAssistant : SingletonBehaviour<SessionAssistant>
 
             _mode = value;
             onChangePlayMode(value);
+            Zelvanor.GameLinks.RaisePlayModeChanged(FrameworkLinks.ToPlayMode(value));
         }
     }
 

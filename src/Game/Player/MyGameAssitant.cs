@@ -37,27 +37,14 @@ public class MyGameAssitant : SingletonBehaviour<MyGameAssitant>
     /// <summary>The current character; none when the index names no entry.</summary>
     public MyCharacterInfo? curCharacterInfo;
 
-    /// <summary>
-    /// The eases the flying effects pick from: no elastic or bounce, and InOutSine 8 times in 36 so that most
-    /// flights stay smooth.
-    /// </summary>
-    internal static readonly Ease[] RandomEases =
-    {
-        Ease.Linear, Ease.InSine, Ease.OutSine, Ease.InOutSine, Ease.InOutSine,
-        Ease.InQuad, Ease.OutQuad, Ease.InOutQuad, Ease.InCubic, Ease.OutCubic, Ease.InOutCubic,
-        Ease.InQuart, Ease.OutQuart, Ease.InOutQuart, Ease.InQuint, Ease.OutQuint, Ease.InOutQuint,
-        Ease.InExpo, Ease.OutExpo, Ease.InOutExpo, Ease.InCirc, Ease.OutCirc, Ease.InOutCirc,
-        Ease.InOutSine, Ease.InOutSine, Ease.InOutSine,
-        Ease.InBack, Ease.OutBack, Ease.InOutBack,
-        Ease.InOutSine, Ease.InOutSine, Ease.InOutSine,
-        Ease.Flash, Ease.InFlash, Ease.OutFlash, Ease.InOutFlash,
-    };
+    /// <summary>The eases the flying effects pick from (the framework's table).</summary>
+    internal static Ease[] RandomEases => Zelvanor.Utilities.RandomEases.Table;
 
     /// <summary>Raised with the new current character when another one is made current. Never null.</summary>
     public static event Action<MyCharacterInfo?> onChangeCurCharacter = static _ => { };
 
     /// <summary>A random tween ease, uniform over a fixed table of 36 entries (the shared generator by default).</summary>
-    public static Ease GetRandomEase(ZRandom? random = null) => RandomEases[(random ?? ZRandom.main).Range(0, RandomEases.Length - 1)];
+    public static Ease GetRandomEase(ZRandom? random = null) => Zelvanor.Utilities.RandomEases.Pick(random);
 
     /// <summary>Drops every subscriber (tests).</summary>
     internal static void ResetEvents() => onChangeCurCharacter = static _ => { };

@@ -8,6 +8,7 @@ internal static class GameHooks
 {
     public static void Connect()
     {
+        FrameworkLinks.Connect();
         PresentationLinks.ConnectPlayer();
         ServiceLinks.ConnectPlayer();
         PlayerHooks.AddDeveloperAction = DebugPanel.AddDelegate;

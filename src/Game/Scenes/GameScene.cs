@@ -20,7 +20,11 @@ public static class GameScene
     public static int? Seed { get; set; }
 
     /// <summary>Registers the scene's builder (in steps, so that a background load shows its progress).</summary>
-    public static void Register() => SceneLoader.Register(Name, BuildInSteps);
+    public static void Register()
+    {
+        FrameworkLinks.Connect();
+        SceneLoader.Register(Name, BuildInSteps);
+    }
 
     /// <summary>Builds the scene's objects into the scene being loaded, all at once.</summary>
     public static void Build(Scene scene)

@@ -143,6 +143,34 @@ public class DinaLabelTests : PresentationTest
         Assert.Equal(string.Empty, DinaLabel.words["Subscription Reward Remain Time"]());
     }
 
+    [Fact]
+    public void WithoutTheGamesLinksTheLabelKnowsNoProfileAndFollowsNoRefresh()
+    {
+        // The framework stands alone: a profile exists, but nothing has pointed the framework at it.
+        Zelvanor.GameLinks.Reset();
+        DinaLabel.ResetWords();
+        user[ItemID.coin] = 25;
+        user.lastlevelIndex = 4;
+        var label = Label(l =>
+        {
+            l.text = "{item:coin} {n} {p}";
+            l.masks = new() { new Mask("item:coin") { item = true }, new Mask("n") { value = "CurLevel" }, new Mask("p") { value = "ProductName" } };
+        });
+        Assert.Equal(DinaLabel.WrongKey + " {n} Crystal Rail", label.label!.Text);
+        user[ItemID.coin] = 30;
+        ItemCounter.RefreshAll();
+        Assert.Equal(DinaLabel.WrongKey + " {n} Crystal Rail", label.label.Text);
+
+        FrameworkLinks.Connect();
+        DinaLabel.ResetWords();
+        var linked = Label(l =>
+        {
+            l.text = "{item:coin} {n}";
+            l.masks = new() { new Mask("item:coin") { item = true }, new Mask("n") { value = "CurLevel" } };
+        });
+        Assert.Equal("30 5", linked.label!.Text);
+    }
+
     private static DinaLabel Label(Action<DinaLabel> setup)
     {
         var go = new GameObject("Label");

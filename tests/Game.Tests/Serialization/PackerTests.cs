@@ -167,10 +167,10 @@ public class PackerTests
         Assert.Equal(" { \"type\":\"Zelvanor.Utilities.Shape2D\", \"points\":{ \"1x2\", \"-0.5x0\" } }", text);
         Assert.Equal(shape.points, Serializator.FromTextData<Shape2D>(text)!.points);
 
-        var selector = new TypeSelector { className = "Zelvanor.Serialization.GameSettings", assemblyName = "CrystalRail.Game" };
+        var selector = new TypeSelector { className = "Zelvanor.Serialization.GameSettings", assemblyName = "CrystalRail.Framework" };
         text = Serializator.ToTextData(selector);
         Assert.Equal(
-            " { \"type\":\"Zelvanor.Utilities.TypeSelector\", \"className\":\"Zelvanor.Serialization.GameSettings\", \"assemblyName\":\"CrystalRail.Game\" }",
+            " { \"type\":\"Zelvanor.Utilities.TypeSelector\", \"className\":\"Zelvanor.Serialization.GameSettings\", \"assemblyName\":\"CrystalRail.Framework\" }",
             text);
         var back = Serializator.FromTextData<TypeSelector>(text)!;
         Assert.Equal(selector.GetTypeName(), back.GetTypeName());

@@ -141,7 +141,7 @@ public static class ReaderTargets
     // assemblies happen to be loaded.
     private static IEnumerable<string> TypeKeys() =>
         SerializablePacker.incomingTypes
-            .Where(static pair => pair.Value.Assembly == typeof(ISerializable).Assembly)
+            .Where(static pair => pair.Value.Assembly == typeof(ISerializable).Assembly || pair.Value.Assembly == typeof(CurrentUser).Assembly)
             .Select(static pair => pair.Key)
             .Order(StringComparer.Ordinal);
 

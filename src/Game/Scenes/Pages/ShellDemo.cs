@@ -113,6 +113,7 @@ public static class ShellDemo
     {
         protected override void Awake()
         {
+            FrameworkLinks.Connect();
             PresentationLinks.ConnectPlayer();
             ServiceLinks.ConnectPlayer();
         }

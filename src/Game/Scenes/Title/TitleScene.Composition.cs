@@ -35,7 +35,11 @@ public partial class TitleScene
     public static string GameSceneName { get; set; } = "Game";
 
     /// <summary>Registers the title scene under <see cref="SceneName"/>.</summary>
-    public static void Register() => SceneLoader.Register(SceneName, Build);
+    public static void Register()
+    {
+        FrameworkLinks.Connect();
+        SceneLoader.Register(SceneName, Build);
+    }
 
     /// <summary>Back to the shipped settings (tests).</summary>
     internal static void ResetSettings()

@@ -19,6 +19,7 @@ public abstract class FrameworkTest : IDisposable
         EngineLog.MessageLogged += Keep;
         AppInfo.IsDevelopmentBuild = true;
         FoundationState.ResetAll();
+        FrameworkLinks.Connect();
     }
 
     /// <summary>A copy of the platform log so far.</summary>
