@@ -1,14 +1,23 @@
 namespace Ember.Tests;
 
+// The log is process-wide: resetting it drops every listener, so this runs with the other tests of global state.
+[Collection("Global")]
 public class SmokeTests
 {
     [Fact]
     public void LogRaisesEvent()
     {
         LogEntry? seen = null;
-        EngineLog.MessageLogged += e => seen = e;
-        EngineLog.Warning("w");
-        Assert.Equal(LogLevel.Warning, seen?.Level);
-        EngineLog.Reset();
+        Action<LogEntry> listener = e => seen = e;
+        EngineLog.MessageLogged += listener;
+        try
+        {
+            EngineLog.Warning("w");
+            Assert.Equal(LogLevel.Warning, seen?.Level);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= listener;
+        }
     }
 }

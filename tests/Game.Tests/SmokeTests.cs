@@ -1,7 +1,0 @@
-namespace CrystalRail.Tests;
-
-public class SmokeTests
-{
-    [Fact]
-    public void Builds() => Assert.True(true);
-}
