@@ -1,3 +1,5 @@
+using Zelvanor.Utilities;
+
 namespace CrystalRail.Tools;
 
 /// <summary>
@@ -184,7 +186,7 @@ public static class LineOfFire
 
         var radius = TrackRadius(track);
         var worst = 0f;
-        var random = new GeneratorRandom(0xF1AE_0000UL + ((ulong)levelIndex << 8) + (ulong)g);
+        var random = new ZRandom(0xF1AE_0000L + ((long)levelIndex << 8) + g);
         var movers = Movers(stage, g, extraReach);
         for (var d = 0; d < draws; d++)
         {
@@ -234,7 +236,7 @@ public static class LineOfFire
 
         var radius = TrackRadius(track);
         var speed = RigSpeed(levelIndex, g);
-        var random = new GeneratorRandom(0x0A2C_0000UL + ((ulong)levelIndex << 8) + (ulong)g);
+        var random = new ZRandom(0x0A2C_0000L + ((long)levelIndex << 8) + g);
         var movers = Movers(stage, g, 0f);
         var run = new float[movers.Length];
         var worst = 0f;
@@ -389,7 +391,7 @@ public static class LineOfFire
             authored = data.sDatas;
         }
 
-        public void Reset(GeneratorRandom random)
+        public void Reset(ZRandom random)
         {
             if (keepsAuthored)
             {
@@ -397,9 +399,8 @@ public static class LineOfFire
             }
             else
             {
-                // The game's draw: a difficulty from g to 2g - 1 (0 on the first stage, 1 on the second).
-                var difficulty = stageIndex <= 1 ? stageIndex : random.Int(stageIndex, (2 * stageIndex) - 1);
-                program = Program(random, difficulty);
+                // The game's own draw and program builder.
+                program = TreasureGroup.BuildSpeedData(TreasureGroup.DrawDifficulty(stageIndex, random), random, LevelGenerator.ObstacleMaxSpeed);
             }
 
             angle = startAngle;
@@ -445,32 +446,6 @@ public static class LineOfFire
             var delta = angle - rigAngle;
             var along = MathF.Cos(delta);
             return along > 0f && radius * MathF.Abs(MathF.Sin(delta)) < reach;
-        }
-
-        // Go, stop, go back, stop, as a stage hands its movers.
-        private static SpeedData[] Program(GeneratorRandom random, float d)
-        {
-            var first = random.Range(0f, 1f) <= 0.5f ? TrackDirection.Backward : TrackDirection.Forward;
-            var second = first == TrackDirection.Forward ? TrackDirection.Backward : TrackDirection.Forward;
-            var go1 = Go(random, d, first);
-            var stop1 = Stop(random, go1);
-            var go2 = Go(random, d, second);
-            var stop2 = Stop(random, go2);
-            return [go1, stop1, go2, stop2];
-        }
-
-        private static SpeedData Go(GeneratorRandom random, float d, TrackDirection direction)
-        {
-            var delay = random.Range(1f, 2f);
-            var speed = MathF.Min(LevelGenerator.ObstacleMaxSpeed, random.Range(d + 5f, (2f * d) + 7f));
-            var transition = random.Range(1f, 3f);
-            return new SpeedData { delay = delay, toSpeed = speed, transitionTime = transition, dorecton = direction, ease = Ember.Ease.Linear };
-        }
-
-        private static SpeedData Stop(GeneratorRandom random, SpeedData go)
-        {
-            var delay = LevelGenerator.CruiseTime(random, go.toSpeed);
-            return new SpeedData { delay = delay, toSpeed = 0f, transitionTime = random.Range(1f, 3f), dorecton = go.dorecton, ease = Ember.Ease.Linear };
         }
     }
 }

@@ -122,7 +122,10 @@ public partial class TreasureGroup : Script
     public TreasureItem? GetTarget() => curTarget;
 
     /// <summary>The difficulty of an obstacle mover on stage <paramref name="stageIndex"/>: g to 2g - 1, 0 on the first stage.</summary>
-    public int DifficultyOf(int stageIndex) => stageIndex <= 0 ? 0 : Random.Range(stageIndex, (2 * stageIndex) - 1);
+    public int DifficultyOf(int stageIndex) => DrawDifficulty(stageIndex, Random);
+
+    /// <summary>The difficulty rule with its random source given (the level generator's fairness check plays it too).</summary>
+    public static int DrawDifficulty(int stageIndex, ZRandom random) => stageIndex <= 0 ? 0 : random.Range(stageIndex, (2 * stageIndex) - 1);
 
     /// <summary>
     /// A four-step program (go, stop, go back, stop) whose speeds rise with <paramref name="d"/>: go speeds from
