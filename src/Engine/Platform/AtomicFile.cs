@@ -10,6 +10,24 @@ internal static class AtomicFile
     public static string TemporaryPath(string path) => path + ".tmp";
 
     /// <summary>
+    /// The bytes of <paramref name="path"/>, or null: with <paramref name="problem"/> null when the file does not
+    /// exist, else why it could not be read. One of a file and its backup being read by its owner.
+    /// </summary>
+    public static byte[]? TryReadAllBytes(string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "unreadable (" + e.Message + ")";
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/>. With a <paramref name="backupPath"/> the
     /// previous file becomes the backup (the old backup goes); without one the previous file is dropped and an
     /// existing backup is left alone. Throws the usual IO exceptions; the target is intact when it does.

@@ -206,20 +206,9 @@ public sealed class PreferenceStore
     /// <summary>Reads one file; <paramref name="problem"/> stays null when it simply does not exist.</summary>
     private static Dictionary<string, PreferenceFormat.Value>? TryRead(string path, out string? problem)
     {
-        problem = null;
-        byte[] bytes;
-        try
+        var bytes = AtomicFile.TryReadAllBytes(path, out problem);
+        if (bytes == null)
         {
-            if (!File.Exists(path))
-            {
-                return null;
-            }
-
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "unreadable (" + e.Message + ")";
             return null;
         }
 

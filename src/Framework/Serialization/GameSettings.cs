@@ -205,20 +205,9 @@ public sealed class GameSettings : ISerializable
     // Null with no problem when the file does not exist.
     private static GameSettings? TryReadFile(string path, CryptKey? key, out string? problem)
     {
-        problem = null;
-        byte[] bytes;
-        try
+        var bytes = AtomicFile.TryReadAllBytes(path, out problem);
+        if (bytes == null)
         {
-            if (!File.Exists(path))
-            {
-                return null;
-            }
-
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "unreadable (" + e.Message + ")";
             return null;
         }
 
