@@ -89,7 +89,11 @@ public sealed class AppRun
         return text.ToString();
     }
 
-    private static AppRun Start(string program, string[] arguments)
+    /// <summary>
+    /// How every run of the executable starts: arguments as a list, all three streams redirected, no start-up probe,
+    /// and no version check (VersionCheckRunTests sets its own address): no lookup of the maker's address.
+    /// </summary>
+    internal static ProcessStartInfo StartInfo(string program, IEnumerable<string> arguments)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -105,9 +109,13 @@ public sealed class AppRun
 
         info.Environment.Remove("CRYSTALRAIL_FIRST_FRAME_MARK");
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-
-        // These runs do not test the version check (VersionCheckRunTests does): no lookup of the maker's address.
         info.Environment["CRYSTALRAIL_VERSION_URL"] = string.Empty;
+        return info;
+    }
+
+    private static AppRun Start(string program, string[] arguments)
+    {
+        var info = StartInfo(program, arguments);
 
         var output = new StringBuilder();
         var log = new StringBuilder();

@@ -143,20 +143,7 @@ public sealed class RecordedRun
 
     private static Process Start(string program, string[] arguments, StringBuilder? output, Action<string>? onError)
     {
-        var info = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in arguments)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        info.Environment.Remove("CRYSTALRAIL_FIRST_FRAME_MARK");
-        info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        var info = AppRun.StartInfo(program, arguments);
         var process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) => Append(output, e.Data);
         process.ErrorDataReceived += (_, e) =>

@@ -86,25 +86,7 @@ public sealed class VersionCheckRunTests
     private static Result RunOnce(DataFolder data, string address, string[] arguments)
     {
         var server = Interlocked.Increment(ref nextServer).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var info = new ProcessStartInfo("xvfb-run")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-a", "-n", server, "-s", "-screen 0 1280x1024x24", "dotnet", AppRun.AppPath, "--dev", "--data-dir", data.Path })
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        foreach (var a in arguments)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        info.Environment.Remove("CRYSTALRAIL_FIRST_FRAME_MARK");
-        info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        var info = AppRun.StartInfo("xvfb-run", [.. new[] { "-a", "-n", server, "-s", "-screen 0 1280x1024x24", "dotnet", AppRun.AppPath, "--dev", "--data-dir", data.Path }, .. arguments]);
         info.Environment[AddressVariable] = address;
 
         var output = new StringBuilder();
