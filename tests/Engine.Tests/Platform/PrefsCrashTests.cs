@@ -49,43 +49,6 @@ public class PrefsCrashTests
     }
 
     /// <summary>Starts the child, waits for its first save, kills it at a random moment; returns the last version it reported.</summary>
-    private static int RunAndKill(string file, Random random, int known)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(CrashChild).Assembly.Location);
-        start.ArgumentList.Add(file);
-
-        var acknowledged = 0;
-        using var firstSave = new ManualResetEventSlim();
-        using var child = new Process { StartInfo = start };
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data != null)
-            {
-                Volatile.Write(ref acknowledged, int.Parse(e.Data, CultureInfo.InvariantCulture));
-                firstSave.Set();
-            }
-        };
-        child.Start();
-        child.BeginOutputReadLine();
-        var errors = child.StandardError.ReadToEndAsync();
-
-        if (!firstSave.Wait(TimeSpan.FromSeconds(60)))
-        {
-            child.Kill();
-            Assert.Fail("the child did not save: " + errors.Result);
-        }
-
-        Thread.Sleep(random.Next(0, 40));
-        Assert.False(child.HasExited, "the child stopped by itself: " + (child.HasExited ? errors.Result : string.Empty));
-        child.Kill();
-        child.WaitForExit();
-        Assert.True(Volatile.Read(ref acknowledged) > known, "the child did not go on from the stored version");
-        return Volatile.Read(ref acknowledged);
-    }
+    private static int RunAndKill(string file, Random random, int known) =>
+        CrystalRail.Tests.Shared.CrashChildRun.RunAndKill(typeof(CrashChild).Assembly.Location, [file], random, known);
 }

@@ -65,44 +65,6 @@ public sealed class SettingsCrashTests : FrameworkTest
     }
 
     /// <summary>Starts the child, waits for its first save, kills it at a random moment; returns the last version it reported.</summary>
-    private int RunAndKill(Random random, int known)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(typeof(CrashChild).Assembly.Location);
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(KeyText);
-
-        var acknowledged = 0;
-        using var firstSave = new ManualResetEventSlim();
-        using var child = new Process { StartInfo = start };
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data != null)
-            {
-                Volatile.Write(ref acknowledged, int.Parse(e.Data, CultureInfo.InvariantCulture));
-                firstSave.Set();
-            }
-        };
-        child.Start();
-        child.BeginOutputReadLine();
-        var errors = child.StandardError.ReadToEndAsync();
-
-        if (!firstSave.Wait(TimeSpan.FromSeconds(60)))
-        {
-            child.Kill();
-            Assert.Fail("the child did not save: " + errors.Result);
-        }
-
-        Thread.Sleep(random.Next(0, 40));
-        Assert.False(child.HasExited, "the child stopped by itself: " + (child.HasExited ? errors.Result : string.Empty));
-        child.Kill();
-        child.WaitForExit();
-        Assert.True(Volatile.Read(ref acknowledged) > known, "the child did not go on from the stored version");
-        return Volatile.Read(ref acknowledged);
-    }
+    private int RunAndKill(Random random, int known) =>
+        Shared.CrashChildRun.RunAndKill(typeof(CrashChild).Assembly.Location, [folder, KeyText], random, known);
 }
