@@ -30,7 +30,7 @@ public static class ResultStanding
 
         var record = Widgets.Element(t, "Record");
         record.Stretch();
-        var recordCard = Box(record.Transform, "Card", Palette.GameCard, 40f);
+        var recordCard = Box(record.Transform, "Card", GameCard, 40f);
         Widgets.LayoutOf(recordCard).Stretch();
         var star = Icon(record.Transform, "Star", IconSprites.Star, 150f, Gold);
         Pin(star, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(150f, 150f));
@@ -77,7 +77,7 @@ public static class ResultStanding
     /// <summary>One holder of a place: a card with the picture, the name and the rank.</summary>
     private static (Image Icon, TextLabel Name, TextLabel Rank) Holder(Transform parent, string name, float x, Color rankColor)
     {
-        var card = Box(parent, name, Palette.GameCard, 40f);
+        var card = Box(parent, name, GameCard, 40f);
         Pin(card, Centre, new Vector2(x, 0f), new Vector2(440f, 230f));
         var c = card.Transform;
         var icon = Icon(c, "Icon", IconSprites.Disc, 120f);
