@@ -41,7 +41,7 @@ internal static partial class GamePages
         root.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(860f, 130f));
         var indicator = root.GameObject.AddComponent<TreausreGroupIndicator>();
 
-        var bar = UiKit.Bar(root.Transform, "Progress", new Color(0.08f, 0.1f, 0.25f, 0.85f), UiKit.Gold, 22f);
+        var bar = UiKit.Bar(root.Transform, "Progress", new Color(0.08f, 0.1f, 0.25f, 0.85f), Palette.GameGold, 22f);
         Widgets.LayoutOf(bar).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 44f));
         bar.SetValueWithoutNotify(0f);
         indicator.slider = bar;
@@ -59,7 +59,7 @@ internal static partial class GamePages
             Widgets.LayoutOf(icon).Inset(8f, 8f, 8f, 8f);
             indicator.pivotBg[i] = pivot.GameObject;
             indicator.pivotIcon[i] = icon.GameObject;
-            var ring = Widgets.Image(pivot.Transform, "Ring", UiKit.Gold.WithAlpha(0f), GameArt.SoftDotSprite);
+            var ring = Widgets.Image(pivot.Transform, "Ring", Palette.GameGold.WithAlpha(0f), GameArt.SoftDotSprite);
             ring.RaycastTarget = false;
             ring.Transform.SetAsFirstSibling();
             Widgets.LayoutOf(ring).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150f, 150f));
@@ -75,7 +75,7 @@ internal static partial class GamePages
             spacing.pivots[i] = Widgets.LayoutOf(indicator.pivotBg[i].GetComponent<Image>()!);
         }
 
-        indicator.curLevelLbl = LevelBadge(root.Transform, "Current", new Vector2(0f, 0.5f), new Vector2(60f, 0f), UiKit.Gold);
+        indicator.curLevelLbl = LevelBadge(root.Transform, "Current", new Vector2(0f, 0.5f), new Vector2(60f, 0f), Palette.GameGold);
         indicator.NextLevelLbl = LevelBadge(root.Transform, "Next", new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Color(0.35f, 0.4f, 0.7f));
     }
 
@@ -88,8 +88,8 @@ internal static partial class GamePages
         .Scale("Done", 0f, new Vector3(0.2f, 0.2f, 1f))
         .Scale("Done", 0.12f, new Vector3(1.2f, 1.2f, 1f), KeyInterpolation.Smooth)
         .Scale("Done", 0.24f, Vector3.One, KeyInterpolation.Smooth)
-        .Color("Ring", 0f, UiKit.Gold)
-        .Color("Ring", 0.55f, UiKit.Gold.WithAlpha(0f), KeyInterpolation.Smooth)
+        .Color("Ring", 0f, Palette.GameGold)
+        .Color("Ring", 0.55f, Palette.GameGold.WithAlpha(0f), KeyInterpolation.Smooth)
         .Build();
 
     private static TextLabel LevelBadge(Transform parent, string name, Vector2 anchor, Vector2 offset, Color color)
@@ -201,7 +201,7 @@ internal static partial class GamePages
         card.RaycastTarget = false;
         Widgets.LayoutOf(card).Inset(-30f, -6f, -30f, -6f);
 
-        var title = UiKit.Phrase(root.Transform, "Title", "field/fever", 54f, UiKit.Gold);
+        var title = UiKit.Phrase(root.Transform, "Title", "field/fever", 54f, Palette.GameGold);
         Widgets.LayoutOf(title).Parent().Set(new Vector2(0f, 0.72f), Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
 
         var bar = UiKit.Bar(root.Transform, "Bar", new Color(0.1f, 0.14f, 0.22f, 0.85f), GameTemplates.FeverColors[0], 24f);

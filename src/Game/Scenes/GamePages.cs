@@ -102,25 +102,25 @@ internal static partial class GamePages
 
     private static void BuildLoading(Transform panel)
     {
-        var background = Widgets.Image(panel, "Background", UiKit.Ink);
+        var background = Widgets.Image(panel, "Background", Palette.GameGround);
         Widgets.LayoutOf(background).Stretch();
         var glow = Widgets.Image(panel, "Glow", new Color(0.3f, 0.45f, 1f, 0.35f), GameArt.SoftDotSprite);
         Widgets.LayoutOf(glow).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(1100f, 1100f));
         glow.RaycastTarget = false;
-        var title = UiKit.Phrase(panel, "Title", "menu/title", 140f, UiKit.Gold);
+        var title = UiKit.Phrase(panel, "Title", "menu/title", 140f, Palette.GameGold);
         Widgets.LayoutOf(title).Parent().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(1000f, 200f));
-        var line = UiKit.Phrase(panel, "Loading", "loading/title", 64f, UiKit.SoftText);
+        var line = UiKit.Phrase(panel, "Loading", "loading/title", 64f, Palette.GameSoftText);
         Widgets.LayoutOf(line).Parent().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(800f, 100f));
         UiKit.Pulse(line.Transform.Parent!.GameObject, 0.06f, 1.2f);
     }
 
     private static void BuildMenu(Transform panel)
     {
-        var title = UiKit.Phrase(panel, "Title", "menu/title", 150f, UiKit.Gold);
+        var title = UiKit.Phrase(panel, "Title", "menu/title", 150f, Palette.GameGold);
         Widgets.LayoutOf(title).Parent().Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(1040f, 200f));
         var levelPill = UiKit.CardImage(panel, "Level Pill", radius: 44f);
         Widgets.LayoutOf(levelPill).Place(new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(440f, 110f));
-        var level = UiKit.Phrase(levelPill.Transform, "Level", "menu/level", 60f, UiKit.Text, UiKit.LevelMask());
+        var level = UiKit.Phrase(levelPill.Transform, "Level", "menu/level", 60f, Palette.GameText, UiKit.LevelMask());
         Widgets.LayoutOf(level).Parent().Inset(12f, 8f, 12f, 8f);
 
         CoinPill(panel, "Coins", new Vector2(-40f, -40f));
@@ -132,7 +132,7 @@ internal static partial class GamePages
         var hint = UiKit.CardImage(play.Transform, "Hint", new Color(0.1f, 0.12f, 0.3f, 0.75f), 60f);
         Widgets.LayoutOf(hint).Centre(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(620f, 130f));
         hint.RaycastTarget = false;
-        var hintLabel = UiKit.Phrase(hint.Transform, "Label", "menu/play", 66f, UiKit.Text);
+        var hintLabel = UiKit.Phrase(hint.Transform, "Label", "menu/play", 66f, Palette.GameText);
         Widgets.LayoutOf(hintLabel).Parent().Inset(20f, 10f, 20f, 10f);
         UiKit.Pulse(hint.GameObject, 0.06f, 1.3f);
 
@@ -159,7 +159,7 @@ internal static partial class GamePages
         var coin = Widgets.Image(pill.Transform, "Coin", Color.White, GameArt.CoinSprite);
         Widgets.LayoutOf(coin).Place(new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(84f, 84f));
         coin.RaycastTarget = false;
-        var count = UiKit.Label(pill.Transform, "Count", "0", 58f, UiKit.Gold, TextAlignment.MiddleRight);
+        var count = UiKit.Label(pill.Transform, "Count", "0", 58f, Palette.GameGold, TextAlignment.MiddleRight);
         Widgets.LayoutOf(count).Parent().Inset(110f, 6f, 28f, 6f);
         var dina = count.GameObject.AddComponent<DinaLabel>();
         dina.text = "{item:coin}";

@@ -4,24 +4,12 @@ using Ember.Clips;
 using Ember.Interface;
 
 /// <summary>
-/// The game's interface look: colours, rounded cards, bold labels with a soft shadow, chunky buttons that
+/// The look of the game scene's own pages (the "Game" colours of <see cref="Palette"/>): rounded cards, bold labels with a soft shadow, chunky buttons that
 /// squash when pressed and make the button sound, localised labels. Elements are laid out in the 1080×1920
 /// reference area. Main thread.
 /// </summary>
 internal static class UiKit
 {
-    public static readonly Color Ink = new(0.06f, 0.07f, 0.16f);
-    public static readonly Color Card = new(0.1f, 0.12f, 0.26f, 0.92f);
-    public static readonly Color CardEdge = new(0.35f, 0.45f, 0.9f, 0.55f);
-    public static readonly Color Dim = new(0.02f, 0.02f, 0.08f, 0.62f);
-    public static readonly Color Gold = new(1f, 0.82f, 0.25f);
-    public static readonly Color Green = new(0.3f, 0.85f, 0.45f);
-    public static readonly Color Blue = new(0.3f, 0.6f, 1f);
-    public static readonly Color Pink = new(1f, 0.42f, 0.6f);
-    public static readonly Color Text = new(1f, 1f, 1f);
-    public static readonly Color SoftText = new(0.82f, 0.86f, 1f);
-    public static readonly Color Shadow = new(0.02f, 0.02f, 0.1f, 0.5f);
-
     /// <summary>The smallest share of its size a label shrinks to when its text does not fit.</summary>
     public const float MinShrink = 0.5f;
 
@@ -29,9 +17,9 @@ internal static class UiKit
     public static TextLabel Label(Transform parent, string name, string text, float size, Color? color = null, TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = true)
     {
         var holder = Widgets.Element(parent, name);
-        var back = Widgets.Label(holder.Transform, "Shadow", text, size, alignment, Shadow);
+        var back = Widgets.Label(holder.Transform, "Shadow", text, size, alignment, Palette.GameShadow);
         Widgets.LayoutOf(back).Inset(0f, -6f, 0f, 6f);
-        var front = Widgets.Label(holder.Transform, "Text", text, size, alignment, color ?? Text);
+        var front = Widgets.Label(holder.Transform, "Text", text, size, alignment, color ?? Palette.GameText);
         Widgets.LayoutOf(front).Stretch();
         if (bold)
         {
@@ -85,8 +73,8 @@ internal static class UiKit
     /// <summary>A rounded card with a faint rim.</summary>
     public static Image CardImage(Transform parent, string name, Color? color = null, float radius = 48f)
     {
-        var edge = Widgets.Image(parent, name, CardEdge, cornerRadius: radius + 6f);
-        var face = Widgets.Image(edge.Transform, "Face", color ?? Card, cornerRadius: radius);
+        var edge = Widgets.Image(parent, name, Palette.GameCardEdge, cornerRadius: radius + 6f);
+        var face = Widgets.Image(edge.Transform, "Face", color ?? Palette.GameCard, cornerRadius: radius);
         Widgets.LayoutOf(face).Inset(6f, 6f, 6f, 6f);
         face.RaycastTarget = false;
         return edge;

@@ -168,16 +168,4 @@ public sealed class InterfacePresenterTests : ServiceTest
         Assert.False(Overlay.Cue.Visible);
         Assert.Equal(new long[] { 200 }, felt);
     }
-
-    [Fact]
-    public void TheDemoOpensTheVideoOnceOneIsLoaded()
-    {
-        SceneLoader.Register("Demo.Services", PresenterDemo.Build);
-        SceneLoader.Load("Demo.Services");
-
-        Assert.True(Host.RunUntil(() => ModalLayer.IsOpen, 300));
-        Assert.IsType<InterfaceServicePresenter>(PlatformServices.Presenter);
-        Assert.Equal(1, Overlay.ToastCount);
-        Assert.Empty(Errors);
-    }
 }

@@ -3,6 +3,7 @@ using Ember;
 using Ember.Clips;
 using Ember.Interface;
 using static PageStyle;
+using static Palette;
 
 /// <summary>
 /// The calendar-daily bonus page "Bonus": a calendar with the day's coins, a claim button that is pressable

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ember;
 using Ember.Interface;
 using static PageStyle;
+using static Palette;
 
 /// <summary>
 /// The pages of the cloud save: "Progress" while a save or load runs (no way out: the operation ends it), and

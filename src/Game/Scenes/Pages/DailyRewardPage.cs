@@ -3,6 +3,7 @@ using Ember;
 using Ember.Clips;
 using Ember.Interface;
 using static PageStyle;
+using static Palette;
 
 /// <summary>
 /// The page "DailyRewardWindow": a gift, the coins won, a shower of coins that then fly to the coin counter,

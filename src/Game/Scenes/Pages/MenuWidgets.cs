@@ -3,6 +3,7 @@ using Ember;
 using Ember.Clips;
 using Ember.Interface;
 using static PageStyle;
+using static Palette;
 
 /// <summary>
 /// Ready-made widgets of the shell for the game scene's own pages: tiles that open the store, the settings and

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ember;
 using Ember.Interface;
 using static PageStyle;
+using static Palette;
 
 /// <summary>The message page "MessageWindow": one message (<see cref="MessageWindow.OpenWindow"/>) and an OK button that goes back.</summary>
 public sealed class MessagePage

@@ -2,36 +2,16 @@ using System.Numerics;
 using Ember;
 using Ember.Clips;
 using Ember.Interface;
+using static Palette;
 
 /// <summary>
-/// The look the shell's pages share: a palette of warm cards on a deep violet ground, chunky buttons with a
-/// darker lip, round icon buttons, coin chips, gauges and the pop-up window frame, all in the 1080×1920
+/// The look the shell's pages share (colours from <see cref="Palette"/>): warm cards on a deep violet ground,
+/// chunky buttons with a darker lip, round icon buttons, coin chips, gauges and the pop-up window frame, all in the 1080×1920
 /// reference area so they read the same at 540×960 and 1080×1920. Composition only: nothing here runs per
 /// frame.
 /// </summary>
 public static class PageStyle
 {
-    public static readonly Color Ink = new(0.17f, 0.14f, 0.31f);
-    public static readonly Color InkSoft = new(0.42f, 0.38f, 0.56f);
-    public static readonly Color Paper = new(1f, 0.973f, 0.925f);
-    public static readonly Color PaperDeep = new(0.94f, 0.895f, 0.82f);
-    public static readonly Color Ground = new(0.16f, 0.12f, 0.36f);
-    public static readonly Color GroundLight = new(0.27f, 0.2f, 0.55f);
-    public static readonly Color Dim = new(0.05f, 0.03f, 0.12f, 0.72f);
-    public static readonly Color Violet = new(0.49f, 0.32f, 1f);
-    public static readonly Color VioletLip = new(0.33f, 0.18f, 0.8f);
-    public static readonly Color Green = new(0.3f, 0.82f, 0.4f);
-    public static readonly Color GreenLip = new(0.16f, 0.58f, 0.26f);
-    public static readonly Color Orange = new(1f, 0.62f, 0.12f);
-    public static readonly Color OrangeLip = new(0.83f, 0.42f, 0.04f);
-    public static readonly Color Blue = new(0.2f, 0.6f, 1f);
-    public static readonly Color BlueLip = new(0.1f, 0.38f, 0.78f);
-    public static readonly Color Red = new(1f, 0.33f, 0.4f);
-    public static readonly Color RedLip = new(0.76f, 0.16f, 0.26f);
-    public static readonly Color Gold = new(1f, 0.8f, 0.22f);
-    public static readonly Color GoldLip = new(0.84f, 0.54f, 0.06f);
-    public static readonly Color Shadow = new(0.05f, 0.02f, 0.15f, 0.38f);
-
     /// <summary>Width of a pop-up window.</summary>
     public const float WindowWidth = 960f;
 

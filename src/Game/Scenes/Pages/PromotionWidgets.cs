@@ -2,6 +2,7 @@ using System.Numerics;
 using Ember;
 using Ember.Interface;
 using static PageStyle;
+using static Palette;
 
 /// <summary>
 /// The page set's parts of the cross-promotion: the box reserved for the maker's other apps (kept hidden by

@@ -3,6 +3,7 @@ using Ember;
 using Ember.Clips;
 using Ember.Interface;
 using static PageStyle;
+using static Palette;
 
 /// <summary>
 /// The player's leaderboard standing on the result page, bound to the leaderboard: a "new record" card (the
@@ -17,7 +18,6 @@ public static class ResultStanding
     /// <summary>The clip that shows the new-record card.</summary>
     public const string NewRecordClip = "NewRecord";
 
-    private static readonly Color CardColor = new(0.1f, 0.12f, 0.26f, 0.92f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Builds the standing under the result panel <paramref name="panel"/> and binds it to <paramref name="ranking"/>, when there is one.</summary>
@@ -30,7 +30,7 @@ public static class ResultStanding
 
         var record = Widgets.Element(t, "Record");
         record.Stretch();
-        var recordCard = Box(record.Transform, "Card", CardColor, 40f);
+        var recordCard = Box(record.Transform, "Card", GameCard, 40f);
         Widgets.LayoutOf(recordCard).Stretch();
         var star = Icon(record.Transform, "Star", IconSprites.Star, 150f, Gold);
         Pin(star, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(150f, 150f));
@@ -77,7 +77,7 @@ public static class ResultStanding
     /// <summary>One holder of a place: a card with the picture, the name and the rank.</summary>
     private static (Image Icon, TextLabel Name, TextLabel Rank) Holder(Transform parent, string name, float x, Color rankColor)
     {
-        var card = Box(parent, name, CardColor, 40f);
+        var card = Box(parent, name, GameCard, 40f);
         Pin(card, Centre, new Vector2(x, 0f), new Vector2(440f, 230f));
         var c = card.Transform;
         var icon = Icon(c, "Icon", IconSprites.Disc, 120f);

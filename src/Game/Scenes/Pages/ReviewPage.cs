@@ -2,6 +2,7 @@ using System.Numerics;
 using Ember;
 using Ember.Interface;
 using static PageStyle;
+using static Palette;
 
 /// <summary>
 /// The rate-it page "Review": five stars, the question, "Rate now" and "Later". The back key answers later.

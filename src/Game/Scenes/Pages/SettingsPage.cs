@@ -2,6 +2,7 @@ using System.Numerics;
 using Ember;
 using Ember.Interface;
 using static PageStyle;
+using static Palette;
 
 /// <summary>
 /// The settings page "Settings": music, sound and vibration switches, the language selector, the cloud save and

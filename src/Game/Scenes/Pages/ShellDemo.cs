@@ -2,6 +2,7 @@ using System.Numerics;
 using Ember;
 using Ember.Interface;
 using static PageStyle;
+using static Palette;
 
 /// <summary>
 /// A small stand-in game scene for looking at the shell's pages and trying them out: the profile, tuning,

@@ -3,6 +3,7 @@ using Ember;
 using Ember.Clips;
 using Ember.Interface;
 using static PageStyle;
+using static Palette;
 
 /// <summary>
 /// The character store, a full-screen page: a header with the back button and the coin count, a free-coins

@@ -14,7 +14,7 @@ public sealed class SwitchLook : Script
     /// <summary>Seconds the knob takes from one end to the other.</summary>
     public const float SlideSeconds = 0.14f;
 
-    public static readonly Color OnColor = PageStyle.Green;
+    public static readonly Color OnColor = Palette.Green;
     public static readonly Color OffColor = new(0.7f, 0.67f, 0.74f);
 
     public Image? track;

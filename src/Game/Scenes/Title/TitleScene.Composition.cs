@@ -3,6 +3,7 @@ using Ember;
 using Ember.Clips;
 using Ember.Interface;
 using static PageStyle;
+using static Palette;
 
 /// <summary>
 /// The title scene, composed in code: the game's crystal and name on a violet ground, the version and company,

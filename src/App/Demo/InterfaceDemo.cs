@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Ember;
 using Ember.Clips;
+using Ember.Interface;
 
-namespace Ember.Interface.Demo;
+namespace CrystalRail.App.Demo;
 
 /// <summary>
 /// The interface demo screen: buttons, rich labels with "▶", a toggle, a slider driving an image's fill, a
@@ -10,7 +12,7 @@ namespace Ember.Interface.Demo;
 /// the 1080×1920 reference area, anchored to the top centre, so it reads the same at 540×960, 1080×1920 and
 /// any other window shape. Register it as a scene: <c>SceneLoader.Register("ui", InterfaceDemo.Build)</c>.
 /// </summary>
-public static class InterfaceDemo
+internal static class InterfaceDemo
 {
     /// <summary>Width of the column every row sits in, in reference units.</summary>
     public const float ColumnWidth = 960f;

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Ember;
 using Ember.Interface;
+using Ember.Services;
+using Ember.Services.Presenter;
 
-namespace Ember.Services.Presenter;
+namespace CrystalRail.App.Demo;
 
 /// <summary>
 /// The service-screens demo: a "continue?" page of the kind the rewarded video is offered on, with the
@@ -11,7 +14,7 @@ namespace Ember.Services.Presenter;
 /// its buttons open the video again, the account picker, a leaderboard screen and a notice. Register it as a
 /// scene: <c>SceneLoader.Register("Demo.Services", PresenterDemo.Build)</c>.
 /// </summary>
-public static class PresenterDemo
+internal static class PresenterDemo
 {
     private static readonly Color Top = new(0.10f, 0.12f, 0.26f);
     private static readonly Color Bottom = new(0.04f, 0.04f, 0.09f);

@@ -1,12 +1,22 @@
 using System.Numerics;
+using CrystalRail.App.Demo;
+using CrystalRail.Tests.Support;
+using Ember;
 using Ember.Interface;
-using Ember.Interface.Demo;
-using Ember.Tests.Core;
 
-namespace Ember.Tests.Interface;
+namespace CrystalRail.Tests.Demo;
 
-public class InterfaceDemoTests : EngineTest
+[Collection("Global")]
+public sealed class InterfaceDemoTests : FrameworkTest
 {
+    private HeadlessHost Host { get; } = new();
+
+    public override void Dispose()
+    {
+        Host.Dispose();
+        base.Dispose();
+    }
+
     private Transform Load(int width, int height)
     {
         Screen.SetSize(width, height);
