@@ -54,6 +54,10 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     {
         onScreenResize = static () => { };
         onShowPage = static _ => { };
+
+        // The world cameras below know no pages: the current manager gives their cameras to its canvases.
+        Zelvanor.Spaces.SpaceCamera.onCameraEnabled += static camera => Instance?.SetUICamera(camera);
+        Zelvanor.Spaces.SpaceCamera.onCameraDisabled += static camera => Instance?.RemoveUICamera(camera);
     }
 
     /// <summary>Raised when the screen size changed.</summary>
