@@ -5,4 +5,7 @@ internal interface IPageRecord
     string PageName { get; }
 
     bool IsDefault { get; }
+
+    /// <summary>Normalises the page's tags; once, when the manager is created.</summary>
+    void Initialize();
 }

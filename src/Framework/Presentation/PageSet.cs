@@ -1,12 +1,38 @@
+using System.Numerics;
 using Ember;
 
 /// <summary>
-/// The page lookups and the panel switching both page managers do (<see cref="UIAssistant"/> over
-/// <see cref="CPanel"/>s, <see cref="Zelvanor.UI.UIManager"/> over <see cref="Zelvanor.UI.UIPanel"/>s), written
-/// once; each manager keeps its own gates, history and what follows a change. Main thread.
+/// The page lookups, the panel switching and the screen watch that both page managers do (<see cref="UIAssistant"/>
+/// over <see cref="CPanel"/>s, <see cref="Zelvanor.UI.UIManager"/> over <see cref="Zelvanor.UI.UIPanel"/>s),
+/// written once; each manager keeps its own gates, history and what follows a change. Main thread.
 /// </summary>
 internal static class PageSet
 {
+    /// <summary>At the manager's creation: readies every page and gives the screen size to watch from.</summary>
+    public static Vector2 Prepare<TPage>(List<TPage> pages)
+        where TPage : class, IPageRecord
+    {
+        for (var i = 0; i < pages.Count; i++)
+        {
+            pages[i].Initialize();
+        }
+
+        return ScreenSize();
+    }
+
+    /// <summary>Whether the screen changed size since <paramref name="screenSize"/>, which then takes the new size.</summary>
+    public static bool Resized(ref Vector2 screenSize)
+    {
+        var size = ScreenSize();
+        if (Vector2.DistanceSquared(size, screenSize) < 1e-10f)
+        {
+            return false;
+        }
+
+        screenSize = size;
+        return true;
+    }
+
     /// <summary>The first page of that name; null when no page bears it.</summary>
     public static TPage? Find<TPage>(List<TPage> pages, string name)
         where TPage : class, IPageRecord
@@ -101,4 +127,6 @@ internal static class PageSet
             panels[i]?.SetVisible(false, immediate);
         }
     }
+
+    private static Vector2 ScreenSize() => new(Screen.Width, Screen.Height);
 }

@@ -126,15 +126,7 @@ public partial class UIAssistant : SingletonBehaviour<UIAssistant>
         onShowPage = static _ => { };
     }
 
-    protected override void Awake()
-    {
-        for (var i = 0; i < pages.Count; i++)
-        {
-            pages[i].Initialize();
-        }
-
-        screenSize = new Vector2(Screen.Width, Screen.Height);
-    }
+    protected override void Awake() => screenSize = PageSet.Prepare(pages);
 
     protected override void Start()
     {
@@ -154,10 +146,8 @@ public partial class UIAssistant : SingletonBehaviour<UIAssistant>
 
     protected override void Update()
     {
-        var size = new Vector2(Screen.Width, Screen.Height);
-        if (Vector2.DistanceSquared(size, screenSize) >= 1e-10f)
+        if (PageSet.Resized(ref screenSize))
         {
-            screenSize = size;
             onScreenResize();
         }
     }
