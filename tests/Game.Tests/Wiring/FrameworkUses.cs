@@ -10,9 +10,10 @@ namespace CrystalRail.Tests.Wiring;
 /// <summary>
 /// Every use one part of an assembly makes of a type or member defined in the same assembly, each placed in the
 /// source folder it is written in. Read from the assembly's metadata and its portable debug file: a method and
-/// each instruction of its body belong to the file its sequence points name, a type to the lowest folder any of
-/// its files lie in. Covered: base types, interfaces, constraints, attributes, field, method and local
-/// signatures, and every token an instruction carries (calls, field accesses, casts, typeof, delegates).
+/// each instruction of its body belong to the file its sequence points name; a use of a type leads to the lowest
+/// folder any of its files lie in, and what a type declares counts from the highest. Covered: base types, interfaces, constraints, attributes, field, method and local
+/// signatures, and every token an instruction carries (calls, field accesses, casts, typeof, delegates). Not
+/// covered: types named only inside attribute arguments (typeof in an attribute) or in strings (reflection).
 /// </summary>
 internal sealed class FrameworkUses
 {
@@ -50,8 +51,9 @@ internal sealed class FrameworkUses
 
     /// <summary>
     /// The uses across folders in <paramref name="assembly"/>, whose sources lie under the path
-    /// <paramref name="root"/> (such as "src/Framework"; the folders are its first-level subfolders). <paramref name="rankOfFolder"/> orders
-    /// the folders of a type written in several; folders it does not know are left out of the uses.
+    /// <paramref name="root"/> (such as "src/Framework"; the folders are its first-level subfolders).
+    /// <paramref name="rankOfFolder"/> orders the folders of a type written in several; folders it does not know
+    /// are left out of the uses.
     /// </summary>
     public static Result Read(Assembly assembly, string root, Func<string, int?> rankOfFolder)
     {
