@@ -43,7 +43,7 @@ public sealed class FrameworkLayerTests
         [
             "ByBase", "ByInterface", "ByField", "ByGenericField", "ByAttribute", "ByCall", "ByFieldAccess", "ByArray",
             "ByTypeOf", "ByLambda", "ByIterator", "ByConstraint", "ByGenericMethod", "ByGenericArgument", "ByReturn",
-            "ByParameter", "ByLocal",
+            "ByParameter", "ByLocal", "ByAttributeTypeOf", "ByAttributeEnum",
         ];
         var users = upward.Select(u => u.From).Where(f => f.StartsWith(Low, StringComparison.Ordinal))
             .Select(f => f[Low.Length..].Split('.', '+')[0]).Distinct().Order();

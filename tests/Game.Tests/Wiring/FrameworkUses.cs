@@ -12,8 +12,8 @@ namespace CrystalRail.Tests.Wiring;
 /// source folder it is written in. Read from the assembly's metadata and its portable debug file: a method and
 /// each instruction of its body belong to the file its sequence points name; a use of a type leads to the lowest
 /// folder any of its files lie in, and what a type declares counts from the highest. Covered: base types, interfaces, constraints, attributes, field, method and local
-/// signatures, and every token an instruction carries (calls, field accesses, casts, typeof, delegates). Not
-/// covered: types named only inside attribute arguments (typeof in an attribute) or in strings (reflection).
+/// signatures, attribute arguments (enumerations, typeof), and every token an instruction carries (calls, field
+/// accesses, casts, typeof, delegates). Not covered: types named in strings (reflection).
 /// </summary>
 internal sealed class FrameworkUses
 {
@@ -29,6 +29,7 @@ internal sealed class FrameworkUses
     private readonly Dictionary<TypeDefinitionHandle, (string? Low, string? High)> foldersOfType = new();
     private readonly Dictionary<MethodDefinitionHandle, string?> homeOfMethod = new();
     private readonly TypeCollector collector = new();
+    private readonly AttributeTypes attributeTypes;
     private readonly HashSet<Use> uses = new();
 
     private FrameworkUses(PEReader pe, MetadataReader pdb, string root, Func<string, int?> rankOfFolder)
@@ -38,6 +39,7 @@ internal sealed class FrameworkUses
         this.pdb = pdb;
         this.root = root;
         this.rankOfFolder = rankOfFolder;
+        attributeTypes = new AttributeTypes(this);
     }
 
     /// <summary>The uses between folders, and every first-level folder a source file of the assembly lies in.</summary>
@@ -317,9 +319,43 @@ internal sealed class FrameworkUses
 
     private void Attributes(string from, string name, CustomAttributeHandleCollection attributes)
     {
-        foreach (var attribute in attributes)
+        foreach (var handle in attributes)
         {
-            Target(from, name, md.GetCustomAttribute(attribute).Constructor);
+            var attribute = md.GetCustomAttribute(handle);
+            Target(from, name, attribute.Constructor);
+            var value = attribute.DecodeValue(attributeTypes);
+            foreach (var argument in value.FixedArguments)
+            {
+                Argument(from, name, argument.Type, argument.Value);
+            }
+
+            foreach (var argument in value.NamedArguments)
+            {
+                Argument(from, name, argument.Type, argument.Value);
+            }
+        }
+    }
+
+    /// <summary>An attribute argument's own types: an enumeration of this assembly, a typeof, arrays of them.</summary>
+    private void Argument(string from, string name, AttributeType type, object? value)
+    {
+        if (!type.Definition.IsNil)
+        {
+            Add(from, name, HomeOf(type.Definition), NameOf(type.Definition));
+        }
+
+        switch (value)
+        {
+            case AttributeType { Definition.IsNil: false } named:
+                Add(from, name, HomeOf(named.Definition), NameOf(named.Definition));
+                break;
+            case ImmutableArray<CustomAttributeTypedArgument<AttributeType>> items:
+                foreach (var item in items)
+                {
+                    Argument(from, name, item.Type, item.Value);
+                }
+
+                break;
         }
     }
 
@@ -482,6 +518,103 @@ internal sealed class FrameworkUses
 
         public static Types Join(IEnumerable<Types> parts) =>
             new(parts.SelectMany(p => p.Handles).Distinct().ToImmutableArray());
+    }
+
+    /// <summary>A type as an attribute's value names it: one of this assembly, one outside, or System.Type.</summary>
+    internal sealed record AttributeType(TypeDefinitionHandle Definition, TypeReferenceHandle Reference, bool IsSystemType)
+    {
+        public static readonly AttributeType Other = new(default, default, false);
+    }
+
+    /// <summary>Reads attribute values far enough to see the types they name.</summary>
+    private sealed class AttributeTypes : ICustomAttributeTypeProvider<AttributeType>
+    {
+        private static readonly AttributeType SystemType = new(default, default, true);
+        private readonly FrameworkUses owner;
+        private Dictionary<string, TypeDefinitionHandle>? byName;
+
+        public AttributeTypes(FrameworkUses owner) => this.owner = owner;
+
+        public AttributeType GetPrimitiveType(PrimitiveTypeCode typeCode) => AttributeType.Other;
+
+        public AttributeType GetSystemType() => SystemType;
+
+        public AttributeType GetSZArrayType(AttributeType elementType) => elementType;
+
+        public AttributeType GetTypeFromDefinition(MetadataReader reader, TypeDefinitionHandle handle, byte rawTypeKind) =>
+            new(handle, default, false);
+
+        public AttributeType GetTypeFromReference(MetadataReader reader, TypeReferenceHandle handle, byte rawTypeKind)
+        {
+            // A parameter of type System.Type comes as a reference; the decoder must know it from an enumeration.
+            var reference = reader.GetTypeReference(handle);
+            return reader.StringComparer.Equals(reference.Name, "Type") && reader.StringComparer.Equals(reference.Namespace, "System")
+                ? SystemType
+                : new(default, handle, false);
+        }
+
+        /// <summary>A typeof argument: "Namespace.Outer+Inner, Assembly…"; only this assembly's types matter.</summary>
+        public AttributeType GetTypeFromSerializedName(string name)
+        {
+            byName ??= owner.md.TypeDefinitions.ToDictionary(owner.NameOf, h => h, StringComparer.Ordinal);
+            var end = name.IndexOfAny([',', '[']);
+            return byName.TryGetValue(end < 0 ? name : name[..end], out var handle) ? new(handle, default, false) : AttributeType.Other;
+        }
+
+        public PrimitiveTypeCode GetUnderlyingEnumType(AttributeType type)
+        {
+            if (!type.Definition.IsNil)
+            {
+                // An enumeration's one instance field holds its value; its signature names the primitive type.
+                var md = owner.md;
+                foreach (var fieldHandle in md.GetTypeDefinition(type.Definition).GetFields())
+                {
+                    var field = md.GetFieldDefinition(fieldHandle);
+                    if ((field.Attributes & FieldAttributes.Static) == 0)
+                    {
+                        var blob = md.GetBlobReader(field.Signature);
+                        blob.ReadSignatureHeader();
+                        return (PrimitiveTypeCode)blob.ReadByte();
+                    }
+                }
+            }
+
+            var outside = Type.GetType(OutsideName(type.Reference), throwOnError: true)!;
+            return Type.GetTypeCode(Enum.GetUnderlyingType(outside)) switch
+            {
+                TypeCode.SByte => PrimitiveTypeCode.SByte,
+                TypeCode.Byte => PrimitiveTypeCode.Byte,
+                TypeCode.Int16 => PrimitiveTypeCode.Int16,
+                TypeCode.UInt16 => PrimitiveTypeCode.UInt16,
+                TypeCode.UInt32 => PrimitiveTypeCode.UInt32,
+                TypeCode.Int64 => PrimitiveTypeCode.Int64,
+                TypeCode.UInt64 => PrimitiveTypeCode.UInt64,
+                _ => PrimitiveTypeCode.Int32,
+            };
+        }
+
+        public bool IsSystemType(AttributeType type) => type.IsSystemType;
+
+        /// <summary>The assembly-qualified name of a type outside, for the runtime to find.</summary>
+        private string OutsideName(TypeReferenceHandle handle)
+        {
+            var md = owner.md;
+            var reference = md.GetTypeReference(handle);
+            var name = md.GetString(reference.Name);
+            var scope = reference.ResolutionScope;
+            if (scope.Kind == HandleKind.TypeReference)
+            {
+                var outer = OutsideName((TypeReferenceHandle)scope);
+                var comma = outer.IndexOf(',');
+                return outer[..comma] + "+" + name + outer[comma..];
+            }
+
+            var space = md.GetString(reference.Namespace);
+            var full = space.Length == 0 ? name : space + "." + name;
+            return scope.Kind == HandleKind.AssemblyReference
+                ? full + ", " + md.GetString(md.GetAssemblyReference((AssemblyReferenceHandle)scope).Name)
+                : full;
+        }
     }
 
     private sealed class TypeCollector : ISignatureTypeProvider<Types, object?>

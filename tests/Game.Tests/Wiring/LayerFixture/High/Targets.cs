@@ -28,3 +28,9 @@ public static class HighThing
 
     public static object Make() => new();
 }
+
+public enum HighKind
+{
+    One,
+    Two,
+}

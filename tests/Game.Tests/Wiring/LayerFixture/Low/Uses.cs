@@ -99,6 +99,28 @@ public static class ByLocal
     }
 }
 
+[System.Diagnostics.DebuggerTypeProxy(typeof(HighBase))]
+public class ByAttributeTypeOf
+{
+}
+
+public static class ByAttributeEnum
+{
+    [LowKind(HighKind.Two)]
+    public static void Marked()
+    {
+    }
+}
+
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class LowKindAttribute : Attribute
+{
+    public LowKindAttribute(object kind) => Kind = kind;
+
+    public object Kind { get; }
+}
+
+[System.Diagnostics.DebuggerDisplay("{Sum}")]
 public static class Clean
 {
     public static int Sum(int x) => x + Array.Empty<int>().Length;
