@@ -33,6 +33,10 @@ public sealed class ZConsole : Script
     private static ZConsole? _Instance;
     private static DebugConsoleUpdater? _Updater;
 
+    // The debug log lies below the console and cannot name it: once this type is in use (and so before any
+    // console exists), clearing goes to whichever console exists then.
+    static ZConsole() => global::Debug.clearDeveloperConsole = static () => Existing?.ClearOutput();
+
     /// <summary>Everything printed since the last clear.</summary>
     [NotCopied]
     public StringBuilder builder = new();

@@ -73,12 +73,18 @@ public static class Debug
         Zelvanor.DebugTools.DebugPanel.AddDelegate(ResumeActionName, ResumeAction);
     }
 
+    /// <summary>
+    /// Empties the output of the developer console, set by the console's type when it comes into use; none
+    /// until then.
+    /// </summary>
+    internal static Action? clearDeveloperConsole;
+
     /// <summary>Empties the developer console's output, when a console exists; development builds only.</summary>
     public static void ClearDeveloperConsole()
     {
-        if (isDebugBuild && Zelvanor.Console.ZConsole.Existing is { } console)
+        if (isDebugBuild)
         {
-            console.ClearOutput();
+            clearDeveloperConsole?.Invoke();
         }
     }
 

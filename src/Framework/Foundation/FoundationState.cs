@@ -1,7 +1,5 @@
-using Zelvanor.Console;
 using Zelvanor.DebugTools;
 using Zelvanor.Routines;
-using Zelvanor.Tags;
 using Zelvanor.Utilities;
 
 namespace Zelvanor;
@@ -11,7 +9,8 @@ internal static class FoundationState
 {
     /// <summary>
     /// Forgets the global scheduler, the launch state and the main thread, then records the calling thread as the
-    /// main thread and lets the debug log decide its state again.
+    /// main thread and lets the debug log decide its state again; then resets the layers above (the console, the
+    /// runtime), which mark their resets with <see cref="StateResetAttribute"/>.
     /// </summary>
     public static void ResetAll()
     {
@@ -20,15 +19,14 @@ internal static class FoundationState
         RoutineCore.Routine.skipFramesAccess = new DelayedAccess(0.05f, DelayedAccess.AccessMoment.Delayed);
         DelayedAccess.ResetClock();
         OnLaunchAttribute.Reset();
-        GameTime.Reset();
-        RuntimeState.ResetAll();
         Utils.ResetMainThread();
         Utils.SetMainThread();
         ZDebug.Reset();
         DebugToolsState.ResetAll();
-        ObjectTag.Reset();
-        GameCore.GameCoreState.ResetAll();
-        ConsoleState.ResetAll();
         GameLinks.ResetEvents();
+        foreach (var reset in StateResetAttribute.Resets)
+        {
+            reset();
+        }
     }
 }

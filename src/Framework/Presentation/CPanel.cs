@@ -5,13 +5,19 @@ using Ember;
 /// <see cref="uiAnimation"/> counts the panels that animate: it is the system-wide "interface busy" test.
 /// Panel animations run on unscaled time, so they play at full speed whatever the time scale. Main thread.
 /// </summary>
-public partial class CPanel : Script
+public partial class CPanel : Script, IPagePanel
 {
     /// <summary>Number of panels whose animation runs.</summary>
     public static int uiAnimation;
 
     /// <summary>When set, page changes leave the panel alone; cleared each time the panel is enabled.</summary>
     public bool freez;
+
+    bool IPagePanel.Frozen
+    {
+        get => freez;
+        set => freez = value;
+    }
 
     public bool _isPlaying;
 

@@ -20,21 +20,7 @@ public class ContentAnimator : Script
     public Dictionary<string, MotionClip> _clips = new(StringComparer.Ordinal);
 
     /// <summary>The first record of that logical name, or null.</summary>
-    public Clip? this[string name]
-    {
-        get
-        {
-            for (var i = 0; i < clips.Count; i++)
-            {
-                if (clips[i].name == name)
-                {
-                    return clips[i];
-                }
-            }
-
-            return null;
-        }
-    }
+    public Clip? this[string name] => global::NameMap.First<Clip, MotionClip>(clips, name);
 
     /// <summary>Plays the mapped clip from where it is (a playing clip goes on).</summary>
     public void Play(string name)
@@ -133,30 +119,15 @@ public class ContentAnimator : Script
 
     /// <summary>One mapping: logical name to clip (scene data). Records of one name are equal.</summary>
     [Serializable]
-    public sealed class Clip : IEquatable<Clip>, global::INamedRecord<MotionClip>
+    public sealed class Clip : global::NamedRecord<Clip, MotionClip>
     {
-        public string name = string.Empty;
-
-        public MotionClip? clip;
-
-        string global::INamedRecord<MotionClip>.Name => name;
-
-        MotionClip? global::INamedRecord<MotionClip>.Value => clip;
-
         public Clip()
         {
         }
 
         public Clip(string name, MotionClip? clip)
+            : base(name, clip)
         {
-            this.name = name;
-            this.clip = clip;
         }
-
-        public bool Equals(Clip? other) => other != null && name == other.name;
-
-        public override bool Equals(object? obj) => obj is Clip other && Equals(other);
-
-        public override int GetHashCode() => name.GetHashCode(StringComparison.Ordinal);
     }
 }

@@ -29,30 +29,13 @@ public class ContentSound : Script
 
     /// <summary>One mapping: logical name to sound name. Records of one name are equal.</summary>
     [Serializable]
-    public sealed class Sound : IEquatable<Sound>, global::INamedRecord<string>
+    public sealed class Sound : global::NamedRecord<Sound, string>
     {
-        public string name = string.Empty;
-
-        public string clip = string.Empty;
-
-        string global::INamedRecord<string>.Name => name;
-
-        string? global::INamedRecord<string>.Value => clip;
-
-        public Sound()
-        {
-        }
+        public Sound() => clip = string.Empty;
 
         public Sound(string name, string clip)
+            : base(name, clip)
         {
-            this.name = name;
-            this.clip = clip;
         }
-
-        public bool Equals(Sound? other) => other != null && name == other.name;
-
-        public override bool Equals(object? obj) => obj is Sound other && Equals(other);
-
-        public override int GetHashCode() => name.GetHashCode(StringComparison.Ordinal);
     }
 }

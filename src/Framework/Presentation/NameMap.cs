@@ -1,6 +1,7 @@
 /// <summary>
 /// The name map that the logical-name mappers share (both <c>ContentAnimator</c>s and both <c>ContentSound</c>s):
-/// built from the scene's records at one point, read by name afterwards. Main thread.
+/// built from the scene's records (<see cref="NamedRecord{TSelf, TValue}"/>) at one point, read by name
+/// afterwards. Main thread.
 /// </summary>
 internal static class NameMap
 {
@@ -9,16 +10,32 @@ internal static class NameMap
     /// left out; of two records of one name (a slip of the scene data) the later one wins.
     /// </summary>
     public static void Fill<TRecord, TValue>(Dictionary<string, TValue> map, List<TRecord> records)
-        where TRecord : INamedRecord<TValue>
+        where TRecord : NamedRecord<TRecord, TValue>
         where TValue : class
     {
         map.Clear();
         for (var i = 0; i < records.Count; i++)
         {
-            if (records[i].Value is { } value)
+            if (records[i].clip is { } value)
             {
-                map[records[i].Name] = value;
+                map[records[i].name] = value;
             }
         }
+    }
+
+    /// <summary>The first record of that logical name, mapped or not; null when none bears it.</summary>
+    public static TRecord? First<TRecord, TValue>(List<TRecord> records, string name)
+        where TRecord : NamedRecord<TRecord, TValue>
+        where TValue : class
+    {
+        for (var i = 0; i < records.Count; i++)
+        {
+            if (records[i].name == name)
+            {
+                return records[i];
+            }
+        }
+
+        return null;
     }
 }

@@ -2,7 +2,7 @@ public partial class UIAssistant
 {
     /// <summary>One page of the page set: its panels, soundtrack, tags and time scale (scene data).</summary>
     [Serializable]
-    public class Page
+    public class Page : IPageRecord
     {
         /// <summary>The soundtrack that leaves the music as it is.</summary>
         public const string KeepMusic = "-";
@@ -33,6 +33,10 @@ public partial class UIAssistant
 
         /// <summary>Replaces every tag by its trimmed, upper-cased form.</summary>
         public void Initialize() => Zelvanor.UI.PageTags.Normalize(tags);
+
+        string IPageRecord.PageName => name;
+
+        bool IPageRecord.IsDefault => default_page;
 
         public override string ToString() => name;
     }

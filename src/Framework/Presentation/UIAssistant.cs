@@ -48,13 +48,9 @@ public partial class UIAssistant : SingletonBehaviour<UIAssistant>
     /// <summary>Shows the first page of that name; a name no page bears does nothing.</summary>
     public void ShowPage(string page_name, bool immediate)
     {
-        for (var i = 0; i < pages.Count; i++)
+        if (PageSet.Find(pages, page_name) is { } page)
         {
-            if (pages[i].name == page_name)
-            {
-                ShowPage(pages[i], immediate);
-                return;
-            }
+            ShowPage(page, immediate);
         }
     }
 
@@ -72,23 +68,7 @@ public partial class UIAssistant : SingletonBehaviour<UIAssistant>
             return;
         }
 
-        for (var i = 0; i < panels.Count; i++)
-        {
-            var panel = panels[i];
-            if (panel == null || panel.IsDestroyed)
-            {
-                continue;
-            }
-
-            if (page.panels.Contains(panel))
-            {
-                panel.SetVisible(true, immediate);
-            }
-            else if (!page.ignoring_panels.Contains(panel) && !panel.freez)
-            {
-                panel.SetVisible(false, immediate);
-            }
-        }
+        PageSet.Switch(panels, page.panels, page.ignoring_panels, immediate);
 
         onShowPage(page);
 
@@ -117,55 +97,20 @@ public partial class UIAssistant : SingletonBehaviour<UIAssistant>
     }
 
     /// <summary>The last page shown; before any, the default page (or null).</summary>
-    public Page? GetCurrentPage() => history.Count > 0 ? history[^1] : GetDefaultPage();
+    public Page? GetCurrentPage() => PageSet.Current(history, pages);
 
-    public Page? GetDefaultPage()
-    {
-        for (var i = 0; i < pages.Count; i++)
-        {
-            if (pages[i].default_page)
-            {
-                return pages[i];
-            }
-        }
-
-        return null;
-    }
+    public Page? GetDefaultPage() => PageSet.Default(pages);
 
     /// <summary>A frozen panel is left alone by page changes until it is next enabled.</summary>
-    public void FreezPanel(string panel_name, bool value)
-    {
-        var panel = GetPanel(panel_name);
-        if (panel != null)
-        {
-            panel.freez = value;
-        }
-    }
+    public void FreezPanel(string panel_name, bool value) => PageSet.Freeze(panels, panel_name, value);
 
     public void SetPanelVisible(string panel_name, bool visible, bool immediate) => GetPanel(panel_name)?.SetVisible(visible, immediate);
 
     /// <summary>The first collected panel whose object bears that name, or null.</summary>
-    public CPanel? GetPanel(string panel_name)
-    {
-        for (var i = 0; i < panels.Count; i++)
-        {
-            if (panels[i] != null && panels[i].Name == panel_name)
-            {
-                return panels[i];
-            }
-        }
-
-        return null;
-    }
+    public CPanel? GetPanel(string panel_name) => PageSet.FindPanel(panels, panel_name);
 
     /// <summary>Hides every collected panel, frozen ones included.</summary>
-    public void HideAll(bool immediate)
-    {
-        for (var i = 0; i < panels.Count; i++)
-        {
-            panels[i]?.SetVisible(false, immediate);
-        }
-    }
+    public void HideAll(bool immediate) => PageSet.HideAll(panels, immediate);
 
     /// <summary>Puts the interface gates back to open (tests, and when the manager's scene goes).</summary>
     internal static void ResetGates()
@@ -181,15 +126,7 @@ public partial class UIAssistant : SingletonBehaviour<UIAssistant>
         onShowPage = static _ => { };
     }
 
-    protected override void Awake()
-    {
-        for (var i = 0; i < pages.Count; i++)
-        {
-            pages[i].Initialize();
-        }
-
-        screenSize = new Vector2(Screen.Width, Screen.Height);
-    }
+    protected override void Awake() => screenSize = PageSet.Prepare(pages);
 
     protected override void Start()
     {
@@ -209,10 +146,8 @@ public partial class UIAssistant : SingletonBehaviour<UIAssistant>
 
     protected override void Update()
     {
-        var size = new Vector2(Screen.Width, Screen.Height);
-        if (Vector2.DistanceSquared(size, screenSize) >= 1e-10f)
+        if (PageSet.Resized(ref screenSize))
         {
-            screenSize = size;
             onScreenResize();
         }
     }

@@ -46,6 +46,28 @@ public class ClipNameTests : PresentationTest
     }
 
     [Fact]
+    public void MapperRecordsAreEqualByNameWithinTheirTypeAndACopiedMapperKeepsThemWhole()
+    {
+        Assert.Equal(new FrameworkAnimator.Clip("OnClick", Move), new FrameworkAnimator.Clip("OnClick", Spin));
+        Assert.Equal(new ContentAnimator.Clip("OnClick", Move).GetHashCode(), new ContentAnimator.Clip("OnClick", null).GetHashCode());
+        Assert.NotEqual(new Zelvanor.ContentSound.Sound("A", "Swap"), new Zelvanor.ContentSound.Sound("B", "Swap"));
+        Assert.False(new ContentAnimator.Clip("OnClick", Move).Equals(new FrameworkAnimator.Clip("OnClick", Move)));
+        Assert.Equal(string.Empty, new ContentSound.Sound().clip);
+
+        var sound = Make<ContentSound>("Template", m => m.clips = [new("OnAwake", "Swap")]);
+        var animator = sound.GameObject.AddComponent<FrameworkAnimator>();
+        animator.clips = [new("OnClick", Move)];
+        var copy = World.Instantiate(sound.GameObject);
+
+        var copiedSound = copy.GetComponent<ContentSound>()!;
+        Assert.NotSame(sound.clips[0], copiedSound.clips[0]);
+        Assert.Equal(("OnAwake", "Swap"), (copiedSound.clips[0].name, copiedSound.clips[0].clip));
+        Assert.Equal("Swap", copiedSound._clips["OnAwake"]);
+        var copiedAnimator = copy.GetComponent<FrameworkAnimator>()!;
+        Assert.Same(Move, copiedAnimator["OnClick"]!.clip);
+    }
+
+    [Fact]
     public void AClipThatIgnoresTheTimeScaleRunsOnRealTime()
     {
         var animator = Framework(ignoreTimeScale: true);

@@ -29,21 +29,7 @@ public partial class ContentAnimator : BaseBehaviour
     public ClipPlayer? Player => animation;
 
     /// <summary>The first record of that logical name, or null.</summary>
-    public Clip? this[string clipName]
-    {
-        get
-        {
-            for (var i = 0; i < clips.Count; i++)
-            {
-                if (clips[i].name == clipName)
-                {
-                    return clips[i];
-                }
-            }
-
-            return null;
-        }
-    }
+    public Clip? this[string clipName] => global::NameMap.First<Clip, MotionClip>(clips, clipName);
 
     /// <summary>Builds the map once; until then every query builds it afresh.</summary>
     public void Initialize()

@@ -4,7 +4,7 @@ public partial class UIManager
 {
     /// <summary>One page of the page set: its panels, tags and time scale (scene data).</summary>
     [Serializable]
-    public class Page
+    public class Page : IPageRecord
     {
         /// <summary>Not read by the manager.</summary>
         public int ID;
@@ -33,6 +33,10 @@ public partial class UIManager
 
         /// <summary>Replaces every tag by its trimmed, upper-cased form.</summary>
         public void Initialize() => PageTags.Normalize(tags);
+
+        string IPageRecord.PageName => name;
+
+        bool IPageRecord.IsDefault => default_page;
 
         public override string ToString() => name;
     }

@@ -1,87 +1,42 @@
-
 namespace Zelvanor.UI;
 
-// The interface refresh registry, live in every scene whether or not it holds a manager: framework behaviours
-// and labels register here and are rebuilt by each RefreshUI pass (after a page change of the manager and after
-// a language change). Process-wide; main thread.
+// The manager's front over the interface refresh registry (RefreshRegistry, in the runtime, where the behaviours
+// that register live). Process-wide; main thread.
 public partial class UIManager
 {
-    public static readonly List<IUIRefresh> uiRefreshes = new();
+    /// <summary>The registered items, in registration order.</summary>
+    public static List<IUIRefresh> uiRefreshes => RefreshRegistry.items;
 
     /// <summary>Set while a pass runs; guards against a pass started from an item's own refresh.</summary>
-    public static bool refreshExecuting;
+    public static bool refreshExecuting
+    {
+        get => RefreshRegistry.executing;
+        set => RefreshRegistry.executing = value;
+    }
 
     /// <summary>Work deferred to the end of the running pass (items added or removed during it).</summary>
-    public static Action? onCompleteRefresh;
+    public static Action? onCompleteRefresh
+    {
+        get => RefreshRegistry.onComplete;
+        set => RefreshRegistry.onComplete = value;
+    }
 
     /// <summary>Silences every pass while set.</summary>
-    public static bool uiRefreshMute;
+    public static bool uiRefreshMute
+    {
+        get => RefreshRegistry.mute;
+        set => RefreshRegistry.mute = value;
+    }
 
     /// <summary>Registers an item; during a pass it joins at the pass's end and is refreshed once then.</summary>
-    public static void AddRefresh(IUIRefresh item)
-    {
-        ArgumentNullException.ThrowIfNull(item);
-        if (refreshExecuting)
-        {
-            onCompleteRefresh += () =>
-            {
-                uiRefreshes.Add(item);
-                item.Refresh();
-            };
-            return;
-        }
-
-        uiRefreshes.Add(item);
-    }
+    public static void AddRefresh(IUIRefresh item) => RefreshRegistry.Add(item);
 
     /// <summary>Unregisters an item; during a pass the removal waits for the pass's end.</summary>
-    public static void RemoveRefresh(IUIRefresh item)
-    {
-        if (refreshExecuting)
-        {
-            onCompleteRefresh += () => uiRefreshes.Remove(item);
-            return;
-        }
-
-        uiRefreshes.Remove(item);
-    }
+    public static void RemoveRefresh(IUIRefresh item) => RefreshRegistry.Remove(item);
 
     /// <summary>Refreshes every enabled item in registration order, then runs the deferred work.</summary>
-    public static void RefreshUI()
-    {
-        if (uiRefreshMute || refreshExecuting)
-        {
-            return;
-        }
-
-        refreshExecuting = true;
-        try
-        {
-            for (var i = 0; i < uiRefreshes.Count; i++)
-            {
-                var item = uiRefreshes[i];
-                if (item.enabled)
-                {
-                    item.Refresh();
-                }
-            }
-        }
-        finally
-        {
-            // A failing item must not leave the registry shut for every later pass.
-            refreshExecuting = false;
-            var deferred = onCompleteRefresh;
-            onCompleteRefresh = null;
-            deferred?.Invoke();
-        }
-    }
+    public static void RefreshUI() => RefreshRegistry.RefreshAll();
 
     /// <summary>Forgets every item and flag (tests).</summary>
-    internal static void ResetRefresh()
-    {
-        uiRefreshes.Clear();
-        refreshExecuting = false;
-        onCompleteRefresh = null;
-        uiRefreshMute = false;
-    }
+    internal static void ResetRefresh() => RefreshRegistry.Reset();
 }

@@ -54,6 +54,10 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     {
         onScreenResize = static () => { };
         onShowPage = static _ => { };
+
+        // The world cameras below know no pages: the current manager gives their cameras to its canvases.
+        Zelvanor.Spaces.SpaceCamera.onCameraEnabled += static camera => Instance?.SetUICamera(camera);
+        Zelvanor.Spaces.SpaceCamera.onCameraDisabled += static camera => Instance?.RemoveUICamera(camera);
     }
 
     /// <summary>Raised when the screen size changed.</summary>
@@ -108,13 +112,9 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     /// <summary>Shows the first page of that name; a name no page bears does nothing.</summary>
     public void ShowPage(string page_name, bool immediate = false)
     {
-        for (var i = 0; i < pages.Count; i++)
+        if (PageSet.Find(pages, page_name) is { } page)
         {
-            if (pages[i].name == page_name)
-            {
-                ShowPage(pages[i], immediate);
-                return;
-            }
+            ShowPage(page, immediate);
         }
     }
 
@@ -136,23 +136,7 @@ public partial class UIManager : SingletonBehaviour<UIManager>
             return;
         }
 
-        for (var i = 0; i < panels.Count; i++)
-        {
-            var panel = panels[i];
-            if (panel == null || panel.IsDestroyed)
-            {
-                continue;
-            }
-
-            if (page.panels.Contains(panel))
-            {
-                panel.SetVisible(true, immediate);
-            }
-            else if (!page.ignoring_panels.Contains(panel) && !panel.freez)
-            {
-                panel.SetVisible(false, immediate);
-            }
-        }
+        PageSet.Switch(panels, page.panels, page.ignoring_panels, immediate);
 
         RefreshUI();
         onShowPage(page);
@@ -186,41 +170,17 @@ public partial class UIManager : SingletonBehaviour<UIManager>
     }
 
     /// <summary>The last page shown; before any, the default page (or null).</summary>
-    public Page? GetCurrentPage() => history.Count > 0 ? history[^1] : GetDefaultPage();
+    public Page? GetCurrentPage() => PageSet.Current(history, pages);
 
-    public Page? GetDefaultPage()
-    {
-        for (var i = 0; i < pages.Count; i++)
-        {
-            if (pages[i].default_page)
-            {
-                return pages[i];
-            }
-        }
-
-        return null;
-    }
+    public Page? GetDefaultPage() => PageSet.Default(pages);
 
     /// <summary>A frozen panel is left alone by page changes until it is next enabled.</summary>
-    public void FreezPanel(string panel_name, bool value)
-    {
-        var panel = FindPanel(panel_name);
-        if (panel != null)
-        {
-            panel.freez = value;
-        }
-    }
+    public void FreezPanel(string panel_name, bool value) => PageSet.Freeze(panels, panel_name, value);
 
-    public void SetPanelVisible(string panel_name, bool visible, bool immediate) => FindPanel(panel_name)?.SetVisible(visible, immediate);
+    public void SetPanelVisible(string panel_name, bool visible, bool immediate) => PageSet.FindPanel(panels, panel_name)?.SetVisible(visible, immediate);
 
     /// <summary>Hides every collected panel, frozen ones included.</summary>
-    public void HideAll(bool immediate)
-    {
-        for (var i = 0; i < panels.Count; i++)
-        {
-            panels[i]?.SetVisible(false, immediate);
-        }
-    }
+    public void HideAll(bool immediate) => PageSet.HideAll(panels, immediate);
 
     /// <summary>A routine that waits, a frame at a time, while any panel animates.</summary>
     public static IEnumerator WaitAnimation()
@@ -249,24 +209,14 @@ public partial class UIManager : SingletonBehaviour<UIManager>
         onShowPage = static _ => { };
     }
 
-    protected override void Awake()
-    {
-        for (var i = 0; i < pages.Count; i++)
-        {
-            pages[i].Initialize();
-        }
-
-        screenSize = new Vector2(Screen.Width, Screen.Height);
-    }
+    protected override void Awake() => screenSize = PageSet.Prepare(pages);
 
     protected override void Start() => Initialize();
 
     protected override void Update()
     {
-        var size = new Vector2(Screen.Width, Screen.Height);
-        if (Vector2.DistanceSquared(size, screenSize) >= 1e-10f)
+        if (PageSet.Resized(ref screenSize))
         {
-            screenSize = size;
             onScreenResize();
         }
     }
@@ -296,18 +246,5 @@ public partial class UIManager : SingletonBehaviour<UIManager>
             Clock.TimeScale = scale + (Clock.UnscaledDeltaTime * (target - scale) * 3f);
             yield return null;
         }
-    }
-
-    private UIPanel? FindPanel(string panel_name)
-    {
-        for (var i = 0; i < panels.Count; i++)
-        {
-            if (panels[i] != null && panels[i].Name == panel_name)
-            {
-                return panels[i];
-            }
-        }
-
-        return null;
     }
 }

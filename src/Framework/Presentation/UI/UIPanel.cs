@@ -9,7 +9,7 @@ namespace Zelvanor.UI;
 /// of the animation and sound mappers on its object. A change asked for while the panel animates waits for that
 /// animation to end. The static <see cref="uiAnimation"/> counts the panels that animate. Main thread.
 /// </summary>
-public class UIPanel : Script
+public class UIPanel : Script, IPagePanel
 {
     public const string panelShow = "PanelShow";
 
@@ -20,6 +20,12 @@ public class UIPanel : Script
 
     /// <summary>When set, page changes leave the panel alone; cleared each time the panel is enabled.</summary>
     public bool freez;
+
+    bool IPagePanel.Frozen
+    {
+        get => freez;
+        set => freez = value;
+    }
 
     public bool _isPlaying;
 

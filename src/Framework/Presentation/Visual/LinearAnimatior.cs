@@ -72,25 +72,18 @@ public class LinearAnimatior : Script
         z = position;
         if (alpha)
         {
-            color = sprite != null ? sprite.color : graphic?.Color ?? Color.White;
+            color = SineAnimation.ColorOf(sprite, graphic);
             alphaOffset = color.A;
         }
     }
 
     protected override void Update()
     {
-        if (localTime)
-        {
-            time += realTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
-        }
-        else
-        {
-            time = (float)(realTime ? Clock.UnscaledTime : Clock.Time);
-        }
+        time = SineAnimation.Advance(time, localTime, realTime);
 
         if (rotZ)
         {
-            var angle = rotZoffset + (MathF.Sin(rotZfreq * (rotZphase + time)) * rotZampl) + (rotZvelocity * time);
+            var angle = SineAnimation.Turn(rotZoffset, rotZfreq, rotZphase, rotZampl, rotZvelocity, time);
             Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
         }
 

@@ -154,7 +154,7 @@ public class Behaviour : BaseBehaviour, ILiveContexted
         killed = true;
         if (this is IUIRefresh refresh)
         {
-            UIManager.RemoveRefresh(refresh);
+            RefreshRegistry.Remove(refresh);
         }
 
         JobSystem.Unsubscribe(this);
@@ -172,7 +172,7 @@ public class Behaviour : BaseBehaviour, ILiveContexted
 
         if (this is IUIRefresh refresh)
         {
-            UIManager.AddRefresh(refresh);
+            RefreshRegistry.Add(refresh);
         }
     }
 

@@ -52,7 +52,7 @@ public abstract class ContextedBehaviour : BaseBehaviour, ILiveContexted
         isInitialized = true;
         if (this is IUIRefresh refresh)
         {
-            UIManager.AddRefresh(refresh);
+            RefreshRegistry.Add(refresh);
         }
     }
 
@@ -74,7 +74,7 @@ public abstract class ContextedBehaviour : BaseBehaviour, ILiveContexted
 
         if (this is IUIRefresh refresh)
         {
-            UIManager.RemoveRefresh(refresh);
+            RefreshRegistry.Remove(refresh);
         }
 
         World.Destroy(GameObject);

@@ -252,7 +252,7 @@ public class GameEntity : ILiveContexted
 
         if (this is IUIRefresh refresh)
         {
-            UIManager.AddRefresh(refresh);
+            RefreshRegistry.Add(refresh);
         }
     }
 
@@ -274,7 +274,7 @@ public class GameEntity : ILiveContexted
 
         if (this is IUIRefresh refresh)
         {
-            UIManager.RemoveRefresh(refresh);
+            RefreshRegistry.Remove(refresh);
         }
     }
 

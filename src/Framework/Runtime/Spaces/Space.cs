@@ -141,7 +141,7 @@ public abstract partial class Space : ISerializable
 
         if (space is IUIRefresh refresh)
         {
-            UIManager.AddRefresh(refresh);
+            RefreshRegistry.Add(refresh);
         }
 
         var waiting = catchers.ToArray();
@@ -315,7 +315,7 @@ public abstract partial class Space : ISerializable
         _destroyed = true;
         if (this is IUIRefresh refresh)
         {
-            UIManager.RemoveRefresh(refresh);
+            RefreshRegistry.Remove(refresh);
         }
 
         _context!.KillEverything();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ember;
 using Zelvanor.Extensions;
 using Zelvanor.Jobs;
-using Zelvanor.UI;
 
 namespace Zelvanor.Spaces;
 
@@ -41,6 +40,15 @@ public partial class SpaceCamera : SpacePhysicalItem, ISelfUpdate
         : base(string.Empty)
     {
     }
+
+    /// <summary>
+    /// Raised with a world camera's own camera when it comes on, so that the interface canvases can take it; the
+    /// page manager listens from its first use on. Never null.
+    /// </summary>
+    public static event Action<Camera?> onCameraEnabled = static _ => { };
+
+    /// <summary>Raised with a world camera's own camera when it goes off; the canvases give it back. Never null.</summary>
+    public static event Action<Camera?> onCameraDisabled = static _ => { };
 
     /// <summary>Raised with the new size after a zoom.</summary>
     public event Action<float> onZoom = static _ => { };
@@ -180,14 +188,14 @@ public partial class SpaceCamera : SpacePhysicalItem, ISelfUpdate
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        UIManager.Instance?.SetUICamera(camera);
+        onCameraEnabled(camera);
     }
 
     /// <summary>The base step; the interface canvases that used this camera go back to the default one.</summary>
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        UIManager.Instance?.RemoveUICamera(camera);
+        onCameraDisabled(camera);
     }
 
     /// <summary>Rounds values to steps that divide a whole number of world units near a share of the view size.</summary>

@@ -82,25 +82,18 @@ public class LinearAnimator : BaseBehaviour
         z = position;
         if (alpha)
         {
-            color = sprite != null ? sprite.color : graphic?.Color ?? Color.White;
+            color = SineAnimation.ColorOf(sprite, graphic);
             alphaOffset = color.A;
         }
     }
 
     protected override void Update()
     {
-        if (localTime)
-        {
-            time += unscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
-        }
-        else
-        {
-            time = (float)(unscaledTime ? Clock.UnscaledTime : Clock.Time);
-        }
+        time = SineAnimation.Advance(time, localTime, unscaledTime);
 
         if (rotZ)
         {
-            var angle = (MathF.Sin(rotZfreq * (rotZphase + time)) * rotZampl) + (rotZvelocity * time);
+            var angle = SineAnimation.Turn(0f, rotZfreq, rotZphase, rotZampl, rotZvelocity, time);
             Transform.LocalRotation = rotOffset * MathUtil.FromEulerDegrees(new Vector3(0f, 0f, angle));
         }
 

@@ -4,7 +4,7 @@ using Ember;
 using Zelvanor.Extensions;
 using Zelvanor.Routines;
 
-namespace CrystalRail.Tests.Runtime;
+namespace CrystalRail.Tests.Foundation.Routines;
 
 [Collection("Global")]
 public class RoutineCombinatorTests : FrameworkTest

@@ -4,7 +4,7 @@ using Ember;
 using Zelvanor.Routines;
 using Zelvanor.Utilities;
 
-namespace CrystalRail.Tests.Runtime;
+namespace CrystalRail.Tests.Foundation.Routines;
 
 [Collection("Global")]
 public class RoutineSchedulerTests : FrameworkTest

@@ -6,7 +6,7 @@ using Ember.Interface;
 using Zelvanor;
 using Zelvanor.Tags;
 
-namespace CrystalRail.Tests.Foundation.Tags;
+namespace CrystalRail.Tests.Runtime.Tags;
 
 [Collection("Global")]
 public class ObjectTagTests : FrameworkTest

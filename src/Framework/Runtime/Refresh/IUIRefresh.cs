@@ -1,6 +1,6 @@
 namespace Zelvanor.UI;
 
-/// <summary>An object that the interface refresh pass (<see cref="UIManager.RefreshUI"/>) rebuilds.</summary>
+/// <summary>An object that the interface refresh pass (<see cref="RefreshRegistry.RefreshAll"/>) rebuilds.</summary>
 public interface IUIRefresh
 {
     /// <summary>Only enabled items are refreshed by a pass.</summary>
