@@ -1,11 +1,11 @@
 using System.Net.Http;
 using CrystalRail.Tests.Shared;
+using Ember.Tests.Core;
 
 namespace Ember.Tests.Platform;
 
 /// <summary>Requests over the real HTTP transport against a server on the loopback address, and over a scripted one.</summary>
-[Collection("Global")]
-public sealed class WebRequestTests : IDisposable
+public sealed class WebRequestTests : EngineStateTest
 {
     private static readonly TimeSpan Generous = TimeSpan.FromSeconds(20);
 
@@ -141,8 +141,6 @@ public sealed class WebRequestTests : IDisposable
         WebRequest.Reset();
         Assert.Same(WebRequest.StandardTransport, WebRequest.Transport);
     }
-
-    public void Dispose() => WebRequest.Reset();
 
     private static void AssertNetworkError(WebRequest request, string error)
     {
