@@ -1,5 +1,3 @@
-using System.Xml.Linq;
-
 /// <summary>
 /// The profile's named helpers: each is a front over <see cref="ProfileStore"/>, which owns the stored
 /// preference "currentUser" and the cloud saved-game text.
@@ -9,20 +7,11 @@ public static class UserUtils
     /// <summary>Stored-preference key of the profile.</summary>
     public const string userSaveKey = ProfileStore.SaveKey;
 
-    /// <summary>Stored-preference key that keeps a stored profile which could not be read, so nothing overwrites it.</summary>
-    public const string userBackupKey = ProfileStore.BackupKey;
-
-    /// <summary>How deep elements of a stored profile may nest.</summary>
-    public const int MaxProfileDepth = ProfileStore.MaxProfileDepth;
-
     /// <summary>Stores the profile's XML text and writes the preferences to disk at once.</summary>
     public static void WriteProfileOnDevice(CurrentUser user) => ProfileStore.Save(user);
 
     /// <summary>The stored profile, or a new one (see <see cref="ProfileStore.Read"/>).</summary>
     public static CurrentUser ReadProfileFromDevice() => ProfileStore.Read();
-
-    /// <summary>The stored profile's XML (see <see cref="ProfileStore.ParseProfileXml"/>).</summary>
-    public static XDocument ParseProfileXml(string text) => ProfileStore.ParseProfileXml(text);
 
     /// <summary>The cloud saved-game text of the live profile.</summary>
     /// <exception cref="InvalidOperationException">There is no live profile.</exception>

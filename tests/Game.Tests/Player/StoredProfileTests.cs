@@ -53,7 +53,7 @@ public sealed class StoredProfileTests : PlayerTest
         Assert.Equal(12, read.lastlevelIndex);
         Assert.Equal(original.inventory.ToList(), read.inventory.ToList());
         Assert.Equal(original.myInventory.ToList(), read.myInventory.ToList());
-        Assert.False(Prefs.HasKey(UserUtils.userBackupKey));
+        Assert.False(Prefs.HasKey(ProfileStore.BackupKey));
     }
 
     [Fact]
@@ -95,10 +95,10 @@ public sealed class StoredProfileTests : PlayerTest
 
         // The bad text is on disk under the backup key before anything overwrites the profile.
         Prefs.Reset();
-        Assert.Equal(stored, Prefs.GetString(UserUtils.userBackupKey));
+        Assert.Equal(stored, Prefs.GetString(ProfileStore.BackupKey));
         user.Save();
         Prefs.Reset();
-        Assert.Equal(stored, Prefs.GetString(UserUtils.userBackupKey));
+        Assert.Equal(stored, Prefs.GetString(ProfileStore.BackupKey));
         Assert.NotEqual(stored, StoredProfile);
     }
 
