@@ -14,20 +14,25 @@ public static partial class AppInfo
     /// <summary>Name of the file in <see cref="AppFolders.ConfigPath"/> that keeps <see cref="DeviceUniqueIdentifier"/>.</summary>
     public const string DeviceIdFileName = "device-id";
 
+    private const string StartProductName = "Crystal Rail";
+    private const string StartCompanyName = "Halvorix Inc.";
+    private const string StartVersion = "1.0";
+    private const string StartIdentifier = "com.halvorix.crystalrail";
+
     private static readonly object DeviceIdGate = new();
     private static string? deviceId;
 
     /// <summary>The product name, "Crystal Rail".</summary>
-    public static string ProductName { get; set; } = "Crystal Rail";
+    public static string ProductName { get; set; } = StartProductName;
 
     /// <summary>The company name, "Halvorix Inc.".</summary>
-    public static string CompanyName { get; set; } = "Halvorix Inc.";
+    public static string CompanyName { get; set; } = StartCompanyName;
 
     /// <summary>The application's version text, "1.0".</summary>
-    public static string Version { get; set; } = "1.0";
+    public static string Version { get; set; } = StartVersion;
 
     /// <summary>Reverse-domain identifier of the application.</summary>
-    public static string Identifier { get; set; } = "com.halvorix.crystalrail";
+    public static string Identifier { get; set; } = StartIdentifier;
 
     /// <summary>True in the Debug configuration or with <c>--dev</c>.</summary>
     public static bool IsDevelopmentBuild { get; set; }
@@ -75,6 +80,16 @@ public static partial class AppInfo
                 return deviceId ??= LoadOrCreateDeviceId();
             }
         }
+    }
+
+    /// <summary>Puts the names and the version back to their start values and forgets the device id (tests).</summary>
+    internal static void Reset()
+    {
+        ProductName = StartProductName;
+        CompanyName = StartCompanyName;
+        Version = StartVersion;
+        Identifier = StartIdentifier;
+        ResetDeviceId();
     }
 
     /// <summary>Forgets the cached device id so the next read goes to the file again (tests).</summary>

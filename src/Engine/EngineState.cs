@@ -4,8 +4,9 @@ namespace Ember;
 public static class EngineState
 {
     /// <summary>
-    /// Calls the reset of every engine subsystem that keeps process-wide state, the services first. Main thread, with
-    /// no frame running (tests).
+    /// Calls the reset of every engine subsystem that keeps process-wide state, the services first and the log's
+    /// listeners last: open preferences are dropped unsaved, the data folder and the application facts go back to
+    /// their start. Main thread, with no frame running (tests).
     /// </summary>
     public static void ResetAll()
     {
@@ -31,5 +32,11 @@ public static class EngineState
         AudioSystem.Reset();
         Interface.InterfaceSystem.Reset();
         Clips.ClipSystem.Reset();
+        WebRequest.Reset();
+        SystemClock.Reset();
+        Prefs.Reset();
+        AppFolders.Reset();
+        AppInfo.Reset();
+        EngineLog.Reset();
     }
 }

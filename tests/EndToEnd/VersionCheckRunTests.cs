@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text;
-using CrystalRail.Tests.Player;
+using CrystalRail.Tests.Shared;
 
 namespace CrystalRail.EndToEnd;
 

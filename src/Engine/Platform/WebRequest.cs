@@ -11,7 +11,9 @@ namespace Ember;
 /// </summary>
 /// <remarks>
 /// The time-out is hard: it covers connecting, the headers and the whole body. The result properties keep
-/// their defaults until <see cref="IsDone"/> is true and never change after that.
+/// their defaults until <see cref="IsDone"/> is true and never change after that. The transfer itself goes
+/// through <see cref="Transport"/>; a transport that answers at once ends the request before
+/// <see cref="Get(string)"/> returns.
 /// </remarks>
 public sealed class WebRequest : IDisposable
 {
@@ -25,8 +27,8 @@ public sealed class WebRequest : IDisposable
     public const string MalformedUrlError = "Malformed URL";
 
     private static readonly TimeSpan StandardTimeout = TimeSpan.FromSeconds(30);
-    private static readonly Lazy<HttpClient> Client = new(CreateClient);
     private static TimeSpan defaultTimeout = StandardTimeout;
+    private static IWebTransport transport = HttpTransport.Instance;
 
     private readonly CancellationTokenSource cancel = new();
     private Outcome? outcome;
@@ -45,6 +47,16 @@ public sealed class WebRequest : IDisposable
         get => defaultTimeout;
         set => defaultTimeout = CheckTimeout(value);
     }
+
+    /// <summary>What carries the requests started from now on; the standard HTTP transport at start.</summary>
+    public static IWebTransport Transport
+    {
+        get => Volatile.Read(ref transport);
+        set => Volatile.Write(ref transport, value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
+    /// <summary>The standard transport: HTTP through one shared client, the transfer on the thread pool.</summary>
+    public static IWebTransport StandardTransport => HttpTransport.Instance;
 
     /// <summary>The requested address as given.</summary>
     public string Url { get; }
@@ -85,7 +97,7 @@ public sealed class WebRequest : IDisposable
         }
 
         request.cancel.CancelAfter(timeout);
-        _ = Task.Run(() => request.RunAsync(address));
+        _ = request.RunAsync(Transport, address);
         return request;
     }
 
@@ -111,18 +123,21 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    /// <summary>Puts <see cref="DefaultTimeout"/> back to 30 s (tests).</summary>
-    public static void Reset() => defaultTimeout = StandardTimeout;
+    /// <summary>Puts <see cref="DefaultTimeout"/> back to 30 s and the standard transport back in place (tests).</summary>
+    public static void Reset()
+    {
+        defaultTimeout = StandardTimeout;
+        Transport = HttpTransport.Instance;
+    }
 
-    private async Task RunAsync(Uri address)
+    private async Task RunAsync(IWebTransport carrier, Uri address)
     {
         try
         {
-            using var response = await Client.Value.GetAsync(address, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
-            var code = (int)response.StatusCode;
-            var error = code >= 400 ? $"HTTP/{response.Version.ToString(2)} {code} {response.ReasonPhrase}".TrimEnd() : string.Empty;
-            Finish(new Outcome(false, code >= 400, code, text, error));
+            var answer = await carrier.GetAsync(address, cancel.Token).ConfigureAwait(false);
+            var code = answer.Code;
+            var error = code >= 400 ? $"HTTP/{answer.Version.ToString(2)} {code} {answer.Reason}".TrimEnd() : string.Empty;
+            Finish(new Outcome(false, code >= 400, code, answer.Text, error));
         }
         catch (OperationCanceledException)
         {
@@ -160,12 +175,29 @@ public sealed class WebRequest : IDisposable
         return timeout;
     }
 
-    private static HttpClient CreateClient() =>
-        new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+    private sealed class HttpTransport : IWebTransport
+    {
+        public static readonly HttpTransport Instance = new();
+
+        private static readonly Lazy<HttpClient> Client = new(CreateClient);
+
+        // On the pool from the first step: setting up the client and the connection never holds up a frame.
+        public Task<WebAnswer> GetAsync(Uri address, CancellationToken cancel) => Task.Run(() => FetchAsync(address, cancel), cancel);
+
+        private static async Task<WebAnswer> FetchAsync(Uri address, CancellationToken cancel)
         {
-            // Each request keeps its own hard time-out.
-            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-        };
+            using var response = await Client.Value.GetAsync(address, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+            var text = await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
+            return new WebAnswer((int)response.StatusCode, text, response.ReasonPhrase ?? string.Empty, response.Version);
+        }
+
+        private static HttpClient CreateClient() =>
+            new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+            {
+                // Each request keeps its own hard time-out.
+                Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+            };
+    }
 
     private sealed record Outcome(bool NetworkError, bool HttpError, long Code, string Text, string Error)
     {

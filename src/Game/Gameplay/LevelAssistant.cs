@@ -133,8 +133,7 @@ public class LevelAssistant : SingletonBehaviour<LevelAssistant>
         }
 
         change(user);
-        user.Save();
-        ItemCounter.RefreshAll();
+        user.SaveAndRefresh();
         SessionAssistant.Instance?.TestLoadLevel(user.lastlevelIndex);
     }
 }

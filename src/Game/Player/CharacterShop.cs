@@ -27,7 +27,7 @@ public static class CharacterShop
         PlayerHooks.PlaySound("Buy");
         character.IsPurchased = true;
         user[ItemID.coin] -= character.cost;
-        return SaveAndRefresh(user);
+        return Done(user);
     }
 
     /// <summary>Chooses a bought character that is not current; the "UIButton" sound plays in every case.</summary>
@@ -41,7 +41,7 @@ public static class CharacterShop
         }
 
         roster.SetCurCharacter(character.index);
-        return SaveAndRefresh(Profile());
+        return Done(Profile());
     }
 
     /// <summary>Chooses a VIP character, also when it is already current; "beep" when there is none.</summary>
@@ -55,7 +55,7 @@ public static class CharacterShop
         }
 
         roster.SetCurCharacter(character.index);
-        var result = SaveAndRefresh(Profile());
+        var result = Done(Profile());
         PlayerHooks.PlaySound("UIButton");
         return result;
     }
@@ -124,13 +124,12 @@ public static class CharacterShop
             character.FireIntervalLevel++;
         }
 
-        return SaveAndRefresh(user);
+        return Done(user);
     }
 
-    private static ShopResult SaveAndRefresh(CurrentUser user)
+    private static ShopResult Done(CurrentUser user)
     {
-        user.Save();
-        ItemCounter.RefreshAll();
+        user.SaveAndRefresh();
         return ShopResult.Done;
     }
 

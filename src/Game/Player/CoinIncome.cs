@@ -42,8 +42,7 @@ public static class CoinIncome
 
         user[costItem] -= costCount;
         user[rewardItem] += rewardCount;
-        user.Save();
-        ItemCounter.RefreshAll();
+        user.SaveAndRefresh();
         PlayerHooks.PlaySound("CollectCoin");
         return ShopResult.Done;
     }
@@ -74,8 +73,7 @@ public static class CoinIncome
             {
                 var user = Profile();
                 user[ItemID.coin] += Tuning().coinAdRewardCount;
-                user.Save();
-                ItemCounter.RefreshAll();
+                user.SaveAndRefresh();
             }
 
             done?.Invoke(watched);

@@ -5,8 +5,9 @@ using Zelvanor.Extensions;
 /// <summary>
 /// The one player profile: the level to play, item counts and a store of small text values that other features
 /// keep in it. Setting a value never saves; a caller that changes the profile outside play calls
-/// <see cref="Save"/> and then <see cref="ItemCounter.RefreshAll"/>. The stored form (XML) is in
-/// CurrentUser.Xml.cs, the cloud form (JSON) in CurrentUser.Json.cs. Main thread.
+/// <see cref="SaveAndRefresh"/> (or <see cref="Save"/> and, later, <see cref="ItemCounter.RefreshAll"/>).
+/// <see cref="ProfileStore"/> holds, loads and writes it. The stored form (XML) is in CurrentUser.Xml.cs, the
+/// cloud form (JSON) in CurrentUser.Json.cs. Main thread.
 /// </summary>
 public partial class CurrentUser : User
 {
@@ -22,23 +23,24 @@ public partial class CurrentUser : User
     /// <summary>Small values by key, each kept as text, in the order the keys were first added.</summary>
     public OrderedDictionary<string, string> myInventory = new(StringComparer.Ordinal);
 
-    private static CurrentUser? _Instance;
-
     /// <summary>Records by their public fields and properties, for the values kept in <see cref="myInventory"/>.</summary>
     private static readonly JsonSerializerOptions RecordOptions = new() { IncludeFields = true };
 
+    /// <summary>The counts items start with, handed in by the store that holds this profile.</summary>
+    private IReadOnlyList<InitialItem> firstStartItems = Array.Empty<InitialItem>();
+
     public CurrentUser() => hardwareID = AppInfo.DeviceUniqueIdentifier;
 
-    /// <summary>The live profile; none until the game scene's profile keeper has loaded it.</summary>
+    /// <summary>The live profile (held by <see cref="ProfileStore"/>); none until the game scene's profile keeper has loaded it.</summary>
     public static CurrentUser? Instance
     {
-        get => _Instance;
-        set => _Instance = value;
+        get => ProfileStore.Profile;
+        set => ProfileStore.Profile = value;
     }
 
     /// <summary>
     /// The count of an item. An identifier read for the first time is stored with its first-start count (from
-    /// <see cref="ProfileAssistant.firstStartInventory"/>, else 0) before it is returned.
+    /// the list the store handed in, else 0) before it is returned.
     /// </summary>
     public int this[ItemID id]
     {
@@ -74,7 +76,13 @@ public partial class CurrentUser : User
     }
 
     /// <summary>Writes the whole profile to the stored preferences and to disk.</summary>
-    public void Save() => UserUtils.WriteProfileOnDevice(this);
+    public void Save() => ProfileStore.Save(this);
+
+    /// <summary>Writes the whole profile to disk, then tells every view of it to read it again.</summary>
+    public void SaveAndRefresh() => ProfileStore.SaveAndRefresh(this);
+
+    /// <summary>Takes the first-start counts from the store that holds this profile.</summary>
+    internal void UseFirstStartItems(IReadOnlyList<InitialItem> items) => firstStartItems = items;
 
     /// <summary>Stores an object as JSON (public fields and properties) under a key of the live profile; no save.</summary>
     /// <exception cref="InvalidOperationException">There is no live profile.</exception>
@@ -96,20 +104,16 @@ public partial class CurrentUser : User
         return text.Length == 0 ? default : JsonSerializer.Deserialize<T>(text, RecordOptions);
     }
 
-    private static CurrentUser Live() =>
-        _Instance ?? throw new InvalidOperationException("There is no player profile yet.");
+    private static CurrentUser Live() => ProfileStore.Live;
 
-    private static int FirstStartCount(ItemID id)
+    private int FirstStartCount(ItemID id)
     {
-        var items = ProfileAssistant.Instance?.firstStartInventory;
-        if (items != null)
+        var items = firstStartItems;
+        for (var i = 0; i < items.Count; i++)
         {
-            for (var i = 0; i < items.Count; i++)
+            if (items[i].type == id)
             {
-                if (items[i].type == id)
-                {
-                    return items[i].initialCount;
-                }
+                return items[i].initialCount;
             }
         }
 

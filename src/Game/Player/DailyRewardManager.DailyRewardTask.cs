@@ -32,9 +32,8 @@ public partial class DailyRewardManager
             nextReward = due;
             var profile = user;
             profile[storeKey] = due.Ticks.ToString(CultureInfo.InvariantCulture);
-            profile.Save();
             TrueTime.Schedule(this);
-            ItemCounter.RefreshAll();
+            profile.SaveAndRefresh();
         }
 
         /// <summary>"07:05:09" (whole hours, minutes, seconds left); "..." while ready or the time is unknown.</summary>

@@ -102,7 +102,7 @@ public partial class DailyRewardManager : SingletonBehaviour<DailyRewardManager>
         refreshStep = Refresh;
         ItemCounter.refresh += refreshStep;
         profileStep = FollowLiveProfile;
-        UserUtils.onGameDataSet += profileStep;
+        ProfileStore.Replaced += profileStep;
         Refresh();
     }
 
@@ -115,7 +115,7 @@ public partial class DailyRewardManager : SingletonBehaviour<DailyRewardManager>
 
         if (profileStep != null)
         {
-            UserUtils.onGameDataSet -= profileStep;
+            ProfileStore.Replaced -= profileStep;
         }
     }
 

@@ -3,7 +3,7 @@ internal static class PlayerState
 {
     public static void ResetAll()
     {
-        CurrentUser.Instance = null;
+        ProfileStore.Reset();
         ProfileAssistant.Instance = null;
         Project.Instance = null;
         TrueTime.Instance = null;
@@ -18,6 +18,5 @@ internal static class PlayerState
         MyCharacterInfo.ResetEvents();
         MyGameAssitant.ResetEvents();
         PlayerHooks.Reset();
-        UserUtils.ResetEvents();
     }
 }

@@ -1,8 +1,9 @@
 using Zelvanor;
 
 /// <summary>
-/// Loads the player profile when the game scene is set up, saves it when a page tagged "SAVE" is shown and
-/// when the application quits, and adds two developer actions that hand out items.
+/// Loads the player profile into <see cref="ProfileStore"/>, with the scene's first-start counts, when the game
+/// scene is set up, saves it when a page tagged "SAVE" is shown and when the application quits, and adds two
+/// developer actions that hand out items.
 /// </summary>
 public class ProfileAssistant : SingletonBehaviour<ProfileAssistant>
 {
@@ -26,7 +27,7 @@ public class ProfileAssistant : SingletonBehaviour<ProfileAssistant>
 
     protected override void Awake()
     {
-        CurrentUser.Instance = UserUtils.ReadProfileFromDevice();
+        ProfileStore.Load(firstStartInventory);
         saveOnPage = TryToSaveProfile;
         PlayerHooks.PageShown += saveOnPage;
         PlayerHooks.AddDeveloperAction("Add Coins", AddCoins);

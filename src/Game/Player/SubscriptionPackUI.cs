@@ -38,8 +38,7 @@ public partial class SubscriptionPackUI : SingletonBehaviour<SubscriptionPackUI>
         PlayRewardEffect();
         var user = CurrentUser.Instance ?? throw new InvalidOperationException("There is no player profile yet.");
         user[ItemID.coin] += rewardDiamondCountPerDay;
-        user.Save();
-        ItemCounter.RefreshAll();
+        user.SaveAndRefresh();
     }
 
     /// <summary>The claim, only while the button is interactable: "Buy", the bonus, and the next one set for the next UTC midnight.</summary>
@@ -63,7 +62,7 @@ public partial class SubscriptionPackUI : SingletonBehaviour<SubscriptionPackUI>
     {
         FollowLiveProfile();
         profileStep ??= FollowLiveProfile;
-        UserUtils.onGameDataSet += profileStep;
+        ProfileStore.Replaced += profileStep;
         ItemCounter.RefreshAll();
     }
 
@@ -71,7 +70,7 @@ public partial class SubscriptionPackUI : SingletonBehaviour<SubscriptionPackUI>
     {
         if (profileStep != null)
         {
-            UserUtils.onGameDataSet -= profileStep;
+            ProfileStore.Replaced -= profileStep;
         }
     }
 

@@ -105,8 +105,7 @@ public abstract class TimedRewardTask : ScheduledTask
             nextReward = null;
             var profile = user;
             profile[storeKey] = string.Empty;
-            profile.Save();
-            ItemCounter.RefreshAll();
+            profile.SaveAndRefresh();
             OnReady();
         }
 

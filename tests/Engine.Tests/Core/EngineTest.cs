@@ -1,23 +1,15 @@
 namespace Ember.Tests.Core;
 
 /// <summary>Base of tests that run frames: a fresh world and a headless host per test.</summary>
-[Collection("Global")]
-public abstract class EngineTest : IDisposable
+public abstract class EngineTest : EngineStateTest
 {
-    protected EngineTest()
-    {
-        EngineState.ResetAll();
-        EngineLog.Reset();
-        Host = new HeadlessHost();
-    }
+    protected EngineTest() => Host = new HeadlessHost();
 
     protected HeadlessHost Host { get; }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Host.Dispose();
-        EngineState.ResetAll();
-        EngineLog.Reset();
-        GC.SuppressFinalize(this);
+        base.Dispose();
     }
 }

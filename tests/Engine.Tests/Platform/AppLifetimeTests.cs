@@ -1,16 +1,9 @@
+using Ember.Tests.Core;
+
 namespace Ember.Tests.Platform;
 
-[Collection("Global")]
-public class AppLifetimeTests : IDisposable
+public class AppLifetimeTests : EngineStateTest
 {
-    public AppLifetimeTests() => AppLifetime.Reset();
-
-    public void Dispose()
-    {
-        AppLifetime.Reset();
-        Prefs.Reset();
-    }
-
     [Fact]
     public void QuitOnlyAsksTheHostToStop()
     {

@@ -1,26 +1,27 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Ember.Tests.Core;
 
 namespace Ember.Tests.Platform;
 
-[Collection("Global")]
-public class LinkOpenerTests : IDisposable
+public class LinkOpenerTests : EngineStateTest
 {
     private readonly List<ProcessStartInfo> started = new();
     private readonly List<string> notices = new();
-    private readonly LogCapture log = new();
+    private readonly LogCapture log;
 
     public LinkOpenerTests()
     {
-        LinkOpener.Reset();
+        // After the base's reset, which drops every log listener.
+        log = new LogCapture();
         LinkOpener.ProcessStarter = started.Add;
         LinkOpener.NoticeShown += notices.Add;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        LinkOpener.Reset();
         log.Dispose();
+        base.Dispose();
     }
 
     [Theory]

@@ -1,6 +1,11 @@
+using System.Net.Http;
+using CrystalRail.Tests.Shared;
+using Ember.Tests.Core;
+
 namespace Ember.Tests.Platform;
 
-public class WebRequestTests
+/// <summary>Requests over the real HTTP transport against a server on the loopback address, and over a scripted one.</summary>
+public sealed class WebRequestTests : EngineStateTest
 {
     private static readonly TimeSpan Generous = TimeSpan.FromSeconds(20);
 
@@ -13,7 +18,7 @@ public class WebRequestTests
     [InlineData(500, "Internal Server Error", "", true, "HTTP/1.1 500 Internal Server Error")]
     public void AnsweredRequestsReportStatusAndText(int status, string reason, string body, bool httpError, string error)
     {
-        using var server = new LoopbackServer(status, body, reason);
+        using var server = new LoopbackServer(body, status, reason);
         using var request = WebRequest.Get(server.Url, Generous);
 
         Poll(request);
@@ -27,7 +32,7 @@ public class WebRequestTests
     [Fact]
     public void ServerThatNeverAnswersHitsTheTimeOut()
     {
-        using var server = new LoopbackServer(status: null);
+        using var server = new LoopbackServer(silent: true);
         using var request = WebRequest.Get(server.Url, TimeSpan.FromMilliseconds(300));
 
         Poll(request);
@@ -62,7 +67,7 @@ public class WebRequestTests
     [Fact]
     public void DisposingARunningRequestAbortsIt()
     {
-        using var server = new LoopbackServer(status: null);
+        using var server = new LoopbackServer(silent: true);
         var request = WebRequest.Get(server.Url, Generous);
         request.Dispose();
         request.Dispose();
@@ -76,6 +81,65 @@ public class WebRequestTests
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => WebRequest.Get("http://127.0.0.1/", TimeSpan.Zero));
         Assert.Throws<ArgumentOutOfRangeException>(() => WebRequest.Get("http://127.0.0.1/", System.Threading.Timeout.InfiniteTimeSpan));
+    }
+
+    public static TheoryData<string, bool, bool, long, string, string> Scripts => new()
+    {
+        { "200", false, false, 200, "ver~1.1", "" },
+        { "404", false, true, 404, "gone", "HTTP/1.1 404 Not Found" },
+        { "500 over HTTP/2 without a reason", false, true, 500, "", "HTTP/2.0 500" },
+        { "no such host", true, false, 0, "", "Cannot resolve destination host" },
+        { "refused", true, false, 0, "", "Cannot connect to destination host" },
+        { "a fault of the transport", true, false, 0, "", "the cable is out" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void AScriptedTransportEndsTheRequestBeforeGetReturnsAndIsReadLikeTheRealOne(string script, bool networkError, bool httpError, long code, string text, string error)
+    {
+        var transport = (script switch
+        {
+            "200" => ScriptedWebTransport.Answering("ver~1.1"),
+            "404" => ScriptedWebTransport.Answering("gone", 404, "Not Found"),
+            "500 over HTTP/2 without a reason" => ScriptedWebTransport.Answering("", 500, version: System.Net.HttpVersion.Version20),
+            "no such host" => ScriptedWebTransport.Failing(new HttpRequestException(HttpRequestError.NameResolutionError)),
+            "refused" => ScriptedWebTransport.Refusing(),
+            _ => ScriptedWebTransport.Failing(new InvalidOperationException("the cable is out")),
+        }).Install();
+
+        using var request = WebRequest.Get("https://example.invalid/version.txt");
+
+        Assert.True(request.IsDone);
+        Assert.Equal(new Uri("https://example.invalid/version.txt"), Assert.Single(transport.Requests));
+        Assert.Equal(networkError, request.IsNetworkError);
+        Assert.Equal(httpError, request.IsHttpError);
+        Assert.Equal(code, request.ResponseCode);
+        Assert.Equal(text, request.Text);
+        Assert.Equal(error, request.Error);
+    }
+
+    [Fact]
+    public void ARequestKeepsItsTransportAndAResetPutsTheStandardOneBack()
+    {
+        var silent = ScriptedWebTransport.Silent().Install();
+        using var waiting = WebRequest.Get("http://127.0.0.1/a");
+        var answering = ScriptedWebTransport.Answering("late").Install();
+        Assert.False(waiting.IsDone);
+        Assert.Single(silent.Requests);
+        Assert.Empty(answering.Requests);
+
+        // A bad address never reaches a transport.
+        using (WebRequest.Get("file:///etc/passwd"))
+        {
+            Assert.Empty(answering.Requests);
+        }
+
+        waiting.Dispose();
+        AssertNetworkError(waiting, WebRequest.AbortedError);
+
+        Assert.Throws<ArgumentNullException>(() => WebRequest.Transport = null!);
+        WebRequest.Reset();
+        Assert.Same(WebRequest.StandardTransport, WebRequest.Transport);
     }
 
     private static void AssertNetworkError(WebRequest request, string error)

@@ -1,17 +1,14 @@
 using Ember.Services;
+using Ember.Tests.Core;
 using Ember.Tests.Platform;
 
 namespace Ember.Tests.Services;
 
 /// <summary>Base of the stand-in tests: a headless host, a data folder of its own and the services installed with a recording presenter.</summary>
-[Collection("Global")]
-public abstract class ServiceTest : IDisposable
+public abstract class ServiceTest : EngineStateTest
 {
     protected ServiceTest()
     {
-        EngineState.ResetAll();
-        EngineLog.Reset();
-        AppFolders.Reset();
         Temp = new TempFolder();
         AppFolders.SetDataDirectory(Temp.Path);
         Host = new HeadlessHost();
@@ -62,13 +59,10 @@ public abstract class ServiceTest : IDisposable
         Assert.True(answers[0]);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Host.Dispose();
-        EngineState.ResetAll();
-        EngineLog.Reset();
-        AppFolders.Reset();
+        base.Dispose();
         Temp.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

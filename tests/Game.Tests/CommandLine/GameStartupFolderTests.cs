@@ -1,11 +1,11 @@
 using CrystalRail.App;
+using CrystalRail.Tests.Support;
 using Ember;
 
 namespace CrystalRail.Tests.CommandLine;
 
 /// <summary>A start on a data folder that cannot take a save stops before play, with exit code 1.</summary>
-[Collection("Global")]
-public sealed class GameStartupFolderTests
+public sealed class GameStartupFolderTests : FrameworkTest
 {
     [Fact]
     public void AHeadlessStartOnAFileInsteadOfAFolderEndsBeforePlay()
@@ -31,7 +31,6 @@ public sealed class GameStartupFolderTests
         {
             SceneLoader.SceneLoaded -= Count;
             System.Console.SetError(error);
-            AppFolders.Reset();
             File.Delete(file);
         }
     }

@@ -35,9 +35,8 @@ public abstract class ConsoleTest : FrameworkTest
     public override void Dispose()
     {
         Host.Dispose();
-        AppFolders.SetDataDirectory(null);
-        Directory.Delete(folder, recursive: true);
         base.Dispose();
+        Directory.Delete(folder, recursive: true);
     }
 
     /// <summary>Opens the console through the developer panel's action, as a developer does.</summary>

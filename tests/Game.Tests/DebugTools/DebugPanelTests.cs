@@ -30,9 +30,8 @@ public sealed class DebugPanelTests : FrameworkTest
     public override void Dispose()
     {
         host.Dispose();
-        AppFolders.SetDataDirectory(null);
-        Directory.Delete(folder, recursive: true);
         base.Dispose();
+        Directory.Delete(folder, recursive: true);
     }
 
     private static DebugPanel Panel => DebugPanel.Instance!;

@@ -8,8 +8,8 @@ namespace CrystalRail.Tests.Gameplay;
 
 /// <summary>
 /// Base of the gameplay tests: a headless host on a fixed 1/60 s step, preferences and data in a fresh folder,
-/// the platform stand-ins answering on their own, and every process-wide state of the game reset before and
-/// after. <see cref="BootGame"/> loads the real game scene up to its menu.
+/// the platform stand-ins answering on their own. <see cref="BootGame"/> loads the real game scene up to its
+/// menu.
 /// </summary>
 [Collection("Global")]
 public abstract class GameTest : FrameworkTest
@@ -20,8 +20,6 @@ public abstract class GameTest : FrameworkTest
     {
         AppFolders.SetDataDirectory(folder);
         Prefs.UseStore(new PreferenceStore(Path.Combine(folder, Prefs.FileName)));
-        AppInfo.ResetDeviceId();
-        ResetGame();
         Settings = new PlatformServiceSettings { AutoAnswer = true };
         PlatformServices.Install(Settings);
         Host = new HeadlessHost();
@@ -119,24 +117,10 @@ public abstract class GameTest : FrameworkTest
         HoldFire(false);
     }
 
-    private static void ResetGame()
-    {
-        PresentationState.ResetAll();
-        PlayerState.ResetAll();
-        GameplayState.ResetAll();
-        ServiceState.ResetAll();
-        GameScene.Autoplay = false;
-        GameScene.Seed = null;
-    }
-
     public override void Dispose()
     {
         Host.Dispose();
-        ResetGame();
-        Prefs.Reset();
-        AppInfo.ResetDeviceId();
         base.Dispose();
-        AppFolders.SetDataDirectory(null);
         try
         {
             Directory.Delete(folder, recursive: true);

@@ -10,12 +10,6 @@ public class SessionTests : GameTest
 
     public SessionTests() => SessionAssistant.onChangePlayMode += changes.Add;
 
-    public override void Dispose()
-    {
-        SessionAssistant.onChangePlayMode -= changes.Add;
-        base.Dispose();
-    }
-
     [Theory]
     [InlineData(Mode.Menu, new[] { Mode.Playing })]
     [InlineData(Mode.GameOver, new[] { Mode.Menu, Mode.Playing })]

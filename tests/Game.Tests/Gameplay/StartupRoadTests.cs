@@ -1,4 +1,5 @@
 using CrystalRail.Tests.Player;
+using CrystalRail.Tests.Shared;
 using Ember;
 using Ember.Interface;
 
@@ -11,8 +12,8 @@ public sealed class StartupRoadTests : GameTest
     [Fact]
     public void FromTheTitleThroughTheVersionCheckToTheGameMenu()
     {
-        using var server = new LoopbackServer("ver~1.0 must~False");
-        TitleScene.VersionUrl = server.Url;
+        var transport = ScriptedWebTransport.Answering("ver~1.0 must~False").Held().Install();
+        TitleScene.VersionUrl = "http://127.0.0.1/version.txt";
         GameScene.Register();
         TitleScene.GameSceneName = GameScene.Name;
         TitleScene.Register();
@@ -21,11 +22,15 @@ public sealed class StartupRoadTests : GameTest
         var statuses = new List<string>();
         var reached = Host.RunUntil(() =>
         {
-            Thread.Sleep(1); // the loopback server answers on its own thread
             var status = HeadlessHost.Find("Title Canvas/Status")?.GetComponent<TextLabel>()?.Text;
             if (!string.IsNullOrEmpty(status) && (statuses.Count == 0 || statuses[^1] != status))
             {
                 statuses.Add(status);
+            }
+
+            if (status == VersionCheck.CheckingText)
+            {
+                transport.Release();
             }
 
             return LevelAssistant.Initalized && CurrentPage == SessionAssistant.MenuPage && CPanel.uiAnimation <= 0;

@@ -11,12 +11,6 @@ public class WholeGameTests : GameTest
 
     public WholeGameTests() => UIAssistant.onShowPage += Record;
 
-    public override void Dispose()
-    {
-        UIAssistant.onShowPage -= Record;
-        base.Dispose();
-    }
-
     [Fact]
     public void ACarefulPlayerClearsTheFirstLevelAndTheMenuSavesTheNextIndex()
     {

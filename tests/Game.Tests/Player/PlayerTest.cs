@@ -4,8 +4,8 @@ using Ember;
 namespace CrystalRail.Tests.Player;
 
 /// <summary>
-/// Base of the player-data tests: a fresh data folder (stored preferences, device id), the player statics
-/// reset, a headless host, and a way to build a game scene from parts.
+/// Base of the player-data tests: a fresh data folder (stored preferences, device id), a headless host, and a
+/// way to build a game scene from parts.
 /// </summary>
 public abstract class PlayerTest : FrameworkTest
 {
@@ -17,9 +17,6 @@ public abstract class PlayerTest : FrameworkTest
     protected PlayerTest()
     {
         AppFolders.SetDataDirectory(folder);
-        Prefs.Reset();
-        AppInfo.ResetDeviceId();
-        PlayerState.ResetAll();
         PlayerHooks.PlaySound = sounds.Add;
         PlayerHooks.ShowPage = pages.Add;
         host = new HeadlessHost();
@@ -54,10 +51,7 @@ public abstract class PlayerTest : FrameworkTest
     public override void Dispose()
     {
         host.Dispose();
-        PlayerState.ResetAll();
-        Prefs.Reset();
-        AppInfo.ResetDeviceId();
-        AppFolders.SetDataDirectory(null);
+        base.Dispose();
         try
         {
             Directory.Delete(folder, recursive: true);
@@ -65,7 +59,5 @@ public abstract class PlayerTest : FrameworkTest
         catch (IOException)
         {
         }
-
-        base.Dispose();
     }
 }

@@ -6,8 +6,8 @@ using Ember.Services;
 namespace CrystalRail.Tests.Player;
 
 /// <summary>
-/// Base of the shell's tests: the player tests' fresh data folder and host, with the presentation's state reset
-/// too, the shell demo scene at hand, and taps on elements by where they are drawn.
+/// Base of the shell's tests: the player tests' fresh data folder and host, the shell demo scene at hand, and
+/// taps on elements by where they are drawn.
 /// </summary>
 public abstract class ShellTest : PlayerTest
 {
@@ -18,8 +18,6 @@ public abstract class ShellTest : PlayerTest
 
     protected ShellTest()
     {
-        PresentationState.ResetAll();
-        ServiceState.ResetAll();
         PlatformServices.Install(new PlatformServiceSettings(), presenter);
         LinkOpener.ProcessStarter = info => links.Add(string.Join(" ", info.ArgumentList));
         TrueTime.timeSource = static () => new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc);
@@ -74,13 +72,5 @@ public abstract class ShellTest : PlayerTest
         host.KeyUp(Key.Escape);
         host.RunFrames(1);
         SettleInterface();
-    }
-
-    public override void Dispose()
-    {
-        PresentationState.ResetAll();
-        ServiceState.ResetAll();
-        ShellDemo.StartPage = string.Empty;
-        base.Dispose();
     }
 }

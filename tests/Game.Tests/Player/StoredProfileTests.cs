@@ -53,7 +53,7 @@ public sealed class StoredProfileTests : PlayerTest
         Assert.Equal(12, read.lastlevelIndex);
         Assert.Equal(original.inventory.ToList(), read.inventory.ToList());
         Assert.Equal(original.myInventory.ToList(), read.myInventory.ToList());
-        Assert.False(Prefs.HasKey(UserUtils.userBackupKey));
+        Assert.False(Prefs.HasKey(ProfileStore.BackupKey));
     }
 
     [Fact]
@@ -95,10 +95,10 @@ public sealed class StoredProfileTests : PlayerTest
 
         // The bad text is on disk under the backup key before anything overwrites the profile.
         Prefs.Reset();
-        Assert.Equal(stored, Prefs.GetString(UserUtils.userBackupKey));
+        Assert.Equal(stored, Prefs.GetString(ProfileStore.BackupKey));
         user.Save();
         Prefs.Reset();
-        Assert.Equal(stored, Prefs.GetString(UserUtils.userBackupKey));
+        Assert.Equal(stored, Prefs.GetString(ProfileStore.BackupKey));
         Assert.NotEqual(stored, StoredProfile);
     }
 
@@ -143,6 +143,43 @@ public sealed class StoredProfileTests : PlayerTest
         // A store key read once is kept with an empty value and reaches the stored form.
         Assert.Equal(string.Empty, User["never written"]);
         Assert.Contains("<item item=\"never written\" count=\"\" />", User.Serialize().ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheFirstStartCountsFollowEveryProfileTheStoreHoldsAndNoOther()
+    {
+        LoadGame(() => Add<ProfileAssistant>("Profile").firstStartInventory.Add(new InitialItem { type = ItemID.coin, initialCount = 250 }));
+
+        // A cloud load and a profile put in place by hand both start from the scene's counts.
+        Assert.True(UserUtils.SetGameData("{\"lastlevelIndex\":2,\"inventory\":{\"200\":4}}"));
+        Assert.Equal(250, User[ItemID.coin]);
+        Assert.Equal(4, User[ItemID.Diamond]);
+        CurrentUser.Instance = new CurrentUser();
+        Assert.Equal(250, User[ItemID.coin]);
+
+        // A profile the store never held, and any profile after a reset, start from 0.
+        Assert.Equal(0, new CurrentUser()[ItemID.coin]);
+        PlayerState.ResetAll();
+        CurrentUser.Instance = new CurrentUser();
+        Assert.Equal(0, User[ItemID.coin]);
+    }
+
+    [Fact]
+    public void SaveAndRefreshPutsTheProfileOnDiskBeforeTheViewsReadIt()
+    {
+        LoadGame(() => Add<ProfileAssistant>("Profile"));
+        var seen = new List<string?>();
+        ItemCounter.refresh += () =>
+        {
+            Prefs.Reset();
+            seen.Add(StoredProfile);
+        };
+
+        User[ItemID.coin] = 42;
+        User.SaveAndRefresh();
+
+        Assert.Single(seen);
+        Assert.Contains("<item item=\"0\" count=\"42\" />", seen[0], StringComparison.Ordinal);
     }
 
     [Fact]

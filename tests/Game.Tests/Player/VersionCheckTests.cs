@@ -1,4 +1,5 @@
 using System.Collections;
+using CrystalRail.Tests.Shared;
 using Ember;
 
 namespace CrystalRail.Tests.Player;
@@ -6,8 +7,10 @@ namespace CrystalRail.Tests.Player;
 [Collection("Global")]
 public sealed class VersionCheckTests : PlayerTest
 {
-    /// <summary>Runs the check on a script of a loaded scene, pacing frames so the loopback server can answer.</summary>
-    private VersionCheck Check(string? url, string appVersion = "1.6", int realMsPerFrame = 2)
+    private const string FileUrl = "http://127.0.0.1/version.txt";
+
+    /// <summary>Runs the check on a script of a loaded scene until it ends.</summary>
+    private VersionCheck Check(string? url = FileUrl, string appVersion = "1.6")
     {
         var check = new VersionCheck();
         var statuses = new List<string>();
@@ -18,10 +21,6 @@ public sealed class VersionCheckTests : PlayerTest
         for (var i = 0; i < 2000 && routine.IsRunning; i++)
         {
             host.RunFrames(1);
-            if (realMsPerFrame > 0)
-            {
-                Thread.Sleep(realMsPerFrame);
-            }
         }
 
         Assert.False(routine.IsRunning, "the version check never ended");
@@ -43,8 +42,8 @@ public sealed class VersionCheckTests : PlayerTest
     [InlineData("", false, false)]
     public void TheVersionFileDecidesWhetherToAsk(string file, bool update, bool must)
     {
-        using var server = new LoopbackServer(file);
-        var check = Check(server.Url);
+        ScriptedWebTransport.Answering(file).Install();
+        var check = Check();
         Assert.Equal(update, check.isUpdateVersion);
         Assert.Equal(must, check.mustUpdate);
         Assert.Equal(1.6f, check.localVersion);
@@ -53,27 +52,20 @@ public sealed class VersionCheckTests : PlayerTest
     [Fact]
     public void AnHttpErrorOrNoServerMeansNoUpdate()
     {
-        using (var server = new LoopbackServer("ver~9", status: 404))
-        {
-            Assert.False(Check(server.Url).isUpdateVersion);
-        }
+        ScriptedWebTransport.Answering("ver~9", status: 404, reason: "Not Found").Install();
+        Assert.False(Check().isUpdateVersion);
 
-        int port;
-        using (var free = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
-        {
-            free.Start();
-            port = ((System.Net.IPEndPoint)free.LocalEndpoint).Port;
-        }
-
-        Assert.False(Check($"http://127.0.0.1:{port}/version.txt").isUpdateVersion);
+        ScriptedWebTransport.Refusing().Install();
+        Assert.False(Check().isUpdateVersion);
+        Assert.Contains(Log, e => e.Message.Contains("no network answer", StringComparison.Ordinal));
     }
 
     [Fact]
     public void AServerThatNeverAnswersIsGivenUpAfterTenSeconds()
     {
-        using var server = new LoopbackServer("ver~9", silent: true);
+        ScriptedWebTransport.Silent().Install();
         var before = Clock.UnscaledTime;
-        var check = Check(server.Url, realMsPerFrame: 0);
+        var check = Check();
         Assert.False(check.isUpdateVersion);
         Assert.InRange(Clock.UnscaledTime - before, 9.9, 10.2);
     }
@@ -83,8 +75,10 @@ public sealed class VersionCheckTests : PlayerTest
     [InlineData(null)]
     public void NoAddressMeansNoRequestAndNoUpdate(string? url)
     {
-        var check = Check(url, realMsPerFrame: 0);
+        var transport = ScriptedWebTransport.Answering("ver~9").Install();
+        var check = Check(url);
         Assert.False(check.isUpdateVersion);
+        Assert.Empty(transport.Requests);
     }
 
     [Theory]
@@ -92,8 +86,9 @@ public sealed class VersionCheckTests : PlayerTest
     [InlineData("beta")]
     public void AnAppVersionThatIsNoNumberMeansNoUpdate(string appVersion)
     {
-        using var server = new LoopbackServer("ver~9 must~True");
-        Assert.False(Check(server.Url, appVersion).isUpdateVersion);
+        var transport = ScriptedWebTransport.Answering("ver~9 must~True").Install();
+        Assert.False(Check(appVersion: appVersion).isUpdateVersion);
+        Assert.Empty(transport.Requests);
     }
 
     [Theory]

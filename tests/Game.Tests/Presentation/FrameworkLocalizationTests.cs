@@ -9,7 +9,6 @@ namespace CrystalRail.Tests.Presentation;
 [Collection("Global")]
 public class FrameworkLocalizationTests : PresentationTest
 {
-    private readonly string contentRoot = AppFolders.ContentRoot;
     private readonly string root = Directory.CreateTempSubdirectory("languages-").FullName;
     private readonly List<Language> heard = new();
 
@@ -29,9 +28,8 @@ public class FrameworkLocalizationTests : PresentationTest
 
     public override void Dispose()
     {
-        AppFolders.ContentRoot = contentRoot;
-        Directory.Delete(root, recursive: true);
         base.Dispose();
+        Directory.Delete(root, recursive: true);
     }
 
     public static TheoryData<string?, Language, string, Language[], Language> Choices => new()

@@ -12,12 +12,6 @@ public class PageManagerTests : PresentationTest
 
     public PageManagerTests() => UIAssistant.onShowPage += RecordPage;
 
-    public override void Dispose()
-    {
-        UIAssistant.onShowPage -= RecordPage;
-        base.Dispose();
-    }
-
     [Fact]
     public void TheDefaultPageIsShownAtStartAndShowingTheCurrentPageAgainChangesNothing()
     {

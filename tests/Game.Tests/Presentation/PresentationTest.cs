@@ -4,14 +4,12 @@ using Ember;
 namespace CrystalRail.Tests.Presentation;
 
 /// <summary>
-/// Base of the presentation tests: a headless host, stored preferences and data in a fresh folder, and the
-/// presentation's process-wide state reset before and after.
+/// Base of the presentation tests: a headless host, and stored preferences and data in a fresh folder.
 /// </summary>
 public abstract class PresentationTest : FrameworkTest
 {
     protected PresentationTest()
     {
-        PresentationState.ResetAll();
         DataFolder = Directory.CreateTempSubdirectory("crystalrail-presentation-").FullName;
         AppFolders.SetDataDirectory(DataFolder);
         Prefs.UseStore(new PreferenceStore(Path.Combine(DataFolder, Prefs.FileName)));
@@ -45,16 +43,7 @@ public abstract class PresentationTest : FrameworkTest
     public override void Dispose()
     {
         Host.Dispose();
-        PresentationState.ResetAll();
-        CurrentUser.Instance = null;
-        Project.Instance = null;
-        MyGameAssitant.Instance = null;
-        DailyRewardManager.Instance = null;
-        SubscriptionPackUI.Instance = null;
-        ItemCounter.ResetRefresh();
-        PlayerHooks.Reset();
-        Prefs.Reset();
-        AppFolders.SetDataDirectory(null);
+        base.Dispose();
         try
         {
             Directory.Delete(DataFolder, recursive: true);
@@ -62,7 +51,5 @@ public abstract class PresentationTest : FrameworkTest
         catch (IOException)
         {
         }
-
-        base.Dispose();
     }
 }

@@ -13,17 +13,7 @@ public class BehaviourTests : FrameworkTest
 {
     private static readonly List<string> Trace = new();
 
-    public BehaviourTests()
-    {
-        Trace.Clear();
-        UIManager.ResetRefresh();
-    }
-
-    public override void Dispose()
-    {
-        UIManager.ResetRefresh();
-        base.Dispose();
-    }
+    public BehaviourTests() => Trace.Clear();
 
     private class Plain : Behaviour
     {

@@ -1,3 +1,4 @@
+using CrystalRail.Tests.Support;
 using Ember;
 using Pelnorik;
 using Zelvanor.Serialization;
@@ -5,17 +6,8 @@ using Zelvanor.Utilities;
 
 namespace CrystalRail.Tests.Serialization;
 
-[Collection("Global")]
-public sealed class AppSettingsTests : IDisposable
+public sealed class AppSettingsTests : FrameworkTest
 {
-    public AppSettingsTests() => AppSettings.Reset();
-
-    public void Dispose()
-    {
-        AppSettings.Reset();
-        ResourceStore.Reset();
-    }
-
     [Fact]
     public void ReadsTheSixDictionariesLaterOnesWinning()
     {

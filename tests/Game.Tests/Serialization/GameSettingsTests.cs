@@ -22,11 +22,7 @@ public sealed class GameSettingsTests : FrameworkTest
     private const string KeyText = "SettingsTestKey12345";
     private readonly string folder = Directory.CreateTempSubdirectory("settings-").FullName;
 
-    public GameSettingsTests()
-    {
-        GameSettings.Reset();
-        AppFolders.SetDataDirectory(folder);
-    }
+    public GameSettingsTests() => AppFolders.SetDataDirectory(folder);
 
     private static string SettingsFile => GameSettings.file.FullName;
 
@@ -44,10 +40,8 @@ public sealed class GameSettingsTests : FrameworkTest
 
     public override void Dispose()
     {
-        GameSettings.Reset();
-        AppFolders.SetDataDirectory(null);
-        Directory.Delete(folder, recursive: true);
         base.Dispose();
+        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]

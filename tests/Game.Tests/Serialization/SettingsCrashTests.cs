@@ -20,16 +20,13 @@ public sealed class SettingsCrashTests : FrameworkTest
     public SettingsCrashTests(ITestOutputHelper output)
     {
         this.output = output;
-        GameSettings.Reset();
         AppFolders.SetDataDirectory(folder);
     }
 
     public override void Dispose()
     {
-        GameSettings.Reset();
-        AppFolders.SetDataDirectory(null);
-        Directory.Delete(folder, recursive: true);
         base.Dispose();
+        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]

@@ -28,7 +28,6 @@ public sealed class StorageTests : FrameworkTest
         "{ \"type\":\"CrystalRail.Tests.Serialization.SpecialRecord\", \"name\":\"c\" } } }";
 
     private readonly string root = Directory.CreateTempSubdirectory("packaged-").FullName;
-    private readonly string contentRoot = AppFolders.ContentRoot;
 
     public StorageTests()
     {
@@ -38,9 +37,8 @@ public sealed class StorageTests : FrameworkTest
 
     public override void Dispose()
     {
-        AppFolders.ContentRoot = contentRoot;
-        Directory.Delete(root, recursive: true);
         base.Dispose();
+        Directory.Delete(root, recursive: true);
     }
 
     private static void Pack(string fileName, string text) =>

@@ -21,9 +21,6 @@ public abstract class ServiceTest : FrameworkTest
     {
         AppFolders.SetDataDirectory(folder);
         Prefs.UseStore(new PreferenceStore(PrefsPath));
-        ServiceState.ResetAll();
-        PlayerState.ResetAll();
-        PresentationState.ResetAll();
         CurrentUser.Instance = new CurrentUser();
         Host = new HeadlessHost();
         Presenter = new HeadlessServicePresenter();
@@ -97,12 +94,7 @@ public abstract class ServiceTest : FrameworkTest
     public override void Dispose()
     {
         Host.Dispose();
-        ServiceState.ResetAll();
-        PlayerState.ResetAll();
-        PresentationState.ResetAll();
-        Prefs.Reset();
         base.Dispose();
-        AppFolders.SetDataDirectory(null);
         Directory.Delete(folder, recursive: true);
     }
 

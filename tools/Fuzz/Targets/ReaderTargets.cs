@@ -199,7 +199,7 @@ public static class ReaderTargets
 
     private static void RunProfileXml(string input)
     {
-        var root = UserUtils.ParseProfileXml(input).Root;
+        var root = ProfileStore.ParseProfileXml(input).Root;
         if (root != null)
         {
             CurrentUser.TryDeserialize(root, out _, out _);

@@ -4,9 +4,11 @@ using Zelvanor;
 namespace CrystalRail.Tests.Support;
 
 /// <summary>
-/// Base of tests that touch the engine's and the framework's process-wide state: both start afresh, the test
-/// thread is the main thread, and every platform log entry is kept in <see cref="Log"/>.
+/// Base of every test that touches process-wide state: the game, its framework and its engine start afresh
+/// (<see cref="GameState.ResetAll"/>, before and after), the framework is linked to the game as at launch, the
+/// test thread is the main thread, and every platform log entry is kept in <see cref="Log"/>.
 /// </summary>
+[Collection("Global")]
 public abstract class FrameworkTest : IDisposable
 {
     private readonly object gate = new();
@@ -14,11 +16,9 @@ public abstract class FrameworkTest : IDisposable
 
     protected FrameworkTest()
     {
-        EngineState.ResetAll();
-        EngineLog.Reset();
+        GameState.ResetAll();
         EngineLog.MessageLogged += Keep;
         AppInfo.IsDevelopmentBuild = true;
-        FoundationState.ResetAll();
         FrameworkLinks.Connect();
     }
 
@@ -46,9 +46,7 @@ public abstract class FrameworkTest : IDisposable
 
     public virtual void Dispose()
     {
-        FoundationState.ResetAll();
-        EngineState.ResetAll();
-        EngineLog.Reset();
+        GameState.ResetAll();
         AppInfo.IsDevelopmentBuild = true;
         GC.SuppressFinalize(this);
     }

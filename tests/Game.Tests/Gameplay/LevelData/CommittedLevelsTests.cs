@@ -1,3 +1,4 @@
+using CrystalRail.Tests.Support;
 using Ember;
 
 namespace CrystalRail.Tests.Gameplay;
@@ -64,15 +65,11 @@ public class CommittedLevelsTests
     }
 }
 
-[Collection("Global")]
-public class PackagedLevelsTests
+public class PackagedLevelsTests : FrameworkTest
 {
     [Fact]
     public void LoadsFromTheResourcesByLevelPath()
     {
-        AppFolders.Reset();
-        ResourceStore.Reset();
-
         Assert.Equal(LevelDataLoader.Parse(LevelFiles.ReadCommitted(29), "x").stages.Count, LevelDataLoader.Load(29).stages.Count);
         var e = Assert.Throws<LevelDataException>(() => LevelDataLoader.Load(LevelCatalog.TotalLevelCount));
         Assert.Equal("Levels/Level30.json: the file is missing", e.Message);
@@ -81,16 +78,8 @@ public class PackagedLevelsTests
     [Fact]
     public void ABrokenPackagedLevelNamesItsFile()
     {
-        ResourceStore.Reset();
-        try
-        {
-            ResourceStore.SetText(LevelCatalog.ResourcePath(4), "{ \"sky\": 1 }");
-            var e = Assert.Throws<LevelDataException>(() => LevelDataLoader.Load(4));
-            Assert.Equal("Levels/Level4.json: sky must be an object", e.Message);
-        }
-        finally
-        {
-            ResourceStore.Reset();
-        }
+        ResourceStore.SetText(LevelCatalog.ResourcePath(4), "{ \"sky\": 1 }");
+        var e = Assert.Throws<LevelDataException>(() => LevelDataLoader.Load(4));
+        Assert.Equal("Levels/Level4.json: sky must be an object", e.Message);
     }
 }

@@ -9,17 +9,7 @@ namespace CrystalRail.Tests.Presentation.Idle;
 [Collection("Global")]
 public class IdleBehaviourTests : PresentationTest
 {
-    public IdleBehaviourTests()
-    {
-        IdleRandom.Source = new Random(12345);
-    }
-
-    public override void Dispose()
-    {
-        SessionAssistant.Instance = null;
-        SessionAssistant.ResetEvents();
-        base.Dispose();
-    }
+    public IdleBehaviourTests() => IdleRandom.Source = new Random(12345);
 
     [Fact]
     public void RandomEnableShowsOneAndRedrawsEveryThirdEnablingWithoutTheLast()

@@ -13,7 +13,6 @@ public abstract class WorldTest : FrameworkTest
 {
     protected WorldTest()
     {
-        UIManager.ResetRefresh();
         var crate = GameObject.CreateTemplate("crate");
         crate.AddComponent<SpaceMonitorObject>();
         var mark = new GameObject("mark") { Tag = SpaceMonitorObject.colorBlindTag };
@@ -41,10 +40,4 @@ public abstract class WorldTest : FrameworkTest
     }
 
     protected static Vector3 BodyPosition(SpacePhysicalItem item) => item.body!.Transform.Position;
-
-    public override void Dispose()
-    {
-        UIManager.ResetRefresh();
-        base.Dispose();
-    }
 }

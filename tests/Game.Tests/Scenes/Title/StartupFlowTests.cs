@@ -1,4 +1,5 @@
 using CrystalRail.Tests.Player;
+using CrystalRail.Tests.Shared;
 using Ember;
 
 namespace CrystalRail.Tests.Scenes.Title;
@@ -23,8 +24,8 @@ public sealed class StartupFlowTests : ShellTest
     [Fact]
     public void FromTheTitleToTheMenuAndTheProfileStoredOnTheWayAndAtQuit()
     {
-        using var server = new LoopbackServer("ver~1.0 must~True");
-        TitleScene.VersionUrl = server.Url;
+        var transport = ScriptedWebTransport.Answering("ver~1.0 must~True").Held().Install();
+        TitleScene.VersionUrl = "http://127.0.0.1/version.txt";
         TitleScene.Register();
         SceneLoader.Register("Game", BuildInSteps);
         var statuses = new List<string>();
@@ -32,11 +33,15 @@ public sealed class StartupFlowTests : ShellTest
         for (var i = 0; i < 600 && UIAssistant.Instance?.history.Count is not > 0; i++)
         {
             host.RunFrames(1);
-            Thread.Sleep(1);
             var status = HeadlessHost.Find("Title Canvas/Status")?.GetComponent<Ember.Interface.TextLabel>()?.Text;
             if (status != null && (statuses.Count == 0 || statuses[^1] != status))
             {
                 statuses.Add(status);
+            }
+
+            if (status == VersionCheck.CheckingText)
+            {
+                transport.Release();
             }
         }
 

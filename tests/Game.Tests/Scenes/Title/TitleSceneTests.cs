@@ -1,5 +1,6 @@
 using System.Collections;
 using CrystalRail.Tests.Player;
+using CrystalRail.Tests.Shared;
 using Ember;
 using Ember.Interface;
 
@@ -34,14 +35,14 @@ public sealed class TitleSceneTests : ShellTest
     }
 
     /// <summary>Loads the title and runs it, keeping each new status text, until <paramref name="until"/> holds.</summary>
-    private bool RunTitle(Func<bool> until, int maxFrames = 900, int realMsPerFrame = 0)
+    private bool RunTitle(Func<bool> until, int maxFrames = 900)
     {
         TitleScene.Register();
         SceneLoader.Load(TitleScene.SceneName);
-        return RunOn(until, maxFrames, realMsPerFrame);
+        return RunOn(until, maxFrames);
     }
 
-    private bool RunOn(Func<bool> until, int maxFrames = 900, int realMsPerFrame = 0)
+    private bool RunOn(Func<bool> until, int maxFrames = 900)
     {
         for (var i = 0; i < maxFrames; i++)
         {
@@ -54,11 +55,6 @@ public sealed class TitleSceneTests : ShellTest
             if (until() || host.QuitRequested)
             {
                 return until();
-            }
-
-            if (realMsPerFrame > 0)
-            {
-                Thread.Sleep(realMsPerFrame);
             }
         }
 
@@ -116,8 +112,8 @@ public sealed class TitleSceneTests : ShellTest
     [Fact]
     public void AServerThatNeverAnswersIsGivenUpAndLoadingGoesOn()
     {
-        using var server = new LoopbackServer("ver~9 must~True", silent: true);
-        TitleScene.VersionUrl = server.Url;
+        ScriptedWebTransport.Silent().Install();
+        TitleScene.VersionUrl = "http://127.0.0.1/version.txt";
         RegisterGame(steps: 2);
         var started = Clock.UnscaledTime;
         Assert.True(RunTitle(() => GameLoaded, 1200));
@@ -134,10 +130,10 @@ public sealed class TitleSceneTests : ShellTest
     public void ANewerVersionAsksAndAMandatoryUpdateQuitsWhateverTheAnswer(string answer, bool must, bool storeOpened)
     {
         AppInfo.Version = "1.6";
-        using var server = new LoopbackServer("ver~1.7 must~" + must);
-        TitleScene.VersionUrl = server.Url;
+        ScriptedWebTransport.Answering("ver~1.7 must~" + must).Install();
+        TitleScene.VersionUrl = "http://127.0.0.1/version.txt";
         RegisterGame(steps: 2);
-        Assert.True(RunTitle(() => Controller?.isWaitQuestion == true, realMsPerFrame: 2));
+        Assert.True(RunTitle(() => Controller?.isWaitQuestion == true));
         Assert.Equal(MyTitleScene.NewVersionText, Status.Text);
         var dialog = HeadlessHost.Find("Title Canvas/Dialogs")!.Transform.GetChild(0).GameObject;
         Assert.Equal("New version", dialog.GetComponent<UpdateQestion>()!.titlelbl!.Text);

@@ -20,8 +20,7 @@ public sealed class RecordingAnalytics : AnalyticIntegration
 }
 
 /// <summary>
-/// Base of the integration tests: packaged files in a folder of their own, data in another, and the
-/// integrations storage and analytics hub reset before and after.
+/// Base of the integration tests: packaged files in a folder of their own and data in another.
 /// </summary>
 [Collection("Global")]
 public abstract class IntegrationTest : FrameworkTest
@@ -33,7 +32,6 @@ public abstract class IntegrationTest : FrameworkTest
         AppFolders.ContentRoot = Path.Combine(root, "content");
         AppFolders.SetDataDirectory(Path.Combine(root, "data"));
         Directory.CreateDirectory(Path.Combine(AppFolders.StreamingAssetsPath, "Data"));
-        ServiceState.ResetAll();
         RecordingAnalytics.Received.Clear();
     }
 
@@ -51,9 +49,7 @@ public abstract class IntegrationTest : FrameworkTest
 
     public override void Dispose()
     {
-        ServiceState.ResetAll();
         RecordingAnalytics.Received.Clear();
-        AppFolders.Reset();
         base.Dispose();
         Directory.Delete(root, recursive: true);
     }

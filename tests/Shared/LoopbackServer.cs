@@ -2,24 +2,30 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Ember.Tests.Platform;
+namespace CrystalRail.Tests.Shared;
 
 /// <summary>
-/// A one-purpose HTTP server on 127.0.0.1: every request gets the same canned answer, or, with a null
-/// answer, is accepted and never answered.
+/// A one-file HTTP server on 127.0.0.1: every request gets the same status and body, or, when silent, is read
+/// and never answered. Linked into the engine tests (the real transport of web requests) and the end-to-end
+/// runs (the version file of the built game).
 /// </summary>
-public sealed class LoopbackServer : IDisposable
+internal sealed class LoopbackServer : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
     private readonly byte[]? answer;
 
-    public LoopbackServer(int? status, string body = "", string reason = "")
+    /// <param name="body">The body of every answer.</param>
+    /// <param name="status">The status of every answer.</param>
+    /// <param name="reason">The reason phrase; "OK" for 200 and nothing for any other status when not given.</param>
+    /// <param name="silent">Read each request and never answer it.</param>
+    public LoopbackServer(string body = "", int status = 200, string? reason = null, bool silent = false)
     {
-        if (status != null)
+        if (!silent)
         {
             var bytes = Encoding.UTF8.GetBytes(body);
-            var head = $"HTTP/1.1 {status} {reason}\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+            var phrase = reason ?? (status == 200 ? "OK" : string.Empty);
+            var head = $"HTTP/1.1 {status} {phrase}\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
             answer = [.. Encoding.ASCII.GetBytes(head), .. bytes];
         }
 
