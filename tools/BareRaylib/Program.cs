@@ -62,7 +62,7 @@ for (var i = 0; i < warmup + frames; i++)
 
 if (screenshot != null)
 {
-    player.Screenshot(screenshot);
+    player.DrawFrame(screenshot);
 }
 
 Array.Sort(times);
