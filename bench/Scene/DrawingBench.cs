@@ -46,7 +46,14 @@ internal static class DrawingBench
         var playTimes = new List<double>();
         var bareMeans = new double[rounds];
         var bareP99s = new double[rounds];
+        var bareCpu = new double[rounds];
+        var recordedCpu = new double[rounds];
+        var wholeCpu = new double[rounds];
+        var recordedCpuRatios = new double[rounds];
+        using var self = Process.GetCurrentProcess();
         long allocated = 0;
+        long meshUploads = 0;
+        long textureUploads = 0;
         var allocating = 0;
         SceneCounts counts;
         string description;
@@ -93,18 +100,21 @@ internal static class DrawingBench
                     backend.SaveScreenshot(engineShot);
                 }
 
-                (double Mean, double P99)? bare = null;
+                (double Mean, double P99, double Cpu)? bare = null;
                 for (var turn = 0; turn < 2; turn++)
                 {
                     if ((turn == 0) == (round % 2 == 0))
                     {
                         // The recorded frame drawn again and again: the world stands still, only the render step runs.
+                        var cpu = ProcessorTime(self);
                         for (var i = 0; i < frames; i++)
                         {
                             var start = Stopwatch.GetTimestamp();
                             backend.Render();
                             recordedTimes[(round * frames) + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                         }
+
+                        recordedCpu[round] = (ProcessorTime(self) - cpu) / frames;
                     }
                     else
                     {
@@ -116,12 +126,14 @@ internal static class DrawingBench
                     }
                 }
 
-                (bareMeans[round], bareP99s[round]) = bare!.Value;
+                (bareMeans[round], bareP99s[round], bareCpu[round]) = bare!.Value;
 
                 // The first frame after the bare program's run catches up on the idle time: not measured.
                 last = clock.Elapsed.TotalSeconds;
                 Frame();
                 var playedBefore = playTimes.Count;
+                var wholeCpuStart = ProcessorTime(self);
+                var uploadsBefore = backend.Uploads;
                 for (var i = 0; i < frames; i++)
                 {
                     level.BeforeFrame();
@@ -139,7 +151,11 @@ internal static class DrawingBench
                     allocating += bytes > 0 ? 1 : 0;
                 }
 
+                wholeCpu[round] = (ProcessorTime(self) - wholeCpuStart) / frames;
+                meshUploads += backend.Uploads.Meshes - uploadsBefore.Meshes;
+                textureUploads += backend.Uploads.Textures - uploadsBefore.Textures;
                 var mean = bareMeans[round];
+                recordedCpuRatios[round] = recordedCpu[round] / bareCpu[round];
                 recordedRatios[round] = Stats.Mean(recordedTimes.AsSpan(round * frames, frames)) / mean;
                 wholeRatios[round] = Stats.Mean(times.AsSpan(round * frames, frames)) / mean;
                 if (playTimes.Count > playedBefore)
@@ -162,7 +178,10 @@ internal static class DrawingBench
         report.Line("engine, the recorded frame", $"mean {Stats.Mean(recordedTimes):F3} ms, 99th percentile {Stats.Percentile(recordedTimes, 99):F3} ms (the render step alone, the world standing still: the very frame the bare program draws)");
         report.Line("bare raylib", $"mean {bareMean:F3} ms, 99th percentile of the rounds {Join(bareP99s, "F3")} ms");
         report.Line("ratio, the recorded frame", $"{Stats.Median(recordedRatios):F2} (engine / bare, the median of the rounds); by round {Join(recordedRatios, "F2")}");
+        report.Line("processor time, recorded frame", $"engine {Stats.Mean(recordedCpu):F3} ms, bare {Stats.Mean(bareCpu):F3} ms a frame (all threads, the software renderer's too; whole engine frames {Stats.Mean(wholeCpu):F3} ms)");
+        report.Line("ratio, processor time", $"{Stats.Median(recordedCpuRatios):F2} (engine / bare for the recorded frame, the median of the rounds); by round {Join(recordedCpuRatios, "F2")}");
         report.Line("engine, whole frames", $"mean {engineMean:F3} ms, 99th percentile {Stats.Percentile(times, 99):F3} ms; {(double)allocated / times.Length:F1} bytes allocated per frame ({allocating} of {times.Length} frames allocated)");
+        report.Line("uploads, whole frames", $"{(double)meshUploads / times.Length:F2} meshes and {(double)textureUploads / times.Length:F2} textures a frame (new or changed)");
         report.Line("ratio, whole frames", $"{Stats.Median(wholeRatios):F2} (engine / bare: the median of the rounds; {engineMean / bareMean:F2} over all frames); by round {Join(wholeRatios, "F2")}");
         if (playTimes.Count > 0)
         {
@@ -209,7 +228,13 @@ internal static class DrawingBench
         }
     }
 
-    private static (double Mean, double P99)? RunBare(string recordFile, int frames, int warmup, string? shot)
+    private static double ProcessorTime(Process process)
+    {
+        process.Refresh();
+        return process.TotalProcessorTime.TotalMilliseconds;
+    }
+
+    private static (double Mean, double P99, double Cpu)? RunBare(string recordFile, int frames, int warmup, string? shot)
     {
         var info = Programs.Dotnet(Programs.Bare, "draw", recordFile, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--warmup", warmup.ToString(CultureInfo.InvariantCulture));
         if (shot != null)
@@ -225,9 +250,9 @@ internal static class DrawingBench
         foreach (var line in output.Split('\n'))
         {
             var f = line.Trim().Split(' ');
-            if (f.Length >= 5 && f[0] == "frame-ms" && f[1] == "mean" && f[3] == "p99")
+            if (f.Length >= 9 && f[0] == "frame-ms" && f[1] == "mean" && f[3] == "p99" && f[7] == "cpu-ms")
             {
-                return (double.Parse(f[2], CultureInfo.InvariantCulture), double.Parse(f[4], CultureInfo.InvariantCulture));
+                return (double.Parse(f[2], CultureInfo.InvariantCulture), double.Parse(f[4], CultureInfo.InvariantCulture), double.Parse(f[8], CultureInfo.InvariantCulture));
             }
         }
 

@@ -17,6 +17,9 @@ internal abstract class GpuCache<TSource, TCopy> : IDisposable
     /// <summary>Copies kept at the moment.</summary>
     public int Count => live.Count;
 
+    /// <summary>Uploads made since the cache was made (new resources and changed ones).</summary>
+    public long Uploads { get; private set; }
+
     /// <summary>Releases the copies of resources that no longer exist.</summary>
     public void Sweep()
     {
@@ -60,6 +63,7 @@ internal abstract class GpuCache<TSource, TCopy> : IDisposable
         {
             Upload(copy, source);
             copy.Version = VersionOf(source);
+            Uploads++;
         }
 
         return copy;

@@ -21,6 +21,7 @@ public class GpuCacheTests
         Assert.Equal(2, first.Uploads);
         Assert.Equal(texture.Version, first.Version);
         Assert.Equal(1, cache.Count);
+        Assert.Equal(2, cache.Uploads);
     }
 
     [Fact]
