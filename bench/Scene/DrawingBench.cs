@@ -52,6 +52,7 @@ internal static class DrawingBench
         var recordedCpuRatios = new double[rounds];
         using var self = Process.GetCurrentProcess();
         long allocated = 0;
+        double playCpu = 0;
         long meshUploads = 0;
         long textureUploads = 0;
         var allocating = 0;
@@ -137,16 +138,18 @@ internal static class DrawingBench
                 for (var i = 0; i < frames; i++)
                 {
                     level.BeforeFrame();
+                    var cpuBefore = ProcessorTime(self);
                     var bytes = GC.GetAllocatedBytesForCurrentThread();
                     var start = Stopwatch.GetTimestamp();
                     Frame();
                     times[(round * frames) + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                     if (level.IsPlaying)
                     {
                         playTimes.Add(times[(round * frames) + i]);
+                        playCpu += ProcessorTime(self) - cpuBefore;
                     }
 
-                    bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                     allocated += bytes;
                     allocating += bytes > 0 ? 1 : 0;
                 }
@@ -187,6 +190,7 @@ internal static class DrawingBench
         {
             var play = playTimes.ToArray();
             report.Line("engine, frames in play", $"mean {Stats.Mean(play):F3} ms, 99th percentile {Stats.Percentile(play, 99):F3} ms ({play.Length} of {times.Length} whole frames while a session plays)");
+            report.Line("processor time, frames in play", $"{playCpu / play.Length:F3} ms a frame, all threads");
             report.Line("ratio, frames in play", $"{Stats.Median(playRatios.ToArray()):F2} (engine / bare, the median of the rounds); by round {Join(playRatios.ToArray(), "F2")}");
         }
 
