@@ -210,9 +210,9 @@ internal static class DrawingBench
             var a = File.ReadAllBytes(first);
             var b = File.ReadAllBytes(second);
             var (any, largest) = Png.Compare(a, b);
+            var (over1, _) = Png.Compare(a, b, 1);
             var (over8, _) = Png.Compare(a, b, 8);
-            var (over32, _) = Png.Compare(a, b, 32);
-            return string.Create(CultureInfo.InvariantCulture, $"{any * 100:F2} % of the pixels differ, {over8 * 100:F2} % by more than 8 of 255, {over32 * 100:F2} % by more than 32 (largest {largest})");
+            return string.Create(CultureInfo.InvariantCulture, $"{any * 100:F2} % of the pixels differ, {over1 * 100:F3} % by more than 1 of 255 in a channel, {over8 * 100:F3} % by more than 8 (largest {largest})");
         }
         catch (Exception e) when (e is IOException or InvalidDataException)
         {
