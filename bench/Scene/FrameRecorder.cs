@@ -6,7 +6,7 @@ namespace CrystalRail.Bench.Scenes;
 
 /// <summary>
 /// Records what the window backend would draw for the scene as it stands, in the backend's order (opaque near
-/// to far, the sky, blended far to near, world texts, then the interface overlays), by handing itself to every
+/// to far, the sky, the see-through ones by layer, order and distance, world texts, then the interface overlays), by handing itself to every
 /// renderer and overlay as their painter. Only the first camera is recorded.
 /// </summary>
 internal sealed class FrameRecorder : IPainter3D, IPainter2D
@@ -42,6 +42,7 @@ internal sealed class FrameRecorder : IPainter3D, IPainter2D
         Emission = Rgb(material.Emission),
         Unlit = material.Unlit,
         Fog = material.Fog,
+        DoubleSided = material.DoubleSided,
         Blend = (byte)material.Blend,
     });
 
@@ -168,21 +169,12 @@ internal sealed class FrameRecorder : IPainter3D, IPainter2D
         record.LightDirection = light != null ? Vector3.Normalize(light.Transform.Forward) : -Vector3.UnitY;
         record.LightColor = light != null ? Rgb(light.Color) * light.Intensity : Vector3.Zero;
 
-        var opaque = new List<(float Distance, Renderer Renderer)>();
-        var blended = new List<(float Distance, Renderer Renderer)>();
-        foreach (var r in RenderRegistry.Renderers)
+        // The backend's own order: opaque near to far, the sky, then the see-through ones as the queue sorts them.
+        var queue = new RenderQueue();
+        queue.Build(cam);
+        for (var i = 0; i < queue.OpaqueCount; i++)
         {
-            if (r.IsActiveAndEnabled && cam.Draws(r.GameObject.Layer))
-            {
-                (r.IsTransparent ? blended : opaque).Add((Vector3.DistanceSquared(r.Transform.Position, t.Position), r));
-            }
-        }
-
-        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        foreach (var (_, r) in opaque)
-        {
-            r.Draw(this);
+            queue.GetOpaque(i).Draw(this);
         }
 
         if (cam.Clear == CameraClear.Sky)
@@ -190,11 +182,12 @@ internal sealed class FrameRecorder : IPainter3D, IPainter2D
             record.Ops.Add(new DrawOp { Kind = DrawKind.Sky });
         }
 
-        foreach (var (_, r) in blended)
+        for (var i = 0; i < queue.TransparentCount; i++)
         {
-            r.Draw(this);
+            queue.GetTransparent(i).Draw(this);
         }
 
+        queue.Clear();
         record.Ops.AddRange(texts);
         foreach (var overlay in new List<IOverlay>(RenderRegistry.Overlays))
         {

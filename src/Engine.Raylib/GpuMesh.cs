@@ -1,19 +1,12 @@
 namespace Ember.Raylib;
 
 /// <summary>The uploaded copy of a <see cref="Mesh"/>: a vertex array with its buffers.</summary>
-internal sealed class GpuMesh
+internal sealed class GpuMesh : GpuCopy<Mesh>
 {
     public GpuMesh(MeshCache cache, Mesh mesh)
+        : base(cache, mesh)
     {
-        Cache = cache;
-        Owner = new WeakReference<Mesh>(mesh);
     }
-
-    public MeshCache Cache { get; }
-
-    public WeakReference<Mesh> Owner { get; }
-
-    public int Version { get; set; } = -1;
 
     public uint VertexArray { get; set; }
 

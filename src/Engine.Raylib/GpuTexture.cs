@@ -1,19 +1,12 @@
 namespace Ember.Raylib;
 
 /// <summary>The uploaded copy of a <see cref="Texture"/>.</summary>
-internal sealed class GpuTexture
+internal sealed class GpuTexture : GpuCopy<Texture>
 {
     public GpuTexture(TextureCache cache, Texture texture)
+        : base(cache, texture)
     {
-        Cache = cache;
-        Owner = new WeakReference<Texture>(texture);
     }
-
-    public TextureCache Cache { get; }
-
-    public WeakReference<Texture> Owner { get; }
-
-    public int Version { get; set; } = -1;
 
     public bool Smooth { get; set; }
 

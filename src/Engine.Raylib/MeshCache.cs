@@ -8,64 +8,51 @@ namespace Ember.Raylib;
 /// 65,535 vertices are drawn by 16-bit indices; larger ones are spread into plain triangle lists. Copies of
 /// meshes that were collected are released every few hundred frames. Main thread, with the window open.
 /// </summary>
-internal sealed class MeshCache : IDisposable
+internal sealed class MeshCache : GpuCache<Mesh, GpuMesh>
 {
     private const uint PositionSlot = 0;
     private const uint NormalSlot = 2;
     private const uint ColorSlot = 3;
 
-    private readonly List<GpuMesh> live = new();
-
-    public int Count => live.Count;
-
     /// <summary>The uploaded copy of <paramref name="mesh"/>, made or refreshed as needed.</summary>
-    public GpuMesh Get(Mesh mesh)
+    public GpuMesh Get(Mesh mesh) => Lookup(mesh);
+
+    protected override GpuMesh Create(Mesh source) => new(this, source);
+
+    protected override object? HandleOf(Mesh source) => source.BackendHandle;
+
+    protected override void SetHandle(Mesh source, object? handle) => source.BackendHandle = handle;
+
+    protected override int VersionOf(Mesh source) => source.Version;
+
+    protected override void Upload(GpuMesh copy, Mesh source)
     {
-        if (mesh.BackendHandle is not GpuMesh gpu || gpu.Cache != this)
-        {
-            gpu = new GpuMesh(this, mesh);
-            mesh.BackendHandle = gpu;
-            live.Add(gpu);
-        }
-
-        if (gpu.Version != mesh.Version)
-        {
-            Release(gpu);
-            Upload(gpu, mesh);
-            gpu.Version = mesh.Version;
-        }
-
-        return gpu;
+        Release(copy);
+        Fill(copy, source);
     }
 
-    /// <summary>Releases the copies of meshes that no longer exist.</summary>
-    public void Sweep()
+    protected override void Release(GpuMesh copy)
     {
-        for (var i = live.Count - 1; i >= 0; i--)
+        for (var i = 0; i < copy.Buffers.Length; i++)
         {
-            if (!live[i].Owner.TryGetTarget(out _))
+            if (copy.Buffers[i] != 0)
             {
-                Release(live[i]);
-                live.RemoveAt(i);
-            }
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (var gpu in live)
-        {
-            Release(gpu);
-            if (gpu.Owner.TryGetTarget(out var mesh) && mesh.BackendHandle == gpu)
-            {
-                mesh.BackendHandle = null;
+                Rlgl.UnloadVertexBuffer(copy.Buffers[i]);
+                copy.Buffers[i] = 0;
             }
         }
 
-        live.Clear();
+        if (copy.VertexArray != 0)
+        {
+            Rlgl.UnloadVertexArray(copy.VertexArray);
+            copy.VertexArray = 0;
+        }
+
+        copy.Count = 0;
+        copy.Version = -1;
     }
 
-    private static unsafe void Upload(GpuMesh gpu, Mesh mesh)
+    private static unsafe void Fill(GpuMesh gpu, Mesh mesh)
     {
         var indices = mesh.Indices;
         var n = mesh.Positions.Length;
@@ -150,27 +137,6 @@ internal sealed class MeshCache : IDisposable
         Rlgl.DisableVertexArray();
         gpu.Indexed = indexed;
         gpu.Count = indices.Length;
-    }
-
-    private static void Release(GpuMesh gpu)
-    {
-        for (var i = 0; i < gpu.Buffers.Length; i++)
-        {
-            if (gpu.Buffers[i] != 0)
-            {
-                Rlgl.UnloadVertexBuffer(gpu.Buffers[i]);
-                gpu.Buffers[i] = 0;
-            }
-        }
-
-        if (gpu.VertexArray != 0)
-        {
-            Rlgl.UnloadVertexArray(gpu.VertexArray);
-            gpu.VertexArray = 0;
-        }
-
-        gpu.Count = 0;
-        gpu.Version = -1;
     }
 
     // RGBA bytes in memory order, as the colour attribute reads them.

@@ -48,6 +48,9 @@ public sealed partial class RaylibBackend : IPlatformBackend, ICameraPictureRend
     /// <summary>Meshes uploaded and kept at the moment.</summary>
     public int UploadedMeshCount => meshes?.Count ?? 0;
 
+    /// <summary>Meshes and textures uploaded since the window opened, new or changed (a benchmark's view of upload traffic).</summary>
+    public (long Meshes, long Textures) Uploads => (meshes?.Uploads ?? 0, textures?.Uploads ?? 0);
+
     /// <summary>Opens the window at the given size (540×960 for the game) with the given title.</summary>
     /// <exception cref="InvalidOperationException">The window is already open, or no window or OpenGL 3.3 context could be made.</exception>
     public void Open(int width, int height, string title)

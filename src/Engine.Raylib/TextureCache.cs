@@ -7,88 +7,61 @@ namespace Ember.Raylib;
 /// Uploads textures on first use and again when their <see cref="Ember.Texture.Version"/> or sampling changes;
 /// copies of textures that were collected are released every few hundred frames. Main thread, window open.
 /// </summary>
-internal sealed class TextureCache : IDisposable
+internal sealed class TextureCache : GpuCache<Ember.Texture, GpuTexture>
 {
-    private readonly List<GpuTexture> live = new();
+    /// <summary>The uploaded texture for <paramref name="texture"/>, made or refreshed as needed.</summary>
+    public Texture2D Get(Ember.Texture texture) => Lookup(texture).Handle;
 
-    public unsafe Texture2D Get(Ember.Texture texture)
+    protected override GpuTexture Create(Ember.Texture source) => new(this, source);
+
+    protected override object? HandleOf(Ember.Texture source) => source.BackendHandle;
+
+    protected override void SetHandle(Ember.Texture source, object? handle) => source.BackendHandle = handle;
+
+    protected override int VersionOf(Ember.Texture source) => source.Version;
+
+    protected override bool IsCurrent(GpuTexture copy, Ember.Texture source) =>
+        copy.Version == source.Version && copy.Smooth == source.Smooth && copy.Handle.Id != 0;
+
+    protected override unsafe void Upload(GpuTexture copy, Ember.Texture source)
     {
-        if (texture.BackendHandle is not GpuTexture gpu || gpu.Cache != this)
+        var format = source.Format == Ember.TextureFormat.Rgb24 ? PixelFormat.UncompressedR8G8B8 : PixelFormat.UncompressedR8G8B8A8;
+        fixed (byte* pixels = source.Pixels)
         {
-            gpu = new GpuTexture(this, texture);
-            texture.BackendHandle = gpu;
-            live.Add(gpu);
-        }
-
-        if (gpu.Version == texture.Version && gpu.Smooth == texture.Smooth && gpu.Handle.Id != 0)
-        {
-            return gpu.Handle;
-        }
-
-        var format = texture.Format == Ember.TextureFormat.Rgb24 ? PixelFormat.UncompressedR8G8B8 : PixelFormat.UncompressedR8G8B8A8;
-        fixed (byte* pixels = texture.Pixels)
-        {
-            if (gpu.Handle.Id != 0 && gpu.Handle.Width == texture.Width && gpu.Handle.Height == texture.Height && gpu.Handle.Format == format)
+            // Same size and format: the pixels are replaced in place.
+            if (copy.Handle.Id != 0 && copy.Handle.Width == source.Width && copy.Handle.Height == source.Height && copy.Handle.Format == format)
             {
-                Rlgl.UpdateTexture(gpu.Handle.Id, 0, 0, texture.Width, texture.Height, format, pixels);
+                Rlgl.UpdateTexture(copy.Handle.Id, 0, 0, source.Width, source.Height, format, pixels);
             }
             else
             {
-                Release(gpu);
-                var id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, format, 1);
-                gpu.Handle = new Texture2D
+                Release(copy);
+                var id = Rlgl.LoadTexture(pixels, source.Width, source.Height, format, 1);
+                copy.Handle = new Texture2D
                 {
                     Id = id,
-                    Width = texture.Width,
-                    Height = texture.Height,
+                    Width = source.Width,
+                    Height = source.Height,
                     Mipmaps = 1,
                     Format = format,
                 };
             }
         }
 
-        var filter = texture.Smooth ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST;
-        Rlgl.TextureParameters(gpu.Handle.Id, Rlgl.TEXTURE_MIN_FILTER, filter);
-        Rlgl.TextureParameters(gpu.Handle.Id, Rlgl.TEXTURE_MAG_FILTER, filter);
-        Rlgl.TextureParameters(gpu.Handle.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
-        Rlgl.TextureParameters(gpu.Handle.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-        gpu.Version = texture.Version;
-        gpu.Smooth = texture.Smooth;
-        return gpu.Handle;
+        var filter = source.Smooth ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST;
+        Rlgl.TextureParameters(copy.Handle.Id, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(copy.Handle.Id, Rlgl.TEXTURE_MAG_FILTER, filter);
+        Rlgl.TextureParameters(copy.Handle.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(copy.Handle.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        copy.Smooth = source.Smooth;
     }
 
-    public void Sweep()
+    protected override void Release(GpuTexture copy)
     {
-        for (var i = live.Count - 1; i >= 0; i--)
+        if (copy.Handle.Id != 0)
         {
-            if (!live[i].Owner.TryGetTarget(out _))
-            {
-                Release(live[i]);
-                live.RemoveAt(i);
-            }
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (var gpu in live)
-        {
-            Release(gpu);
-            if (gpu.Owner.TryGetTarget(out var texture) && texture.BackendHandle == gpu)
-            {
-                texture.BackendHandle = null;
-            }
-        }
-
-        live.Clear();
-    }
-
-    private static void Release(GpuTexture gpu)
-    {
-        if (gpu.Handle.Id != 0)
-        {
-            Rlgl.UnloadTexture(gpu.Handle.Id);
-            gpu.Handle = default;
+            Rlgl.UnloadTexture(copy.Handle.Id);
+            copy.Handle = default;
         }
     }
 }

@@ -93,12 +93,19 @@ internal sealed unsafe class FramePlayer : IDisposable
         bold = boldFile != null ? R.LoadFontEx(boldFile, 64, all, all.Length) : regular;
         if (systemFont)
         {
-            R.SetTextureFilter(regular.Texture, TextureFilter.Bilinear);
-            R.SetTextureFilter(bold.Texture, TextureFilter.Bilinear);
+            // Mipmapped and trilinear, as the engine samples its glyphs.
+            R.GenTextureMipmaps(ref regular.Texture);
+            R.SetTextureFilter(regular.Texture, TextureFilter.Trilinear);
+            if (bold.Texture.Id != regular.Texture.Id)
+            {
+                R.GenTextureMipmaps(ref bold.Texture);
+                R.SetTextureFilter(bold.Texture, TextureFilter.Trilinear);
+            }
         }
     }
 
-    public void DrawFrame()
+    /// <summary>Draws the frame and shows it; with <paramref name="screenshot"/>, saves it there first (the back buffer is undefined once shown).</summary>
+    public void DrawFrame(string? screenshot = null)
     {
         var w = R.GetScreenWidth();
         var h = R.GetScreenHeight();
@@ -186,15 +193,37 @@ internal sealed unsafe class FramePlayer : IDisposable
             PopClip();
         }
 
+        if (screenshot != null)
+        {
+            Save(screenshot, w, h);
+        }
+
         R.EndDrawing();
     }
 
-    public void Screenshot(string path)
+    // The window's picture resolved into a texture first, as the engine's screenshots are: reading the
+    // multisampled window itself may give one sample per pixel.
+    private static void Save(string path, int w, int h)
     {
-        var image = R.LoadImageFromScreen();
+        Rlgl.DrawRenderBatchActive();
+        var framebuffer = Rlgl.LoadFramebuffer();
+        var texture = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.BindFramebuffer(0x8CA8, 0);
+        Rlgl.BindFramebuffer(0x8CA9, framebuffer);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, 0x4000);
+        Rlgl.BindFramebuffer(0x8D40, 0);
+        var image = R.LoadImageFromTexture(new Texture2D { Id = texture, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        R.ImageFlipVertical(&image);
+        R.ImageFormat(&image, PixelFormat.UncompressedR8G8B8);
         R.ExportImage(image, path);
         R.UnloadImage(image);
+        Rlgl.UnloadFramebuffer(framebuffer);
+        Rlgl.UnloadTexture(texture);
     }
+
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public void Dispose()
     {
@@ -297,7 +326,7 @@ internal sealed unsafe class FramePlayer : IDisposable
 
     private void DrawMesh(DrawOp op)
     {
-        Set(op.Blend, op.Blend == 0, true);
+        Set(op.Blend, op.Blend == 0, !op.DoubleSided);
         var fog = op.Blend == 2 ? Vector3.Zero : frame.FogColor;
         R.SetShaderValue(lit, emission, op.Emission, ShaderUniformDataType.Vec3);
         R.SetShaderValue(lit, unlit, op.Unlit ? 1f : 0f, ShaderUniformDataType.Float);

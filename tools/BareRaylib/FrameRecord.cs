@@ -40,6 +40,9 @@ public sealed class DrawOp
 
     public bool Fog = true;
 
+    /// <summary>Both faces drawn (no culling).</summary>
+    public bool DoubleSided;
+
     /// <summary>0 opaque, 1 alpha, 2 additive.</summary>
     public byte Blend;
 
@@ -101,7 +104,7 @@ public sealed class TextureData
 /// </summary>
 public sealed class FrameRecord
 {
-    private const string Magic = "CRFRAME1";
+    private const string Magic = "CRFRAME2";
 
     public int Width;
 
@@ -240,6 +243,7 @@ public sealed class FrameRecord
             Put(w, op.Emission);
             w.Write(op.Unlit);
             w.Write(op.Fog);
+            w.Write(op.DoubleSided);
             w.Write(op.Blend);
             Put(w, op.A);
             Put(w, op.B);
@@ -340,6 +344,7 @@ public sealed class FrameRecord
                 Emission = V3(r),
                 Unlit = r.ReadBoolean(),
                 Fog = r.ReadBoolean(),
+                DoubleSided = r.ReadBoolean(),
                 Blend = r.ReadByte(),
                 A = V3(r),
                 B = V3(r),

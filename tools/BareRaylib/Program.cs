@@ -7,7 +7,8 @@ using CrystalRail.BareRaylib;
 //                                      "first-frame MS" (since the process started) and quits
 //   BareRaylib draw FILE [--frames N] [--warmup N] [--screenshot PNG]
 //                                      draws a frame recorded from the engine again and again and prints
-//                                      "frame-ms mean MEAN p99 P99 frames N"
+//                                      "frame-ms mean MEAN p99 P99 frames N cpu-ms CPU" (CPU: processor time
+//                                      of all threads per frame)
 if (args.Length == 0 || args[0] is not ("startup" or "draw"))
 {
     Console.Error.WriteLine("usage: BareRaylib startup | draw FILE [--frames N] [--warmup N] [--screenshot PNG]");
@@ -50,8 +51,16 @@ for (var i = 2; i + 1 < args.Length; i += 2)
 var record = FrameRecord.Read(args[1]);
 using var player = new FramePlayer(record);
 var times = new double[frames];
+using var self = Process.GetCurrentProcess();
+var cpuStart = TimeSpan.Zero;
 for (var i = 0; i < warmup + frames; i++)
 {
+    if (i == warmup)
+    {
+        self.Refresh();
+        cpuStart = self.TotalProcessorTime;
+    }
+
     var start = Stopwatch.GetTimestamp();
     player.DrawFrame();
     if (i >= warmup)
@@ -60,13 +69,17 @@ for (var i = 0; i < warmup + frames; i++)
     }
 }
 
+// Processor time of every thread (the software renderer's too), which a busy machine changes less than the clock.
+self.Refresh();
+var cpu = (self.TotalProcessorTime - cpuStart).TotalMilliseconds / Math.Max(1, frames);
+
 if (screenshot != null)
 {
-    player.Screenshot(screenshot);
+    player.DrawFrame(screenshot);
 }
 
 Array.Sort(times);
 var mean = times.Average();
 var p99 = times[Math.Min(times.Length - 1, (int)Math.Ceiling(times.Length * 0.99) - 1)];
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms mean {mean:F3} p99 {p99:F3} frames {frames}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms mean {mean:F3} p99 {p99:F3} frames {frames} cpu-ms {cpu:F3}"));
 return 0;

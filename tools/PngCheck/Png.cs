@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-/// <summary>Reads 8-bit RGB and RGBA PNG pictures far enough to count their colours (shared with the end-to-end tests).</summary>
+/// <summary>Reads 8-bit RGB and RGBA PNG pictures far enough to count and compare their colours (shared with the end-to-end tests and the drawing benchmark).</summary>
 internal static class Png
 {
     public static (int Width, int Height, int Colours) CountColours(byte[] file)
@@ -12,6 +12,56 @@ internal static class Png
 
     /// <summary>Size, number of distinct colours and the share of the pixels (0 to 1) that the commonest colour covers.</summary>
     public static (int Width, int Height, int Colours, double LargestShare) Analyse(byte[] file)
+    {
+        var (width, height, rgb) = Decode(file);
+        var colours = new Dictionary<uint, int>();
+        for (var i = 0; i < rgb.Length; i++)
+        {
+            colours[rgb[i]] = colours.GetValueOrDefault(rgb[i]) + 1;
+        }
+
+        var largest = 0;
+        foreach (var n in colours.Values)
+        {
+            largest = Math.Max(largest, n);
+        }
+
+        return (width, height, colours.Count, width * height > 0 ? (double)largest / ((double)width * height) : 1.0);
+    }
+
+    /// <summary>
+    /// The share of the pixels (0 to 1) whose red, green or blue differ by more than <paramref name="tolerance"/>
+    /// between two pictures of the same size, and the largest difference of a channel; alpha is not compared.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The pictures differ in size, or one is not a PNG this reads.</exception>
+    public static (double DifferingShare, int LargestDifference) Compare(byte[] first, byte[] second, int tolerance = 0)
+    {
+        var (w1, h1, a) = Decode(first);
+        var (w2, h2, b) = Decode(second);
+        if (w1 != w2 || h1 != h2)
+        {
+            throw new InvalidDataException($"the pictures differ in size ({w1}x{h1} and {w2}x{h2})");
+        }
+
+        var differing = 0;
+        var largest = 0;
+        for (var i = 0; i < a.Length; i++)
+        {
+            var d = 0;
+            for (var shift = 0; shift < 24; shift += 8)
+            {
+                d = Math.Max(d, Math.Abs((int)((a[i] >> shift) & 0xFF) - (int)((b[i] >> shift) & 0xFF)));
+            }
+
+            largest = Math.Max(largest, d);
+            differing += d > tolerance ? 1 : 0;
+        }
+
+        return (a.Length > 0 ? (double)differing / a.Length : 0.0, largest);
+    }
+
+    /// <summary>Size and the pixels as 0xRRGGBB, row by row from the top.</summary>
+    public static (int Width, int Height, uint[] Rgb) Decode(byte[] file)
     {
         ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
         if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(signature))
@@ -56,7 +106,7 @@ internal static class Png
         var stride = width * channels;
         var previous = new byte[stride];
         var row = new byte[stride];
-        var colours = new Dictionary<uint, int>();
+        var pixels = new uint[width * height];
         for (var y = 0; y < height; y++)
         {
             var filter = z.ReadByte();
@@ -79,20 +129,13 @@ internal static class Png
             for (var x = 0; x < width; x++)
             {
                 var o = x * channels;
-                var key = (uint)(row[o] << 16 | row[o + 1] << 8 | row[o + 2]);
-                colours[key] = colours.GetValueOrDefault(key) + 1;
+                pixels[(y * width) + x] = (uint)(row[o] << 16 | row[o + 1] << 8 | row[o + 2]);
             }
 
             (previous, row) = (row, previous);
         }
 
-        var largest = 0;
-        foreach (var n in colours.Values)
-        {
-            largest = Math.Max(largest, n);
-        }
-
-        return (width, height, colours.Count, width * height > 0 ? (double)largest / ((double)width * height) : 1.0);
+        return (width, height, pixels);
     }
 
     private static int Paeth(int a, int b, int c)
