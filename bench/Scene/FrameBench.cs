@@ -60,6 +60,7 @@ internal static class FrameBench
         var step = host.Step;
         using var sampler = sampleTypes ? new AllocationSampler() : null;
         sampler?.Start();
+        Handshake("start");
         for (var i = 0; i < frames; i++)
         {
             // What the last frame showed is counted now, before this frame's measuring starts.
@@ -104,6 +105,7 @@ internal static class FrameBench
         }
 
         sampler?.Stop();
+        Handshake("end");
         var seenLast = level.Seen;
         level.BeforeFrame();
         moment[frames - 1] = level.Seen.KindsChangedSince(seenLast);
@@ -255,6 +257,27 @@ internal static class FrameBench
         report.Line("level changes", $"{changeBytes.Count}, {Stats.Median(changeFrames.ToArray()):F0} frames each (median), from the end of one level's play to the start of the next");
         report.Line("  allocated per change", $"median {Stats.Median(kib):F0} KiB, max {Stats.Max(kib):F0} KiB on the main thread");
         report.Line("  longest frame of a change", $"median {Stats.Median(longestFrames):F2} ms, max {Stats.Max(longestFrames):F2} ms (headless: no drawing)");
+    }
+
+    /// <summary>
+    /// With <c>SCENEBENCH_MARKS</c> set to a folder (bench/callgrind-frame.sh), writes the file
+    /// <paramref name="name"/> there and waits for <paramref name="name"/>.ack, so that a profiler outside can
+    /// take its counters exactly at the start and the end of the measured frames.
+    /// </summary>
+    private static void Handshake(string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("SCENEBENCH_MARKS");
+        if (string.IsNullOrEmpty(folder))
+        {
+            return;
+        }
+
+        File.WriteAllText(Path.Combine(folder, name), name);
+        var ack = Path.Combine(folder, name + ".ack");
+        while (!File.Exists(ack))
+        {
+            Thread.Sleep(20);
+        }
     }
 
     /// <summary>Waits out the rest of each frame's share of wall time, as the game's loop does.</summary>
