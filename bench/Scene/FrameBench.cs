@@ -13,12 +13,33 @@ internal static class FrameBench
     /// <summary>Frames allocating this much or more (a level load) are left out of the sampled types.</summary>
     private const long SteadyFrameBytes = 16 * 1024;
 
-    public static int Run(int frames, int warmup, bool sampleTypes)
+    /// <param name="frames">Frames measured.</param>
+    /// <param name="warmup">Frames run once a session plays, before the measured ones.</param>
+    /// <param name="sampleTypes">Whether to name the types allocated.</param>
+    /// <param name="pacedWarmup">
+    /// Whether the warm-up frames take 1/60 s of wall time each, as the game's do. The JIT moves hot methods to
+    /// optimised code on a wall-clock schedule (it waits for 100 ms without new methods, then counts calls), so
+    /// unpaced warm-up frames, a few thousand a second, reach the measured frames long before a player's would,
+    /// with most of the frame's code still unoptimised.
+    /// </param>
+    public static int Run(int frames, int warmup, bool sampleTypes, bool pacedWarmup = true)
     {
         AudioSystem.SetOutput(new SilentAudioOutput());
         using var host = new HeadlessHost();
         var level = LevelInPlay.Start(host, headless: true);
-        var warmed = level.WarmUp(() => host.RunFrame(host.Step), warmup);
+        var pace = new FramePace(host.Step);
+        var warmupStart = Stopwatch.GetTimestamp();
+        var warmed = level.WarmUp(
+            () =>
+            {
+                host.RunFrame(host.Step);
+                if (pacedWarmup)
+                {
+                    pace.Wait();
+                }
+            },
+            warmup);
+        var warmupSeconds = Stopwatch.GetElapsedTime(warmupStart).TotalSeconds;
 
         var times = new double[frames];
         var bytes = new long[frames];
@@ -39,6 +60,7 @@ internal static class FrameBench
         var step = host.Step;
         using var sampler = sampleTypes ? new AllocationSampler() : null;
         sampler?.Start();
+        Handshake("start");
         for (var i = 0; i < frames; i++)
         {
             // What the last frame showed is counted now, before this frame's measuring starts.
@@ -83,6 +105,7 @@ internal static class FrameBench
         }
 
         sampler?.Stop();
+        Handshake("end");
         var seenLast = level.Seen;
         level.BeforeFrame();
         moment[frames - 1] = level.Seen.KindsChangedSince(seenLast);
@@ -104,7 +127,7 @@ internal static class FrameBench
         report.Line("scene", level.Description);
         report.Line("content", counts.ToString());
         report.Line("moments", level.Moments);
-        report.Line("frames", $"{frames} measured after {warmed} warm-up frames, a fixed step of 1/60 s");
+        report.Line("frames", $"{frames} measured after {warmed} warm-up frames ({(pacedWarmup ? "paced" : "unpaced")}, {warmupSeconds:F1} s), a fixed step of 1/60 s");
         report.Line("frame time", $"mean {Stats.Mean(times):F3} ms, 99th percentile {Stats.Percentile(times, 99):F3} ms, max {Stats.Percentile(times, 100):F3} ms");
         report.Line("allocated", $"{(double)total / frames:F1} bytes per frame on the main thread (max {most} in one frame; {allocating} of {frames} frames allocated); {(double)allThreads / frames:F1} bytes per frame over all threads");
         for (var s = 0; s < stepBytes.Length; s++)
@@ -234,5 +257,46 @@ internal static class FrameBench
         report.Line("level changes", $"{changeBytes.Count}, {Stats.Median(changeFrames.ToArray()):F0} frames each (median), from the end of one level's play to the start of the next");
         report.Line("  allocated per change", $"median {Stats.Median(kib):F0} KiB, max {Stats.Max(kib):F0} KiB on the main thread");
         report.Line("  longest frame of a change", $"median {Stats.Median(longestFrames):F2} ms, max {Stats.Max(longestFrames):F2} ms (headless: no drawing)");
+    }
+
+    /// <summary>
+    /// With <c>SCENEBENCH_MARKS</c> set to a folder (bench/callgrind-frame.sh), writes the file
+    /// <paramref name="name"/> there and waits for <paramref name="name"/>.ack, so that a profiler outside can
+    /// take its counters exactly at the start and the end of the measured frames.
+    /// </summary>
+    private static void Handshake(string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("SCENEBENCH_MARKS");
+        if (string.IsNullOrEmpty(folder))
+        {
+            return;
+        }
+
+        File.WriteAllText(Path.Combine(folder, name), name);
+        var ack = Path.Combine(folder, name + ".ack");
+        while (!File.Exists(ack))
+        {
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>Waits out the rest of each frame's share of wall time, as the game's loop does.</summary>
+    private sealed class FramePace(float step)
+    {
+        private readonly long period = (long)(Stopwatch.Frequency * (double)step);
+        private long next = Stopwatch.GetTimestamp();
+
+        public void Wait()
+        {
+            next += period;
+            var left = next - Stopwatch.GetTimestamp();
+            if (left <= 0)
+            {
+                next = Stopwatch.GetTimestamp();
+                return;
+            }
+
+            Thread.Sleep(TimeSpan.FromSeconds((double)left / Stopwatch.Frequency));
+        }
     }
 }

@@ -73,6 +73,12 @@ public abstract class Component
 
     internal bool PendingStart { get; set; }
 
+    /// <summary>
+    /// What the interface's layout pass makes of this component, fixed by its type: the pass reads this instead
+    /// of testing every component against each interface type on every frame.
+    /// </summary>
+    internal Interface.LayoutRole LayoutRole { get; init; }
+
     internal int UpdateSlot { get; set; } = -1;
 
     internal int LateUpdateSlot { get; set; } = -1;

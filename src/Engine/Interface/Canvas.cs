@@ -31,6 +31,12 @@ public sealed class Canvas : Component, IOverlay
     private Canvas? parentCanvas;
     private int registeredOrder;
 
+    /// <summary>A canvas with sort order 0 and the default reference resolution.</summary>
+    public Canvas()
+    {
+        LayoutRole = LayoutRole.Canvas;
+    }
+
     /// <summary>Lower orders are drawn first (under higher ones).</summary>
     public int SortOrder
     {

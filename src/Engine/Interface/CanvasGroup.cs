@@ -12,6 +12,12 @@ public sealed class CanvasGroup : Component
     [Serialized] private bool blocksInput = true;
     [Serialized] private bool interactable = true;
 
+    /// <summary>A group that changes nothing: alpha 1, blocking input, interactable.</summary>
+    public CanvasGroup()
+    {
+        LayoutRole = LayoutRole.Group;
+    }
+
     /// <summary>Opacity from 0 to 1.</summary>
     public float Alpha
     {

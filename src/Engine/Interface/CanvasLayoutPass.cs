@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Ember.Interface;
 
 /// <summary>
 /// The layout pass of a canvas: walks the tree in draw order (an object before its children, children in
 /// sibling order), lays out each rectangle inside its parent, folds canvas groups and clips down the tree, and
-/// lists the graphics to draw and hit-test. Allocates nothing.
+/// lists the graphics to draw and hit-test. Allocates nothing. Runs every frame over every element, so it
+/// tells components apart by their <see cref="Component.LayoutRole"/> rather than by type tests.
 /// </summary>
 internal static class CanvasLayoutPass
 {
@@ -17,22 +20,30 @@ internal static class CanvasLayoutPass
     {
         LayoutRect? own = null;
         var clips = false;
+        var graphics = false;
         var list = go.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
-            switch (list[i])
+            var component = list[i];
+            switch (component.LayoutRole)
             {
-                case LayoutRect r when !r.DestroyRequested:
-                    own ??= r;
+                case LayoutRole.None:
                     break;
-                case CanvasGroup { Enabled: true, DestroyRequested: false } g:
+                case LayoutRole.Rect when !component.DestroyRequested:
+                    own ??= Unsafe.As<LayoutRect>(component);
+                    break;
+                case LayoutRole.Group when component.Enabled && !component.DestroyRequested:
+                    var g = Unsafe.As<CanvasGroup>(component);
                     state = state with { Alpha = state.Alpha * g.Alpha, BlocksInput = state.BlocksInput && g.BlocksInput };
                     break;
-                case RectClip { Enabled: true, DestroyRequested: false }:
+                case LayoutRole.Clip when component.Enabled && !component.DestroyRequested:
                     clips = true;
                     break;
-                case Canvas { Enabled: true, DestroyRequested: false } c when !isRoot && c != canvas:
+                case LayoutRole.Canvas when !isRoot && component != canvas && component.Enabled && !component.DestroyRequested:
                     return; // a canvas of its own: it draws itself with its own sort order
+                case LayoutRole.Graphic:
+                    graphics = true;
+                    break;
             }
         }
 
@@ -45,12 +56,14 @@ internal static class CanvasLayoutPass
             own.Compute(parentRect);
         }
 
-        if (own != null)
+        if (own != null && graphics)
         {
             for (var i = 0; i < list.Count; i++)
             {
-                if (list[i] is Graphic { Enabled: true, DestroyRequested: false } graphic)
+                var component = list[i];
+                if (component.LayoutRole == LayoutRole.Graphic && component.Enabled && !component.DestroyRequested)
                 {
+                    var graphic = Unsafe.As<Graphic>(component);
                     graphic.PrepareFrame(own, state.Alpha, state.BlocksInput, state.HasClip, state.Clip);
                     canvas.Graphics.Add(graphic);
                     canvas.DrawItems.Add(new CanvasDrawItem(CanvasDrawKind.Graphic, graphic, default));

@@ -38,6 +38,12 @@ public abstract class Graphic : Component
     /// </summary>
     public Material? Material;
 
+    /// <summary>A white graphic that catches the pointer.</summary>
+    protected Graphic()
+    {
+        LayoutRole = LayoutRole.Graphic;
+    }
+
     /// <summary>Whether the graphic catches pointer hits.</summary>
     public bool RaycastTarget
     {

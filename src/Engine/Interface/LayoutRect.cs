@@ -33,6 +33,12 @@ public sealed class LayoutRect : Component
     private RectF rect;
     private Canvas? rootOf;
 
+    /// <summary>A 100 by 100 rectangle anchored and pivoted at the middle of its parent.</summary>
+    public LayoutRect()
+    {
+        LayoutRole = LayoutRole.Rect;
+    }
+
     /// <summary>Lower-left anchor, as fractions of the parent rectangle.</summary>
     public Vector2 AnchorMin
     {

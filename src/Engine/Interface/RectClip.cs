@@ -6,4 +6,9 @@ namespace Ember.Interface;
 /// </summary>
 public sealed class RectClip : Component
 {
+    /// <summary>A clip to the object's rectangle.</summary>
+    public RectClip()
+    {
+        LayoutRole = LayoutRole.Clip;
+    }
 }

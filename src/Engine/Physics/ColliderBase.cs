@@ -11,6 +11,8 @@ namespace Ember;
 public abstract class ColliderBase : Component
 {
     private static int nextId;
+    private RigidBody? bodyFound;
+    private long bodyFoundAt = -1;
 
     private protected ColliderBase()
     {
@@ -31,7 +33,22 @@ public abstract class ColliderBase : Component
     internal abstract bool Is2D { get; }
 
     /// <summary>The rigid body this collider moves with: on its object or the nearest ancestor.</summary>
-    public RigidBody? AttachedBody => GetComponentInParent<RigidBody>() is { IsActiveAndEnabled: true } b ? b : null;
+    public RigidBody? AttachedBody
+    {
+        get
+        {
+            // Asked for every collider on every step: the walk up the parents is done again only when some
+            // object anywhere changed parent or gained, lost or gave up a component.
+            var version = Transform.HierarchyVersion;
+            if (bodyFoundAt != version)
+            {
+                bodyFound = GetComponentInParent<RigidBody>();
+                bodyFoundAt = version;
+            }
+
+            return bodyFound is { IsActiveAndEnabled: true } b ? b : null;
+        }
+    }
 
     /// <summary>Whether the collider takes part in physics now.</summary>
     internal bool IsLiveForPhysics => IsActiveAndEnabled && !HasZeroScale();

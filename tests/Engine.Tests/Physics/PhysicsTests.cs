@@ -263,6 +263,40 @@ public class PhysicsTests : EngineTest
         protected override void OnCollisionExit(Collision collision) => ExitPoints += collision.ContactCount;
     }
 
+    [Fact]
+    public void The_body_a_collider_moves_with_follows_every_change_of_parents_and_components()
+    {
+        var parent = new GameObject("parent");
+        var other = new GameObject("other");
+        var otherBody = other.AddComponent<RigidBody>();
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var collider = child.AddComponent<SphereCollider>();
+        RigidBody? parentBody = null;
+        RigidBody? ownBody = null;
+
+        // Each change, then the body the collider must report after a frame has run with it.
+        var steps = new (string Change, Action Make, Func<RigidBody?> Expected)[]
+        {
+            ("no body anywhere", () => { }, () => null),
+            ("a body added to the parent", () => parentBody = parent.AddComponent<RigidBody>(), () => parentBody),
+            ("the parent's body disabled", () => parentBody!.Enabled = false, () => null),
+            ("the parent's body enabled again", () => parentBody!.Enabled = true, () => parentBody),
+            ("a body on the collider's own object", () => ownBody = child.AddComponent<RigidBody>(), () => ownBody),
+            ("the own body destroyed", () => World.Destroy(ownBody), () => parentBody),
+            ("moved to the scene's root", () => child.Transform.SetParent(null), () => null),
+            ("moved under another body", () => child.Transform.SetParent(other.Transform), () => otherBody),
+        };
+
+        foreach (var (change, make, expected) in steps)
+        {
+            make();
+            Assert.True(ReferenceEquals(expected(), collider.AttachedBody), change);
+            Host.RunFrames(1);
+            Assert.True(ReferenceEquals(expected(), collider.AttachedBody), change + ", a frame later");
+        }
+    }
+
     private static ColliderBase MakeTarget(string kind, Vector3 at)
     {
         var go = new GameObject(kind);
