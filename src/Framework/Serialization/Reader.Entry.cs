@@ -3,15 +3,21 @@ namespace Zelvanor.Serialization;
 public sealed partial class Reader
 {
     /// <summary>One node of the parse tree: a scalar entry, or a block whose entries are <see cref="childs"/>.</summary>
+    /// <remarks>
+    /// A parsed entry keeps its text in the document until it is asked for: numbers read through the built-in
+    /// packers never become strings, and the entries of a block are made only when something asks for them.
+    /// Setting anything, or taking <see cref="childs"/>, gives the entry its own copy of all it holds.
+    /// </remarks>
     public sealed class Entry
     {
-        /// <summary>Null for a key-less entry or block; "" for an entry written as ":".</summary>
-        public string? key;
+        private string? keyText;
+        private string? valueText;
+        private List<Entry>? children;
 
-        /// <summary>The unescaped scalar text; "" for a block value or an empty value; null for a key-less block.</summary>
-        public string? value;
-
-        public List<Entry> childs = new();
+        // The parsed document and the node this entry stands for; null once the entry holds its own state.
+        private ParsedText? document;
+        private int node;
+        private bool valueMade;
 
         public Entry()
         {
@@ -19,11 +25,246 @@ public sealed partial class Reader
 
         public Entry(string? key, string? value)
         {
-            this.key = key;
-            this.value = value;
+            keyText = key;
+            valueText = value;
         }
+
+        internal Entry(ParsedText document, int node)
+        {
+            this.document = document;
+            this.node = node;
+            keyText = document.nodes[node].key;
+        }
+
+        /// <summary>Null for a key-less entry or block; "" for an entry written as ":".</summary>
+        public string? key
+        {
+            get => keyText;
+            set
+            {
+                Detach();
+                keyText = value;
+            }
+        }
+
+        /// <summary>The unescaped scalar text; "" for a block value or an empty value; null for a key-less block.</summary>
+        public string? value
+        {
+            get
+            {
+                if (document != null && !valueMade)
+                {
+                    valueText = document.TextOf(node).ToText();
+                    valueMade = true;
+                }
+
+                return valueText;
+            }
+
+            set
+            {
+                Detach();
+                valueText = value;
+            }
+        }
+
+        public List<Entry> childs
+        {
+            get
+            {
+                Detach();
+                return children ??= new List<Entry>();
+            }
+
+            set
+            {
+                Detach();
+                children = value;
+            }
+        }
+
+        /// <summary>The document node this entry reads straight from, while it holds no state of its own.</summary>
+        internal ParsedText? Document => document;
+
+        internal int Node => node;
 
         public override string ToString() =>
             (key ?? "<null>") + ": " + (value ?? "<null>") + " (+" + childs.Count + ")";
+
+        private void Detach()
+        {
+            var from = document;
+            if (from == null)
+            {
+                return;
+            }
+
+            _ = value;
+            ref var n = ref from.nodes[node];
+            var list = new List<Entry>(n.count);
+            for (var i = 0; i < n.count; i++)
+            {
+                list.Add(from.EntryOf(n.first + i));
+            }
+
+            children = list;
+            document = null;
+        }
+    }
+
+    /// <summary>
+    /// The text of a value without making a string of it: a range of the document, or a whole string.
+    /// <see cref="IsNull"/> stands for a null value.
+    /// </summary>
+    internal readonly struct ValueText
+    {
+        private readonly string? text;
+        private readonly int start;
+        private readonly int length;
+
+        public ValueText(string? text)
+        {
+            this.text = text;
+            start = 0;
+            length = text?.Length ?? 0;
+        }
+
+        public ValueText(string text, int start, int length)
+        {
+            this.text = text;
+            this.start = start;
+            this.length = length;
+        }
+
+        public bool IsNull => text == null;
+
+        public bool IsNullOrEmpty => length == 0;
+
+        public ReadOnlySpan<char> Span => text.AsSpan(start, length);
+
+        public string? ToText()
+        {
+            if (text == null)
+            {
+                return null;
+            }
+
+            if (length == 0)
+            {
+                return string.Empty;
+            }
+
+            return start == 0 && length == text.Length ? text : text.Substring(start, length);
+        }
+    }
+
+    /// <summary>
+    /// An entry as the reader walks it: a node of a parsed document while nothing was set on it, or an entry
+    /// that holds its own state.
+    /// </summary>
+    internal readonly struct Item
+    {
+        private readonly Entry? entry;
+        private readonly ParsedText? document;
+        private readonly int node;
+
+        private Item(Entry? entry, ParsedText? document, int node)
+        {
+            this.entry = entry;
+            this.document = document;
+            this.node = node;
+        }
+
+        public static Item Of(Entry entry) =>
+            entry.Document is { } document ? new Item(null, document, entry.Node) : new Item(entry, null, 0);
+
+        public string? Key => document != null ? document.nodes[node].key : entry!.key;
+
+        public ValueText Text => document != null ? document.TextOf(node) : new ValueText(entry!.value);
+
+        public int Count => document != null ? document.nodes[node].count : entry!.childs.Count;
+
+        public bool IsEmpty => Count == 0 && Text.IsNullOrEmpty;
+
+        public Item Child(int index)
+        {
+            if (document == null)
+            {
+                return Of(entry!.childs[index]);
+            }
+
+            var child = document.nodes[node].first + index;
+            var made = document.MadeEntry(child);
+            return made != null ? Of(made) : new Item(null, document, child);
+        }
+
+        public int IndexOf(string key)
+        {
+            var count = Count;
+            for (var i = 0; i < count; i++)
+            {
+                if (string.Equals(Child(i).Key, key, StringComparison.Ordinal))
+                {
+                    return i;
+                }
+            }
+
+            return -1;
+        }
+
+        public Entry ToEntry() => entry ?? document!.EntryOf(node);
+    }
+
+    /// <summary>
+    /// A parsed document: the source text and its nodes. The entries of a block lie next to each other, each
+    /// block after its entries, the root last.
+    /// </summary>
+    internal sealed class ParsedText
+    {
+        public readonly string source;
+        public readonly Node[] nodes;
+        private readonly string[]? escaped;
+        private Entry?[]? entries;
+
+        public ParsedText(string source, Node[] nodes, string[]? escaped)
+        {
+            this.source = source;
+            this.nodes = nodes;
+            this.escaped = escaped;
+        }
+
+        public Entry Root => EntryOf(nodes.Length - 1);
+
+        public ValueText TextOf(int index)
+        {
+            ref var n = ref nodes[index];
+            if (n.start >= 0)
+            {
+                return new ValueText(source, n.start, n.length);
+            }
+
+            return n.start == Node.NullText ? default : new ValueText(escaped![Node.NullText - n.start - 1]);
+        }
+
+        public Entry? MadeEntry(int index) => entries?[index];
+
+        // One entry object per node, so that asking twice gives the same entry.
+        public Entry EntryOf(int index)
+        {
+            entries ??= new Entry?[nodes.Length];
+            return entries[index] ??= new Entry(this, index);
+        }
+    }
+
+    /// <summary>One parsed node. <see cref="start"/>: a range of the source, <see cref="NullText"/>, or below it an escaped text.</summary>
+    internal struct Node
+    {
+        public const int NullText = -1;
+
+        public string? key;
+        public int start;
+        public int length;
+        public int first;
+        public int count;
     }
 }

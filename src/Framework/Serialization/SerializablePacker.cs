@@ -63,27 +63,20 @@ public sealed class SerializablePacker : ValuePacker<ISerializable>, IValuePacke
     /// </summary>
     internal static bool TryResolveType(Reader.Entry entry, out Type? type, out string? error)
     {
-        string? key = null;
-        var childs = entry.childs;
-        for (var i = 0; i < childs.Count; i++)
-        {
-            if (childs[i].key == typeKey)
-            {
-                key = childs[i].value;
-                break;
-            }
-        }
-
-        if (string.IsNullOrEmpty(key))
+        var item = Reader.Item.Of(entry);
+        var index = item.IndexOf(typeKey);
+        var key = index < 0 ? default : item.Child(index).Text;
+        if (key.IsNullOrEmpty)
         {
             type = null;
             error = "'type' parameter is empty or doesn't exist";
             return false;
         }
 
-        if (!incoming.Value.TryGetValue(key, out type))
+        // Looked up by its text, so that reading an object makes no string of its type.
+        if (!incoming.Value.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key.Span, out type))
         {
-            error = "Uknown type for deserialization: " + key;
+            error = "Uknown type for deserialization: " + key.ToText();
             return false;
         }
 
