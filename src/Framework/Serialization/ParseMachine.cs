@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using System.Buffers;
 using static Zelvanor.Serialization.Reader;
 
 namespace Zelvanor.Serialization;
@@ -27,6 +27,11 @@ internal sealed class ParseMachine
     // Parsing is short and never calls out, so each thread keeps one machine and its buffers.
     [ThreadStatic]
     private static ParseMachine? spare;
+
+    // What ends a plain run of characters: in quotes, in a key, in a value.
+    private static readonly SearchValues<char> QuotedStops = SearchValues.Create("\\\"");
+    private static readonly SearchValues<char> KeyStops = SearchValues.Create("\\\":},");
+    private static readonly SearchValues<char> ValueStops = SearchValues.Create("\\\"},");
 
     private readonly bool entryRoot;
     private Frame[] frames = new Frame[8];
@@ -68,6 +73,29 @@ internal sealed class ParseMachine
         machine.Reset();
         for (var i = 0; i < text.Length; i++)
         {
+            // Inside a key or a value, the characters up to the next one that means something are only copied.
+            var top = machine.frames[machine.count - 1];
+            if (top.isEntry && !top.screenPass && top.entry != EntryParser.State.KeyComplete)
+            {
+                var rest = text.AsSpan(i);
+                var run = rest.IndexOfAny(top.screenMode ? QuotedStops : top.entry == EntryParser.State.Key ? KeyStops : ValueStops);
+                if (run != 0)
+                {
+                    if (run < 0)
+                    {
+                        run = rest.Length;
+                    }
+
+                    machine.position = i;
+                    machine.Append(rest[..run]);
+                    i += run;
+                    if (i == text.Length)
+                    {
+                        break;
+                    }
+                }
+            }
+
             machine.position = i;
             machine.Step(text[i]);
             if (machine.frames[0].IsComplete)
@@ -264,6 +292,22 @@ internal sealed class ParseMachine
         text[textLength++] = c;
     }
 
+    private void Append(ReadOnlySpan<char> run)
+    {
+        if (textLength == 0)
+        {
+            textStart = position;
+        }
+
+        if (textLength + run.Length > text.Length)
+        {
+            Array.Resize(ref text, Math.Max(text.Length * 2, textLength + run.Length));
+        }
+
+        run.CopyTo(text.AsSpan(textLength));
+        textLength += run.Length;
+    }
+
     // Carries the end of a node up to the blocks that hold it.
     private void Propagate(int level, char c)
     {
@@ -317,10 +361,7 @@ internal sealed class ParseMachine
         {
             var block = frames[level + 1];
             CloseBlock(block, level + 1);
-            frame.node.first = block.node.first;
-            frame.node.count = block.node.count;
-            frame.node.start = 0;
-            frame.node.length = 0;
+            frame.node = Node.Block(frame.key, block.node.start, block.node.Count);
             return;
         }
 
@@ -334,8 +375,7 @@ internal sealed class ParseMachine
         var length = end - block.waitingBase;
         EnsureDone(length);
         Array.Copy(waiting, block.waitingBase, done, doneCount, length);
-        block.node.first = doneCount;
-        block.node.count = length;
+        block.node = Node.Block(null, doneCount, length);
         doneCount += length;
         Array.Copy(waiting, end, waiting, block.waitingBase, waitingCount - end);
         waitingCount -= length;
@@ -369,17 +409,17 @@ internal sealed class ParseMachine
         if (start == end)
         {
             node.start = 0;
-            node.length = 0;
+            node.size = 0;
         }
         else if (!textEscaped)
         {
             node.start = textStart + start;
-            node.length = end - start;
+            node.size = end - start;
         }
         else
         {
-            node.start = Node.NullText - 1 - escaped.Count;
-            node.length = 0;
+            node.start = -1 - escaped.Count;
+            node.size = 0;
             escaped.Add(new string(text, start, end - start));
         }
     }
@@ -395,13 +435,13 @@ internal sealed class ParseMachine
         if (root.isEntry)
         {
             // An entry not finished yet has its key at most, as a finished one would have all of it.
-            rootNode = root.finished ? root.node : new Node { key = root.key, start = Node.NullText };
+            rootNode = root.finished ? root.node : new Node { key = root.key, start = Node.Unfinished, size = ~0 };
         }
         else
         {
             // The root's entries so far, as a finished block would have them.
             open = RunEnd(0) - root.waitingBase;
-            rootNode = new Node { start = Node.NullText, first = doneCount, count = open };
+            rootNode = Node.Block(null, doneCount, open);
         }
 
         var nodes = new Node[doneCount + open + 1];
@@ -493,7 +533,7 @@ internal sealed class ParseMachine
             finished = false;
             key = null;
             waitingBase = waitingAt;
-            node = new Node { start = Node.NullText };
+            node = default;
         }
     }
 }
@@ -529,7 +569,9 @@ internal static class KeyCache
             return known;
         }
 
+        // The program's own key literals are interned: the reader's comparison then meets the same string.
         var made = new string(key);
+        made = string.IsInterned(made) ?? made;
         if (map.Count < MaxKeys)
         {
             map[made] = made;

@@ -101,10 +101,10 @@ public sealed partial class Reader
 
             _ = value;
             ref var n = ref from.nodes[node];
-            var list = new List<Entry>(n.count);
-            for (var i = 0; i < n.count; i++)
+            var list = new List<Entry>(n.Count);
+            for (var i = 0; i < n.Count; i++)
             {
-                list.Add(from.EntryOf(n.first + i));
+                list.Add(from.EntryOf(n.start + i));
             }
 
             children = list;
@@ -182,7 +182,7 @@ public sealed partial class Reader
 
         public ValueText Text => document != null ? document.TextOf(node) : new ValueText(entry!.value);
 
-        public int Count => document != null ? document.nodes[node].count : entry!.childs.Count;
+        public int Count => document != null ? document.nodes[node].Count : entry!.childs.Count;
 
         public bool IsEmpty => Count == 0 && Text.IsNullOrEmpty;
 
@@ -193,13 +193,18 @@ public sealed partial class Reader
                 return Of(entry!.childs[index]);
             }
 
-            var child = document.nodes[node].first + index;
+            var child = document.nodes[node].start + index;
             var made = document.MadeEntry(child);
             return made != null ? Of(made) : new Item(null, document, child);
         }
 
         public int IndexOf(string key)
         {
+            if (document != null)
+            {
+                return document.IndexOf(node, key);
+            }
+
             var count = Count;
             for (var i = 0; i < count; i++)
             {
@@ -238,15 +243,35 @@ public sealed partial class Reader
         public ValueText TextOf(int index)
         {
             ref var n = ref nodes[index];
-            if (n.start >= 0)
+            if (n.size < 0)
             {
-                return new ValueText(source, n.start, n.length);
+                // A key-less block has no value, a block under a key an empty one.
+                return n.key == null || n.start == Node.Unfinished ? default : new ValueText(string.Empty);
             }
 
-            return n.start == Node.NullText ? default : new ValueText(escaped![Node.NullText - n.start - 1]);
+            return n.start >= 0 ? new ValueText(source, n.start, n.size) : new ValueText(escaped![-1 - n.start]);
         }
 
         public Entry? MadeEntry(int index) => entries?[index];
+
+        /// <summary>The first entry of the block under the key, as <see cref="Item.IndexOf"/> finds it.</summary>
+        public int IndexOf(int block, string key)
+        {
+            ref var n = ref nodes[block];
+            var made = entries;
+            var count = n.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var child = n.start + i;
+                var childKey = made?[child] is { } entry ? entry.key : nodes[child].key;
+                if (string.Equals(childKey, key, StringComparison.Ordinal))
+                {
+                    return i;
+                }
+            }
+
+            return -1;
+        }
 
         // One entry object per node, so that asking twice gives the same entry.
         public Entry EntryOf(int index)
@@ -256,15 +281,22 @@ public sealed partial class Reader
         }
     }
 
-    /// <summary>One parsed node. <see cref="start"/>: a range of the source, <see cref="NullText"/>, or below it an escaped text.</summary>
+    /// <summary>
+    /// One parsed node. A scalar: <see cref="start"/> and <see cref="size"/> are its range of the source, or a
+    /// negative start numbers its escaped text. A block: <see cref="start"/> is its first entry and
+    /// <see cref="size"/> the complement of their count.
+    /// </summary>
     internal struct Node
     {
-        public const int NullText = -1;
+        /// <summary>The start of an entry not finished: it has no value yet.</summary>
+        public const int Unfinished = int.MinValue;
 
         public string? key;
         public int start;
-        public int length;
-        public int first;
-        public int count;
+        public int size;
+
+        public readonly int Count => size < 0 ? ~size : 0;
+
+        public static Node Block(string? key, int first, int count) => new() { key = key, start = first, size = ~count };
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -10,6 +11,11 @@ namespace Zelvanor.Serialization;
 public sealed class Writer : IDisposable
 {
     private const string tabulation = " ";
+
+    private static readonly StringPacker Strings = new();
+
+    // What has to be escaped in a quoted text.
+    private static readonly SearchValues<char> Screened = SearchValues.Create("\\\"");
 
     private StringBuilder builder;
     private bool comma;
@@ -38,6 +44,19 @@ public sealed class Writer : IDisposable
     /// <summary>As <see cref="Write(string?, object?)"/>; a value type goes to its packer without a box.</summary>
     public void Write<T>(string? key, T value)
     {
+        // A text is always the string packer's: no packer before it takes one.
+        if (typeof(T) == typeof(string) && value != null)
+        {
+            if (comma)
+            {
+                builder.Append(Serializator.entrySeparatorChar).Append(tabulation);
+            }
+
+            Strings.Pack(key, (string)(object)value, this);
+            comma = true;
+            return;
+        }
+
         if (typeof(T).IsValueType && DirectPacker<T>.packer is { } packer)
         {
             if (comma)
@@ -241,17 +260,14 @@ public sealed class Writer : IDisposable
     // Quotes and backslashes get a backslash in front, so that any text reads back unchanged.
     private void AppendScreened(string text)
     {
-        var start = 0;
-        for (var i = 0; i < text.Length; i++)
+        var rest = text.AsSpan();
+        int at;
+        while ((at = rest.IndexOfAny(Screened)) >= 0)
         {
-            var c = text[i];
-            if (c == Serializator.quoteChar || c == Serializator.screenChar)
-            {
-                builder.Append(text, start, i - start).Append(Serializator.screenChar).Append(c);
-                start = i + 1;
-            }
+            builder.Append(rest[..at]).Append(Serializator.screenChar).Append(rest[at]);
+            rest = rest[(at + 1)..];
         }
 
-        builder.Append(text, start, text.Length - start);
+        builder.Append(rest);
     }
 }
