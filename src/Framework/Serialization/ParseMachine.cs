@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using static Zelvanor.Serialization.Reader;
 
 namespace Zelvanor.Serialization;
@@ -96,8 +97,15 @@ internal sealed class ParseMachine
                 }
             }
 
+            // Blanks and commas between the entries of an open block change nothing.
+            var c = text[i];
+            if (!top.isEntry && top.block == StructParser.State.Open && (c == ' ' || c == Serializator.entrySeparatorChar))
+            {
+                continue;
+            }
+
             machine.position = i;
-            machine.Step(text[i]);
+            machine.Step(c);
             if (machine.frames[0].IsComplete)
             {
                 break;
@@ -164,6 +172,7 @@ internal sealed class ParseMachine
         escaped.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Step(char c)
     {
         var top = count - 1;
@@ -550,6 +559,9 @@ internal static class KeyCache
     [ThreadStatic]
     private static Dictionary<string, string>? keys;
 
+    [ThreadStatic]
+    private static string?[]? recent;
+
     public static string Get(ReadOnlySpan<char> key)
     {
         if (key.Length == 0)
@@ -562,10 +574,19 @@ internal static class KeyCache
             return new string(key);
         }
 
+        // Most keys are the ones just read: one slot per length and ends answers them without hashing the text.
+        var slots = recent ??= new string?[256];
+        var slot = (key.Length * 31 + key[0] * 7 + key[^1]) & 255;
+        if (slots[slot] is { } last && key.SequenceEqual(last))
+        {
+            return last;
+        }
+
         var map = keys ??= new Dictionary<string, string>(StringComparer.Ordinal);
         var lookup = map.GetAlternateLookup<ReadOnlySpan<char>>();
         if (lookup.TryGetValue(key, out var known))
         {
+            slots[slot] = known;
             return known;
         }
 
@@ -575,6 +596,7 @@ internal static class KeyCache
         if (map.Count < MaxKeys)
         {
             map[made] = made;
+            slots[slot] = made;
         }
 
         return made;

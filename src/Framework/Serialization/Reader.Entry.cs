@@ -178,6 +178,14 @@ public sealed partial class Reader
         public static Item Of(Entry entry) =>
             entry.Document is { } document ? new Item(null, document, entry.Node) : new Item(entry, null, 0);
 
+        /// <summary>The node, or the entry made for it if there is one.</summary>
+        public static Item At(ParsedText document, int node) =>
+            document.MadeEntry(node) is { } made ? Of(made) : new Item(null, document, node);
+
+        public ParsedText? Document => document;
+
+        public int Node => node;
+
         public string? Key => document != null ? document.nodes[node].key : entry!.key;
 
         public ValueText Text => document != null ? document.TextOf(node) : new ValueText(entry!.value);
@@ -193,9 +201,7 @@ public sealed partial class Reader
                 return Of(entry!.childs[index]);
             }
 
-            var child = document.nodes[node].start + index;
-            var made = document.MadeEntry(child);
-            return made != null ? Of(made) : new Item(null, document, child);
+            return At(document, document.nodes[node].start + index);
         }
 
         public int IndexOf(string key)
@@ -240,6 +246,9 @@ public sealed partial class Reader
 
         public Entry Root => EntryOf(nodes.Length - 1);
 
+        // The root's entry is always made; the others only when asked for, in a table made then.
+        private Entry? root;
+
         public ValueText TextOf(int index)
         {
             ref var n = ref nodes[index];
@@ -252,7 +261,7 @@ public sealed partial class Reader
             return n.start >= 0 ? new ValueText(source, n.start, n.size) : new ValueText(escaped![-1 - n.start]);
         }
 
-        public Entry? MadeEntry(int index) => entries?[index];
+        public Entry? MadeEntry(int index) => index == nodes.Length - 1 ? root : entries?[index];
 
         /// <summary>The first entry of the block under the key, as <see cref="Item.IndexOf"/> finds it.</summary>
         public int IndexOf(int block, string key)
@@ -276,6 +285,11 @@ public sealed partial class Reader
         // One entry object per node, so that asking twice gives the same entry.
         public Entry EntryOf(int index)
         {
+            if (index == nodes.Length - 1)
+            {
+                return root ??= new Entry(this, index);
+            }
+
             entries ??= new Entry?[nodes.Length];
             return entries[index] ??= new Entry(this, index);
         }

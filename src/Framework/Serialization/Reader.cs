@@ -12,22 +12,44 @@ public sealed partial class Reader : IDisposable
     /// </summary>
     public const int MaxDepth = 256;
 
-    /// <summary>The entry whose children this reader reads.</summary>
-    public readonly Entry data;
+    // The entry read, or the parsed node it is made from when first asked for.
+    private Entry? entry;
+    private readonly ParsedText? document;
+    private readonly int node;
 
     public Reader(string text)
     {
-        data = Parse(text);
+        entry = Parse(text);
     }
 
     public Reader(Entry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        data = entry;
+        this.entry = entry;
     }
 
+    // Reading an object of a parsed document needs no entry object for it.
+    internal Reader(Item item)
+    {
+        if (item.Document is { } parsed)
+        {
+            document = parsed;
+            node = item.Node;
+        }
+        else
+        {
+            entry = item.ToEntry();
+        }
+    }
+
+    /// <summary>The entry whose children this reader reads.</summary>
+    public Entry data => entry ??= document!.EntryOf(node);
+
     /// <summary>Number of entries of the block.</summary>
-    public int Count => Item.Of(data).Count;
+    public int Count => Current.Count;
+
+    // The entry as it is now: an entry made for the node meanwhile may have been changed.
+    private Item Current => entry != null ? Item.Of(entry) : Item.At(document!, node);
 
     /// <summary>
     /// Parses a document. Text before the first "{" and after the root's "}" is ignored; an unterminated block
@@ -43,7 +65,7 @@ public sealed partial class Reader : IDisposable
     /// <summary>The first entry under the key (ordinal comparison), or null.</summary>
     public Entry? FindEntry(string? key)
     {
-        var item = Item.Of(data);
+        var item = Current;
         var index = item.IndexOf(key!);
         return index < 0 ? null : item.Child(index).ToEntry();
     }
@@ -59,7 +81,7 @@ public sealed partial class Reader : IDisposable
     public bool Read<M>(string key, out M value, Action<M>? setup = null)
     {
         CheckKey(key);
-        var item = Item.Of(data);
+        var item = Current;
         var index = item.IndexOf(key);
         var packer = Serializator.GetPacker<M>();
         if (index < 0 || packer == null)
@@ -75,7 +97,7 @@ public sealed partial class Reader : IDisposable
     public M Read<M>(int index, Action<M>? setup = null)
     {
         var packer = Serializator.GetPacker<M>();
-        var item = Item.Of(data);
+        var item = Current;
         if (index < 0 || index >= item.Count || packer == null)
         {
             return default!;
@@ -89,7 +111,7 @@ public sealed partial class Reader : IDisposable
     public IEnumerable<M> ReadCollection<M>(string key, Action<M>? setup = null)
     {
         CheckKey(key);
-        var item = Item.Of(data);
+        var item = Current;
         var index = item.IndexOf(key);
         var packer = Serializator.GetPacker<M>();
         if (index < 0 || packer == null)
@@ -111,7 +133,7 @@ public sealed partial class Reader : IDisposable
     public IEnumerable<KeyValuePair<string?, M>> ReadDictionary<M>(string key, Action<M>? setup = null)
     {
         CheckKey(key);
-        var item = Item.Of(data);
+        var item = Current;
         var index = item.IndexOf(key);
         var packer = Serializator.GetPacker<M>();
         if (index < 0 || packer == null)
@@ -133,13 +155,14 @@ public sealed partial class Reader : IDisposable
     /// <summary>Fills the given object from the block under the key; false when there is none.</summary>
     public bool Deserialize(string key, ISerializable serializable)
     {
-        var entry = FindEntry(key);
-        if (entry == null)
+        var item = Current;
+        var index = item.IndexOf(key);
+        if (index < 0)
         {
             return false;
         }
 
-        serializable.Deserialize(new Reader(entry));
+        serializable.Deserialize(new Reader(item.Child(index)));
         return true;
     }
 
@@ -147,8 +170,9 @@ public sealed partial class Reader : IDisposable
     public Reader? Subreader(string key)
     {
         CheckKey(key);
-        var entry = FindEntry(key);
-        return entry == null ? null : new Reader(entry);
+        var item = Current;
+        var index = item.IndexOf(key);
+        return index < 0 ? null : new Reader(item.Child(index));
     }
 
     /// <summary>This block read as an object of the class its "type" entry names, or null.</summary>
@@ -160,7 +184,7 @@ public sealed partial class Reader : IDisposable
             return null;
         }
 
-        return TryUnpack(packer, Item.Of(data), setup, out ISerializable value) ? value : null;
+        return TryUnpack(packer, Current, setup, out ISerializable value) ? value : null;
     }
 
     public void Dispose()
@@ -195,15 +219,36 @@ public sealed partial class Reader : IDisposable
             }
         }
 
-        var entry = item.ToEntry();
-
-        // The usual failure of an object, a missing or unknown type, is answered without an exception.
-        if (packer is SerializablePacker && !SerializablePacker.TryResolveType(entry, out _, out _))
+        if (packer is SerializablePacker objects)
         {
-            value = default!;
-            return false;
+            // The usual failure of an object, a missing or unknown type, is answered without an exception.
+            if (!SerializablePacker.TryResolveType(item, out var type, out _))
+            {
+                value = default!;
+                return false;
+            }
+
+            try
+            {
+                // The class is checked against M before anything is constructed.
+                objects.Prepare(type!, typeof(M));
+                if (setup != null)
+                {
+                    setup((M)objects.Prepared!);
+                }
+
+                object? made = objects.UnpackItem(item);
+                value = (M)made!;
+                return made != null;
+            }
+            catch (Exception)
+            {
+                value = default!;
+                return false;
+            }
         }
 
+        var entry = item.ToEntry();
         try
         {
             if (packer is IValuePackerPreset preset)
