@@ -95,6 +95,15 @@ internal sealed class ParseMachine
                         break;
                     }
                 }
+
+                // The quote that ends a quoted run only ends the quoting and is kept, as a step would do.
+                if (top.screenMode && text[i] == Serializator.quoteChar)
+                {
+                    top.screenMode = false;
+                    machine.position = i;
+                    machine.Append(Serializator.quoteChar);
+                    continue;
+                }
             }
 
             // Blanks and commas between the entries of an open block change nothing.
