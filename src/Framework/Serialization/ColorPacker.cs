@@ -6,8 +6,18 @@ namespace Zelvanor.Serialization;
 /// <summary>Channels times 255, rounded half to even and not clamped, joined with "." ("255.128.0.255").</summary>
 public sealed class ColorPacker : ValuePacker<Color>
 {
-    public override void PackValue(Color value, Writer writer) =>
-        writer.AddScreenedFew(Channel(value.R), ".", Channel(value.G), ".", Channel(value.B), ".", Channel(value.A));
+    public override void PackValue(Color value, Writer writer)
+    {
+        writer.OpenScalar();
+        writer.AddNumber(Channel(value.R), null);
+        writer.Add('.');
+        writer.AddNumber(Channel(value.G), null);
+        writer.Add('.');
+        writer.AddNumber(Channel(value.B), null);
+        writer.Add('.');
+        writer.AddNumber(Channel(value.A), null);
+        writer.CloseScalar();
+    }
 
     public override Color UnpackValue(Reader.Entry entry)
     {
@@ -20,8 +30,7 @@ public sealed class ColorPacker : ValuePacker<Color>
         return new Color(Parse(parts[0]), Parse(parts[1]), Parse(parts[2]), Parse(parts[3]));
     }
 
-    private static string Channel(float value) =>
-        ((int)MathF.Round(value * 255f, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+    private static int Channel(float value) => (int)MathF.Round(value * 255f, MidpointRounding.ToEven);
 
     private static float Parse(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture) / 255f;
 }

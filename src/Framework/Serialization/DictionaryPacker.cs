@@ -8,11 +8,14 @@ public sealed class DictionaryPacker : ValuePacker<IDictionary>
     public override void PackValue(IDictionary value, Writer writer)
     {
         using var sub = writer.Subwriter();
-        foreach (DictionaryEntry pair in value)
+
+        // The enumerator's own Key and Value: a foreach would box every pair.
+        var pairs = value.GetEnumerator();
+        while (pairs.MoveNext())
         {
-            if (pair.Key is string key)
+            if (pairs.Key is string key)
             {
-                sub.Write(key, pair.Value);
+                sub.Write(key, pairs.Value);
             }
         }
     }

@@ -10,9 +10,16 @@ public sealed class FloatPacker : ValuePacker<float>
 {
     public const string format = "G7";
 
-    public override void PackValue(float value, Writer writer) => writer.AddScreened(ToText(value));
+    public override void PackValue(float value, Writer writer) => writer.AddScreenedNumber(value, format);
 
-    public override float UnpackValue(Reader.Entry entry) => Parse(entry.value!);
+    public override float UnpackValue(Reader.Entry entry) => UnpackText(new Reader.ValueText(entry.value));
+
+    internal override bool ReadsText => true;
+
+    internal override float UnpackText(Reader.ValueText text) =>
+        text.IsNull ? throw new ArgumentNullException(nameof(text)) : Parse(text.Span);
+
+    internal static float Parse(ReadOnlySpan<char> text) => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
 
     public static string ToText(float value) => value.ToString(format, CultureInfo.InvariantCulture);
 

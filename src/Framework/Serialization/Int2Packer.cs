@@ -6,8 +6,17 @@ namespace Zelvanor.Serialization;
 /// <summary>x "x" y in decimal. The null point has no readable coordinates: only its key is written.</summary>
 public sealed class Int2Packer : ValuePacker<int2>
 {
-    public override void PackValue(int2 value, Writer writer) =>
-        writer.AddScreenedFew(value.X.ToString(CultureInfo.InvariantCulture), "x", value.Y.ToString(CultureInfo.InvariantCulture));
+    public override void PackValue(int2 value, Writer writer)
+    {
+        // The null point throws in its coordinates before anything is written.
+        var x = value.X;
+        var y = value.Y;
+        writer.OpenScalar();
+        writer.AddNumber(x, null);
+        writer.Add('x');
+        writer.AddNumber(y, null);
+        writer.CloseScalar();
+    }
 
     public override int2 UnpackValue(Reader.Entry entry)
     {

@@ -5,9 +5,12 @@ namespace Zelvanor.Serialization;
 /// <summary>Decimal text; a bad text reads as 0.</summary>
 public sealed class IntPacker : ValuePacker<int>
 {
-    public override void PackValue(int value, Writer writer) =>
-        writer.AddScreened(value.ToString(CultureInfo.InvariantCulture));
+    public override void PackValue(int value, Writer writer) => writer.AddScreenedNumber(value, null);
 
-    public override int UnpackValue(Reader.Entry entry) =>
-        int.TryParse(entry.value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+    public override int UnpackValue(Reader.Entry entry) => UnpackText(new Reader.ValueText(entry.value));
+
+    internal override bool ReadsText => true;
+
+    internal override int UnpackText(Reader.ValueText text) =>
+        int.TryParse(text.Span, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
 }

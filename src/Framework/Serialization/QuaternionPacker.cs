@@ -5,9 +5,18 @@ namespace Zelvanor.Serialization;
 /// <summary>x "x" y "x" z "x" w as one quoted text; another number of parts reads as (0, 0, 0, 0).</summary>
 public sealed class QuaternionPacker : ValuePacker<Quaternion>
 {
-    public override void PackValue(Quaternion value, Writer writer) =>
-        writer.AddScreenedFew(
-            FloatPacker.ToText(value.X), "x", FloatPacker.ToText(value.Y), "x", FloatPacker.ToText(value.Z), "x", FloatPacker.ToText(value.W));
+    public override void PackValue(Quaternion value, Writer writer)
+    {
+        writer.OpenScalar();
+        writer.AddNumber(value.X, FloatPacker.format);
+        writer.Add('x');
+        writer.AddNumber(value.Y, FloatPacker.format);
+        writer.Add('x');
+        writer.AddNumber(value.Z, FloatPacker.format);
+        writer.Add('x');
+        writer.AddNumber(value.W, FloatPacker.format);
+        writer.CloseScalar();
+    }
 
     public override Quaternion UnpackValue(Reader.Entry entry)
     {

@@ -12,22 +12,44 @@ public sealed partial class Reader : IDisposable
     /// </summary>
     public const int MaxDepth = 256;
 
-    /// <summary>The entry whose children this reader reads.</summary>
-    public readonly Entry data;
+    // The entry read, or the parsed node it is made from when first asked for.
+    private Entry? entry;
+    private readonly ParsedText? document;
+    private readonly int node;
 
     public Reader(string text)
     {
-        data = Parse(text);
+        entry = Parse(text);
     }
 
     public Reader(Entry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        data = entry;
+        this.entry = entry;
     }
 
+    // Reading an object of a parsed document needs no entry object for it.
+    internal Reader(Item item)
+    {
+        if (item.Document is { } parsed)
+        {
+            document = parsed;
+            node = item.Node;
+        }
+        else
+        {
+            entry = item.ToEntry();
+        }
+    }
+
+    /// <summary>The entry whose children this reader reads.</summary>
+    public Entry data => entry ??= document!.EntryOf(node);
+
     /// <summary>Number of entries of the block.</summary>
-    public int Count => data.childs.Count;
+    public int Count => Current.Count;
+
+    // The entry as it is now: an entry made for the node meanwhile may have been changed.
+    private Item Current => entry != null ? Item.Of(entry) : Item.At(document!, node);
 
     /// <summary>
     /// Parses a document. Text before the first "{" and after the root's "}" is ignored; an unterminated block
@@ -37,33 +59,15 @@ public sealed partial class Reader : IDisposable
     public static Entry Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var parser = new StructParser();
-        for (var i = 0; i < text.Length; i++)
-        {
-            parser.Feed(text[i]);
-            if (parser.IsComplete())
-            {
-                break;
-            }
-        }
-
-        parser.CompleteFeed();
-        return parser.GerResult();
+        return ParseMachine.ParseDocument(text);
     }
 
     /// <summary>The first entry under the key (ordinal comparison), or null.</summary>
     public Entry? FindEntry(string? key)
     {
-        var childs = data.childs;
-        for (var i = 0; i < childs.Count; i++)
-        {
-            if (string.Equals(childs[i].key, key, StringComparison.Ordinal))
-            {
-                return childs[i];
-            }
-        }
-
-        return null;
+        var item = Current;
+        var index = item.IndexOf(key!);
+        return index < 0 ? null : item.Child(index).ToEntry();
     }
 
     /// <summary>The value under the key, or M's default.</summary>
@@ -77,27 +81,29 @@ public sealed partial class Reader : IDisposable
     public bool Read<M>(string key, out M value, Action<M>? setup = null)
     {
         CheckKey(key);
-        var entry = FindEntry(key);
+        var item = Current;
+        var index = item.IndexOf(key);
         var packer = Serializator.GetPacker<M>();
-        if (entry == null || packer == null)
+        if (index < 0 || packer == null)
         {
             value = default!;
             return false;
         }
 
-        return TryUnpack(packer, entry, setup, out value);
+        return TryUnpack(packer, item.Child(index), setup, out value);
     }
 
     /// <summary>The value of the index-th entry, or M's default.</summary>
     public M Read<M>(int index, Action<M>? setup = null)
     {
         var packer = Serializator.GetPacker<M>();
-        if (index < 0 || index >= data.childs.Count || packer == null)
+        var item = Current;
+        if (index < 0 || index >= item.Count || packer == null)
         {
             return default!;
         }
 
-        TryUnpack(packer, data.childs[index], setup, out M value);
+        TryUnpack(packer, item.Child(index), setup, out M value);
         return value;
     }
 
@@ -105,17 +111,18 @@ public sealed partial class Reader : IDisposable
     public IEnumerable<M> ReadCollection<M>(string key, Action<M>? setup = null)
     {
         CheckKey(key);
-        var entry = FindEntry(key);
+        var item = Current;
+        var index = item.IndexOf(key);
         var packer = Serializator.GetPacker<M>();
-        if (entry == null || packer == null)
+        if (index < 0 || packer == null)
         {
             yield break;
         }
 
-        var childs = entry.childs;
-        for (var i = 0; i < childs.Count; i++)
+        var list = item.Child(index);
+        for (var i = 0; i < list.Count; i++)
         {
-            if (TryUnpack(packer, childs[i], setup, out M value))
+            if (TryUnpack(packer, list.Child(i), setup, out M value))
             {
                 yield return value;
             }
@@ -126,19 +133,21 @@ public sealed partial class Reader : IDisposable
     public IEnumerable<KeyValuePair<string?, M>> ReadDictionary<M>(string key, Action<M>? setup = null)
     {
         CheckKey(key);
-        var entry = FindEntry(key);
+        var item = Current;
+        var index = item.IndexOf(key);
         var packer = Serializator.GetPacker<M>();
-        if (entry == null || packer == null)
+        if (index < 0 || packer == null)
         {
             yield break;
         }
 
-        var childs = entry.childs;
-        for (var i = 0; i < childs.Count; i++)
+        var block = item.Child(index);
+        for (var i = 0; i < block.Count; i++)
         {
-            if (TryUnpack(packer, childs[i], setup, out M value))
+            var child = block.Child(i);
+            if (TryUnpack(packer, child, setup, out M value))
             {
-                yield return new KeyValuePair<string?, M>(childs[i].key, value);
+                yield return new KeyValuePair<string?, M>(child.Key, value);
             }
         }
     }
@@ -146,13 +155,14 @@ public sealed partial class Reader : IDisposable
     /// <summary>Fills the given object from the block under the key; false when there is none.</summary>
     public bool Deserialize(string key, ISerializable serializable)
     {
-        var entry = FindEntry(key);
-        if (entry == null)
+        var item = Current;
+        var index = item.IndexOf(key);
+        if (index < 0)
         {
             return false;
         }
 
-        serializable.Deserialize(new Reader(entry));
+        serializable.Deserialize(new Reader(item.Child(index)));
         return true;
     }
 
@@ -160,8 +170,9 @@ public sealed partial class Reader : IDisposable
     public Reader? Subreader(string key)
     {
         CheckKey(key);
-        var entry = FindEntry(key);
-        return entry == null ? null : new Reader(entry);
+        var item = Current;
+        var index = item.IndexOf(key);
+        return index < 0 ? null : new Reader(item.Child(index));
     }
 
     /// <summary>This block read as an object of the class its "type" entry names, or null.</summary>
@@ -173,7 +184,7 @@ public sealed partial class Reader : IDisposable
             return null;
         }
 
-        return TryUnpack(packer, data, setup, out ISerializable value) ? value : null;
+        return TryUnpack(packer, Current, setup, out ISerializable value) ? value : null;
     }
 
     public void Dispose()
@@ -181,21 +192,63 @@ public sealed partial class Reader : IDisposable
     }
 
     /// <summary>Unpacks one entry into M; false with the default when it cannot be read.</summary>
-    internal static bool TryUnpack<M>(IValuePacker packer, Entry entry, Action<M>? setup, out M value)
+    internal static bool TryUnpack<M>(IValuePacker packer, Entry entry, Action<M>? setup, out M value) =>
+        TryUnpack(packer, Item.Of(entry), setup, out value);
+
+    private static bool TryUnpack<M>(IValuePacker packer, Item item, Action<M>? setup, out M value)
     {
-        if (entry.childs.Count == 0 && string.IsNullOrEmpty(entry.value))
+        if (item.IsEmpty)
         {
             value = default!;
             return true;
         }
 
-        // The usual failure of an object, a missing or unknown type, is answered without an exception.
-        if (packer is SerializablePacker && !SerializablePacker.TryResolveType(entry, out _, out _))
+        // The framework's own scalar packers read the text where it lies, without an entry or a box.
+        if (packer is ValuePacker<M> { ReadsText: true } direct)
         {
-            value = default!;
-            return false;
+            try
+            {
+                var text = direct.UnpackText(item.Text);
+                value = text!;
+                return text != null;
+            }
+            catch (Exception)
+            {
+                value = default!;
+                return false;
+            }
         }
 
+        if (packer is SerializablePacker objects)
+        {
+            // The usual failure of an object, a missing or unknown type, is answered without an exception.
+            if (!SerializablePacker.TryResolveType(item, out var type, out _))
+            {
+                value = default!;
+                return false;
+            }
+
+            try
+            {
+                // The class is checked against M before anything is constructed.
+                objects.Prepare(type!, typeof(M));
+                if (setup != null)
+                {
+                    setup((M)objects.Prepared!);
+                }
+
+                object? made = objects.UnpackItem(item);
+                value = (M)made!;
+                return made != null;
+            }
+            catch (Exception)
+            {
+                value = default!;
+                return false;
+            }
+        }
+
+        var entry = item.ToEntry();
         try
         {
             if (packer is IValuePackerPreset preset)

@@ -44,7 +44,12 @@ public sealed class SerializablePacker : ValuePacker<ISerializable>, IValuePacke
     public void Prepare(Reader.Entry entry, Type expected)
     {
         Prepared = null;
-        var type = ResolveType(entry);
+        Prepare(ResolveType(entry), expected);
+    }
+
+    internal void Prepare(Type type, Type expected)
+    {
+        Prepared = null;
         if (!expected.IsAssignableFrom(type))
         {
             throw new InvalidCastException("Type " + type.FullName + " is not " + expected.FullName);
@@ -61,29 +66,24 @@ public sealed class SerializablePacker : ValuePacker<ISerializable>, IValuePacke
     /// As <see cref="ResolveType"/> without throwing: a list of records without types would otherwise cost an
     /// exception per record.
     /// </summary>
-    internal static bool TryResolveType(Reader.Entry entry, out Type? type, out string? error)
-    {
-        string? key = null;
-        var childs = entry.childs;
-        for (var i = 0; i < childs.Count; i++)
-        {
-            if (childs[i].key == typeKey)
-            {
-                key = childs[i].value;
-                break;
-            }
-        }
+    internal static bool TryResolveType(Reader.Entry entry, out Type? type, out string? error) =>
+        TryResolveType(Reader.Item.Of(entry), out type, out error);
 
-        if (string.IsNullOrEmpty(key))
+    internal static bool TryResolveType(Reader.Item item, out Type? type, out string? error)
+    {
+        var index = item.IndexOf(typeKey);
+        var key = index < 0 ? default : item.Child(index).Text;
+        if (key.IsNullOrEmpty)
         {
             type = null;
             error = "'type' parameter is empty or doesn't exist";
             return false;
         }
 
-        if (!incoming.Value.TryGetValue(key, out type))
+        // Looked up by its text, so that reading an object makes no string of its type.
+        if (!incoming.Value.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key.Span, out type))
         {
-            error = "Uknown type for deserialization: " + key;
+            error = "Uknown type for deserialization: " + key.ToText();
             return false;
         }
 
@@ -109,6 +109,20 @@ public sealed class SerializablePacker : ValuePacker<ISerializable>, IValuePacke
         }
 
         instance.Deserialize(new Reader(entry));
+        return instance;
+    }
+
+    /// <summary>As <see cref="UnpackValue"/>, reading the parsed node without an entry made for it.</summary>
+    internal ISerializable? UnpackItem(Reader.Item item)
+    {
+        var instance = Prepared as ISerializable;
+        Prepared = null;
+        if (instance == null)
+        {
+            return null;
+        }
+
+        instance.Deserialize(new Reader(item));
         return instance;
     }
 

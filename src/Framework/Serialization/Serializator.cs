@@ -58,10 +58,11 @@ public static class Serializator
             throw new ArgumentNullException("obj");
         }
 
-        var root = new Writer(new StringBuilder(), -1);
+        var root = Writer.RentRoot();
         GetPacker(value)?.Pack(null, value, root);
         var text = root.ToString();
         root.Dispose();
+        Writer.ReturnRoot(root);
         return text;
     }
 

@@ -6,4 +6,8 @@ public sealed class StringPacker : ValuePacker<string>
     public override void PackValue(string value, Writer writer) => writer.AddScreened(value);
 
     public override string? UnpackValue(Reader.Entry entry) => entry.value;
+
+    internal override bool ReadsText => true;
+
+    internal override string? UnpackText(Reader.ValueText text) => text.ToText();
 }

@@ -35,4 +35,15 @@ public abstract class ValuePacker<T> : IValuePacker
     public abstract void PackValue(T value, Writer writer);
 
     public abstract T? UnpackValue(Reader.Entry entry);
+
+    /// <summary>
+    /// Whether this is one of the framework's own packers, which neither of the object forms above changes:
+    /// the writer and reader may then call the typed forms and spare the box.
+    /// </summary>
+    internal bool IsOwn => GetType().Assembly == typeof(ValuePacker<T>).Assembly;
+
+    /// <summary>Whether <see cref="UnpackText"/> reads values as <see cref="UnpackValue"/> does, from the text alone.</summary>
+    internal virtual bool ReadsText => false;
+
+    internal virtual T? UnpackText(Reader.ValueText text) => throw new NotSupportedException();
 }

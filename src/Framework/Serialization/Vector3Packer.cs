@@ -5,8 +5,16 @@ namespace Zelvanor.Serialization;
 /// <summary>x "x" y "x" z as one quoted text; another number of parts reads as (0, 0, 0).</summary>
 public sealed class Vector3Packer : ValuePacker<Vector3>
 {
-    public override void PackValue(Vector3 value, Writer writer) =>
-        writer.AddScreenedFew(FloatPacker.ToText(value.X), "x", FloatPacker.ToText(value.Y), "x", FloatPacker.ToText(value.Z));
+    public override void PackValue(Vector3 value, Writer writer)
+    {
+        writer.OpenScalar();
+        writer.AddNumber(value.X, FloatPacker.format);
+        writer.Add('x');
+        writer.AddNumber(value.Y, FloatPacker.format);
+        writer.Add('x');
+        writer.AddNumber(value.Z, FloatPacker.format);
+        writer.CloseScalar();
+    }
 
     public override Vector3 UnpackValue(Reader.Entry entry)
     {

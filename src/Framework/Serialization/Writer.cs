@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -11,21 +12,25 @@ public sealed class Writer : IDisposable
 {
     private const string tabulation = " ";
 
-    private readonly StringBuilder builder;
+    private static readonly StringPacker Strings = new();
+
+    // What has to be escaped in a quoted text.
+    private static readonly SearchValues<char> Screened = SearchValues.Create("\\\"");
+
+    private StringBuilder builder;
     private bool comma;
     private int _tabulation;
+
+    // The writer last handed out by Subwriter, taken again once it is disposed: blocks one after another
+    // at the same level share one.
+    private Writer? spare;
+    private bool disposed;
 
     public Writer(StringBuilder builder, int currentTabulation)
     {
         ArgumentNullException.ThrowIfNull(builder);
         this.builder = builder;
-        _tabulation = currentTabulation + 1;
-        if (_tabulation >= 1)
-        {
-            builder.Append(Serializator.openBracket);
-        }
-
-        builder.Append(tabulation);
+        Open(currentTabulation);
     }
 
     /// <summary>This writer's nesting level.</summary>
@@ -36,6 +41,37 @@ public sealed class Writer : IDisposable
     }
 
     /// <summary>Writes one entry: keyed when the key is neither null nor empty, key-less otherwise.</summary>
+    /// <summary>As <see cref="Write(string?, object?)"/>; a value type goes to its packer without a box.</summary>
+    public void Write<T>(string? key, T value)
+    {
+        // A text is always the string packer's: no packer before it takes one.
+        if (typeof(T) == typeof(string) && value != null)
+        {
+            if (comma)
+            {
+                builder.Append(Serializator.entrySeparatorChar).Append(tabulation);
+            }
+
+            Strings.Pack(key, (string)(object)value, this);
+            comma = true;
+            return;
+        }
+
+        if (typeof(T).IsValueType && DirectPacker<T>.packer is { } packer)
+        {
+            if (comma)
+            {
+                builder.Append(Serializator.entrySeparatorChar).Append(tabulation);
+            }
+
+            packer.Pack(key, value, this);
+            comma = true;
+            return;
+        }
+
+        Write(key, (object?)value);
+    }
+
     public void Write(string? key, object? value)
     {
         if (comma)
@@ -58,10 +94,24 @@ public sealed class Writer : IDisposable
     }
 
     /// <summary>A writer one level deeper on the same buffer; it has already opened its block.</summary>
-    public Writer Subwriter() => new(builder, _tabulation);
+    public Writer Subwriter()
+    {
+        var sub = spare;
+        if (sub != null && sub.disposed)
+        {
+            sub.builder = builder;
+            sub.Open(_tabulation);
+            return sub;
+        }
+
+        sub = new Writer(builder, _tabulation);
+        spare = sub;
+        return sub;
+    }
 
     public void Dispose()
     {
+        disposed = true;
         _tabulation--;
         builder.Append(tabulation);
         if (_tabulation >= 0)
@@ -119,20 +169,105 @@ public sealed class Writer : IDisposable
 
     public override string ToString() => builder.ToString();
 
+    /// <summary>Opens a quoted scalar whose parts follow with <see cref="AddNumber"/> and <see cref="Add(char)"/>.</summary>
+    internal void OpenScalar() => builder.Append(Serializator.quoteChar);
+
+    internal void CloseScalar() => builder.Append(Serializator.quoteChar);
+
+    /// <summary>The number's invariant text, as ToString(format, invariant culture) makes it, straight into the buffer.</summary>
+    internal void AddNumber<T>(T value, string? format)
+        where T : ISpanFormattable
+    {
+        // Every number text fits: a long is 20 characters, a float's "G7" form 14.
+        Span<char> text = stackalloc char[64];
+        if (value.TryFormat(text, out var length, format, CultureInfo.InvariantCulture))
+        {
+            builder.Append(text[..length]);
+        }
+        else
+        {
+            builder.Append(value.ToString(format, CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>One quoted number; number texts hold nothing to escape.</summary>
+    internal void AddScreenedNumber<T>(T value, string? format)
+        where T : ISpanFormattable
+    {
+        builder.Append(Serializator.quoteChar);
+        AddNumber(value, format);
+        builder.Append(Serializator.quoteChar);
+    }
+
+    /// <summary>A writer over a fresh buffer for one document, reused on this thread (documents may nest).</summary>
+    internal static Writer RentRoot()
+    {
+        var root = spareRoot;
+        spareRoot = null;
+        if (root == null)
+        {
+            return new Writer(new StringBuilder(256), -1);
+        }
+
+        root.builder.Clear();
+        root.Open(-1);
+        return root;
+    }
+
+    /// <summary>Gives the root writer back; a buffer grown past a large document is dropped.</summary>
+    internal static void ReturnRoot(Writer root)
+    {
+        if (root.builder.Capacity <= MaxKeptCapacity)
+        {
+            spareRoot = root;
+        }
+    }
+
+    private const int MaxKeptCapacity = 64 * 1024;
+
+    [ThreadStatic]
+    private static Writer? spareRoot;
+
+    private void Open(int currentTabulation)
+    {
+        comma = false;
+        disposed = false;
+        _tabulation = currentTabulation + 1;
+        if (_tabulation >= 1)
+        {
+            builder.Append(Serializator.openBracket);
+        }
+
+        builder.Append(tabulation);
+    }
+
+    /// <summary>The framework's own packer of a value type, found once as the object form finds it.</summary>
+    private static class DirectPacker<T>
+    {
+        public static readonly ValuePacker<T>? packer = Find();
+
+        private static ValuePacker<T>? Find()
+        {
+            if (Nullable.GetUnderlyingType(typeof(T)) != null)
+            {
+                return null;
+            }
+
+            return Serializator.GetPacker((object)default(T)!) is ValuePacker<T> { IsOwn: true } own ? own : null;
+        }
+    }
+
     // Quotes and backslashes get a backslash in front, so that any text reads back unchanged.
     private void AppendScreened(string text)
     {
-        var start = 0;
-        for (var i = 0; i < text.Length; i++)
+        var rest = text.AsSpan();
+        int at;
+        while ((at = rest.IndexOfAny(Screened)) >= 0)
         {
-            var c = text[i];
-            if (c == Serializator.quoteChar || c == Serializator.screenChar)
-            {
-                builder.Append(text, start, i - start).Append(Serializator.screenChar).Append(c);
-                start = i + 1;
-            }
+            builder.Append(rest[..at]).Append(Serializator.screenChar).Append(rest[at]);
+            rest = rest[(at + 1)..];
         }
 
-        builder.Append(text, start, text.Length - start);
+        builder.Append(rest);
     }
 }

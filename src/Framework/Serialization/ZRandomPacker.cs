@@ -8,14 +8,15 @@ public sealed class ZRandomPacker : ValuePacker<ZRandom>
 {
     public override void PackValue(ZRandom value, Writer writer)
     {
-        if (value.seed == value.last)
+        writer.OpenScalar();
+        writer.AddNumber(value.seed, null);
+        if (value.seed != value.last)
         {
-            writer.AddScreened(value.seed.ToString(CultureInfo.InvariantCulture));
+            writer.Add('.');
+            writer.AddNumber(value.last, null);
         }
-        else
-        {
-            writer.AddScreenedFew(value.seed.ToString(CultureInfo.InvariantCulture), ".", value.last.ToString(CultureInfo.InvariantCulture));
-        }
+
+        writer.CloseScalar();
     }
 
     public override ZRandom UnpackValue(Reader.Entry entry)

@@ -39,6 +39,9 @@ public class DepthLimitTests
         Assert.Throws<FormatException>(() => Serializator.FromTextData(new NestedRecord(), text));
         Assert.Throws<FormatException>(() => Reader.Parse(new string('{', 100_000)));
         Assert.Throws<FormatException>(() => Reader.Parse(" { " + string.Concat(Enumerable.Repeat("\"k\":{ ", 100_000))));
+
+        // A refused text leaves nothing behind for the next one.
+        Assert.Equal("a=1", TextFormat.Dump(Reader.Parse(" { \"a\":\"1\" }")));
     }
 
     // The deepest text allowed reads whole, even on a thread with a small stack.

@@ -39,6 +39,72 @@ public class ReaderTests
         Assert.Equal(tree, TextFormat.Dump(Reader.Parse(text)));
     }
 
+    // The parsers fed one character at a time build the same trees as a parse of the whole text.
+    [Theory]
+    [MemberData(nameof(Trees))]
+    public void FedOneCharacterAtATime(string name, string text, string tree)
+    {
+        _ = name;
+        var parser = new Reader.StructParser();
+        foreach (var c in text)
+        {
+            parser.Feed(c);
+        }
+
+        parser.CompleteFeed();
+        Assert.Equal(tree, TextFormat.Dump(parser.GerResult()));
+    }
+
+    public static TheoryData<string, string, string> EntryTrees() => new()
+    {
+        { "scalar", "\"a\":\"1\", rest", "a=1" },
+        { "block", "\"k\":{ \"x\":\"1\", \"y\":{ \"z\":\"\\\\\" } } rest", "k=[x=1 y=[z=\\]]" },
+        { "block cut off", "\"k\":{ \"x\":\"1\", \"y\":{ \"z\":\"2\"", "k=[x=1]" },
+        { "key-less", "  \"v\"  }", "~=v" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EntryTrees))]
+    public void EntryParserReadsOneEntry(string name, string text, string tree)
+    {
+        _ = name;
+        var parser = new Reader.EntryParser();
+        foreach (var c in text)
+        {
+            parser.Feed(c);
+        }
+
+        parser.CompleteFeed();
+        var root = new Reader.Entry();
+        root.childs.Add(parser.GerResult());
+        Assert.Equal(tree, TextFormat.Dump(root));
+    }
+
+    // Parsed entries read from the text until something is set on them; what is set is what reads back.
+    [Fact]
+    public void ParsedEntriesCanBeChanged()
+    {
+        var reader = new Reader(" { \"a\":\"1\", \"b\":\"2\", \"list\":{ \"3\" }, \"n\":{ \"title\":\"t\" } }");
+        Assert.Same(reader.FindEntry("a"), reader.FindEntry("a"));
+        Assert.Same(reader.FindEntry("list"), reader.data.childs[2]);
+
+        reader.FindEntry("a")!.value = "7";
+        reader.FindEntry("b")!.key = "c";
+        reader.FindEntry("list")!.childs.Add(new Reader.Entry(null, "4"));
+        reader.FindEntry("n")!.childs[0].value = "changed";
+        reader.data.childs.Add(new Reader.Entry("d", "9"));
+
+        Assert.Equal(7, reader.Read<int>("a"));
+        Assert.False(reader.Read("b", out int _));
+        Assert.Equal(2, reader.Read<int>("c"));
+        Assert.Equal(new[] { 3, 4 }, reader.ReadCollection<int>("list"));
+        var note = new Note();
+        Assert.True(reader.Deserialize("n", note));
+        Assert.Equal("changed", note.title);
+        Assert.Equal(9, reader.Read<int>("d"));
+        Assert.Equal("a=7 c=2 list=[~=3 ~=4] n=[title=changed] d=9", TextFormat.Dump(reader.data));
+    }
+
     [Fact]
     public void RootAndEntryShapes()
     {
