@@ -5,9 +5,10 @@ using Zelvanor;
 using Zelvanor.DebugTools;
 
 /// <summary>
-/// Loads levels: the template registered under <see cref="LevelPath"/> + the decimal index is instantiated
-/// under <see cref="levelRoot"/>, its sky and fog applied, and it replaces the level before it. Past the last
-/// authored level the index wraps into a repeating tail. Main thread; loads are routines of this component.
+/// Loads levels: <see cref="buildLevel"/> makes the level's tree afresh (or, without it, the template registered
+/// under <see cref="LevelPath"/> + the decimal index is cloned), it is placed under <see cref="levelRoot"/>, its
+/// sky and fog applied, and it replaces the level before it. Past the last authored level the index wraps into a
+/// repeating tail. Main thread; loads are routines of this component.
 /// </summary>
 public class LevelAssistant : SingletonBehaviour<LevelAssistant>
 {
@@ -30,6 +31,13 @@ public class LevelAssistant : SingletonBehaviour<LevelAssistant>
     public int repeatStartIndex = LevelCatalog.RepeatStartIndex;
 
     public string LevelPath = LevelCatalog.LevelPath;
+
+    /// <summary>
+    /// Makes the tree of the (wrapped) level index, belonging to no scene yet; it turns live when placed. A
+    /// template registered under the level's path wins over it.
+    /// Building straight into place spares the clone of a template and keeps no template of every level seen.
+    /// </summary>
+    public Func<int, GameObject>? buildLevel;
 
     /// <summary>
     /// The authored level an index loads: itself up to the last authored level, then the tail again and again.
@@ -60,9 +68,20 @@ public class LevelAssistant : SingletonBehaviour<LevelAssistant>
 
         var index = WrapIndex(levelIndex, TotalLevelCount, repeatStartIndex);
         var path = LevelPath + index.ToString(CultureInfo.InvariantCulture);
-        var template = ResourceStore.GetTemplate(path)
-            ?? throw new InvalidOperationException($"The level \"{path}\" is not among the resources.");
-        var go = World.Instantiate(template, levelRoot);
+        GameObject go;
+        if (buildLevel != null && levelRoot != null && !ResourceStore.HasTemplate(path))
+        {
+            // The whole tree turns live at once as it is attached, as a clone would.
+            go = buildLevel(index);
+            go.Transform.SetParent(levelRoot, worldPositionStays: false);
+        }
+        else
+        {
+            var template = ResourceStore.GetTemplate(path)
+                ?? throw new InvalidOperationException($"The level \"{path}\" is not among the resources.");
+            go = World.Instantiate(template, levelRoot);
+        }
+
         go.Transform.LocalScale = System.Numerics.Vector3.One;
         go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         go.Transform.LocalRotation = System.Numerics.Quaternion.Identity;

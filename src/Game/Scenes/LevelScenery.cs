@@ -59,8 +59,8 @@ internal static class LevelScenery
         if (track.shape == TrackShape.Circle)
         {
             var at = track.center - path.Transform.Position + new Vector3(0f, 0.05f, 0f);
-            GameArt.AddMesh(rails.Transform, "Rail Inner", Primitives.Torus(track.radius - 0.38f, 0.07f, 128, 6), rail, at);
-            GameArt.AddMesh(rails.Transform, "Rail Outer", Primitives.Torus(track.radius + 0.38f, 0.07f, 128, 6), rail, at);
+            GameArt.AddMesh(rails.Transform, "Rail Inner", GameArt.Rail(track.radius - 0.38f), rail, at);
+            GameArt.AddMesh(rails.Transform, "Rail Outer", GameArt.Rail(track.radius + 0.38f), rail, at);
         }
     }
 

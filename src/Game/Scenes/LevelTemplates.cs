@@ -18,6 +18,9 @@ internal static class LevelTemplates
     /// <summary>Layer of the ground (bullets never meet it).</summary>
     public const int GroundLayer = 8;
 
+    private static MotionClip? awakeClip;
+    private static MotionClip? destroyClip;
+
     /// <summary>Registers a factory for every authored level.</summary>
     public static void Register(GameTemplates templates, int levelCount = LevelCatalog.TotalLevelCount)
     {
@@ -143,7 +146,8 @@ internal static class LevelTemplates
         item.destroyEffect = templates.CrystalDestroyEffect(data.color, data.glowColor);
         item.arriveEffect = templates.CrystalArrivalEffect(data.glowColor);
         var size = data.size;
-        item.ani = TemplateKit.Clips(go, AwakeClip(), DestroyClip());
+        // Clips are shared assets: every crystal plays the same two.
+        item.ani = TemplateKit.Clips(go, awakeClip ??= AwakeClip(), destroyClip ??= DestroyClip());
         var trigger = go.AddComponent<CrystalHitTrigger>();
         trigger.mtrans = go.Transform;
         var collider = go.AddComponent<SphereCollider>();
