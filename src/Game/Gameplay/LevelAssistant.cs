@@ -39,6 +39,9 @@ public class LevelAssistant : SingletonBehaviour<LevelAssistant>
     /// </summary>
     public Func<int, GameObject>? buildLevel;
 
+    /// <summary>Told of a level, or a stage of one, just before it is destroyed: it may take parts off it to reuse.</summary>
+    public Action<GameObject>? releaseParts;
+
     /// <summary>
     /// The authored level an index loads: itself up to the last authored level, then the tail again and again.
     /// A negative index loads level 0.
@@ -63,6 +66,11 @@ public class LevelAssistant : SingletonBehaviour<LevelAssistant>
     {
         if (curLevelGo != null)
         {
+            if (!curLevelGo.IsDestroyed)
+            {
+                releaseParts?.Invoke(curLevelGo);
+            }
+
             World.Destroy(curLevelGo);
         }
 

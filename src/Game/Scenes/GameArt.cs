@@ -127,16 +127,25 @@ internal static class GameArt
         return material;
     }
 
-    /// <summary>A child object under <paramref name="parent"/> drawing <paramref name="mesh"/>.</summary>
+    /// <summary>
+    /// A child object under <paramref name="parent"/> drawing <paramref name="mesh"/>; during a level's build, one
+    /// from <see cref="LevelParts.Building"/> when it has any.
+    /// </summary>
     public static GameObject AddMesh(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3? scale = null, Quaternion? rotation = null)
     {
-        var go = TemplateKit.Child(parent, name);
+        // While a level is built, mesh objects of the last one are dressed again before new ones are made.
+        var go = LevelParts.Building?.TakeMesh(parent, name, mesh, material);
+        if (go == null)
+        {
+            go = TemplateKit.Child(parent, name);
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.Material = material;
+        }
+
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = scale ?? Vector3.One;
         go.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
         return go;
     }
 

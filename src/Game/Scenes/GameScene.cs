@@ -110,7 +110,9 @@ public static class GameScene
         var session = Manager("Session").AddComponent<SessionAssistant>();
         session.effectRoot = levels.Transform;
 
-        loader.buildLevel = new LevelBuilds(templates, loader.TotalLevelCount, loader.repeatStartIndex).Build;
+        var builds = new LevelBuilds(templates, loader.TotalLevelCount, loader.repeatStartIndex);
+        loader.buildLevel = builds.Build;
+        loader.releaseParts = builds.Release;
 
         GameHooks.Connect();
         yield return 1f;

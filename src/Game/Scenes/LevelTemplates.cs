@@ -107,7 +107,9 @@ internal static class LevelTemplates
         var go = TemplateKit.Child(parent, name);
         var path = go.AddComponent<SplinePath>();
         path.Closed = track.IsClosed;
-        path.SetPoints(track.GetControlPoints());
+        var points = track.GetControlPoints();
+        LevelParts.Building?.GivePoints(path, points.Length);
+        path.SetPoints(points);
         return path;
     }
 
