@@ -9,7 +9,7 @@ using Ember.Interface;
 internal static class GameArt
 {
     private static readonly Dictionary<(Color, Color, BlendMode, bool), Material> Materials = new();
-    private static readonly Dictionary<float, Mesh> Rails = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Mesh> Rails = new();
 
     private static Texture? softDot;
     private static Texture? ring;
@@ -102,17 +102,11 @@ internal static class GameArt
         _ => Cube,
     };
 
-    /// <summary>A rail ring of <paramref name="radius"/> round a circular track, made once per radius.</summary>
-    public static Mesh Rail(float radius)
-    {
-        if (!Rails.TryGetValue(radius, out var mesh))
-        {
-            mesh = Primitives.Torus(radius, 0.07f, 128, 6);
-            Rails.Add(radius, mesh);
-        }
-
-        return mesh;
-    }
+    /// <summary>
+    /// A rail ring of <paramref name="radius"/> round a circular track, made once per radius. Any thread: the level
+    /// read ahead makes its rings on the worker that reads it.
+    /// </summary>
+    public static Mesh Rail(float radius) => Rails.GetOrAdd(radius, static r => Primitives.Torus(r, 0.07f, 128, 6));
 
     /// <summary>A lit material, shared by every caller that asks for the same look.</summary>
     public static Material Lit(Color color, Color? emission = null, BlendMode blend = BlendMode.Opaque, bool unlit = false)

@@ -67,6 +67,11 @@ internal sealed class LevelBuilds
         }
 
         aheadIndex = index;
-        ahead = Task.Run(() => LevelDataLoader.Load(index));
+        ahead = Task.Run(() =>
+        {
+            var data = LevelDataLoader.Load(index);
+            LevelScenery.MakeRails(data.track);
+            return data;
+        });
     }
 }

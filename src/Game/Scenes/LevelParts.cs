@@ -15,6 +15,7 @@ internal sealed class LevelParts
     private readonly GameObject holder = GameObject.CreateTemplate("Level Parts");
     private readonly Stack<MeshRenderer> meshes = new();
     private readonly Stack<SplinePoint> points = new();
+    private readonly Dictionary<int, Stack<SplinePath>> paths = new();
     private readonly List<Transform> walk = new();
     private readonly List<string> pointNames = new();
 
@@ -24,8 +25,23 @@ internal sealed class LevelParts
     /// <summary>Mesh objects waiting to be dressed again.</summary>
     public int MeshCount => meshes.Count;
 
-    /// <summary>Control points waiting to be placed again.</summary>
+    /// <summary>Control points waiting to be placed again (those of kept tracks not counted).</summary>
     public int PointCount => points.Count;
+
+    /// <summary>Tracks, with their points, waiting to be laid again.</summary>
+    public int PathCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var stack in paths.Values)
+            {
+                n += stack.Count;
+            }
+
+            return n;
+        }
+    }
 
     /// <summary>Forgets the pool being built from (tests; a build clears it itself).</summary>
     public static void ResetState() => Building = null;
@@ -61,28 +77,90 @@ internal sealed class LevelParts
             }
         }
 
-        // Leaves first is not needed: a plain part has no children, so taking it off changes no other entry.
+        // A track whose children are all plain points goes whole, points and tables with it.
         for (var i = 1; i < walk.Count; i++)
         {
             var go = walk[i].GameObject;
-            if (!IsPlain(go))
+            if (IsPlainPath(go, out var path))
             {
-                continue;
-            }
+                go.Transform.SetParent(holder.Transform, worldPositionStays: false);
+                if (!paths.TryGetValue(path.Transform.ChildCount, out var stack))
+                {
+                    stack = new Stack<SplinePath>();
+                    paths.Add(path.Transform.ChildCount, stack);
+                }
 
-            go.Transform.SetParent(holder.Transform, worldPositionStays: false);
-            switch (go.GetComponentAt(1))
+                stack.Push(path);
+            }
+            else if (go.Transform.Parent?.Parent == holder.Transform)
             {
-                case MeshRenderer renderer:
-                    meshes.Push(renderer);
-                    break;
-                case SplinePoint point:
-                    points.Push(point);
-                    break;
+                // A point of a track just taken whole.
+            }
+            else if (IsPlain(go))
+            {
+                go.Transform.SetParent(holder.Transform, worldPositionStays: false);
+                switch (go.GetComponentAt(1))
+                {
+                    case MeshRenderer renderer:
+                        meshes.Push(renderer);
+                        break;
+                    case SplinePoint point:
+                        points.Push(point);
+                        break;
+                }
             }
         }
 
         walk.Clear();
+    }
+
+    /// <summary>
+    /// A track under <paramref name="parent"/> from the pool, with <paramref name="count"/> control points for the
+    /// caller to place; null when the pool has none.
+    /// </summary>
+    public SplinePath? TakePath(Transform parent, string name, int count)
+    {
+        if (!paths.TryGetValue(count, out var stack) || stack.Count == 0)
+        {
+            stack = null;
+            foreach (var other in paths.Values)
+            {
+                if (other.Count > 0)
+                {
+                    stack = other;
+                    break;
+                }
+            }
+
+            if (stack == null)
+            {
+                return null;
+            }
+        }
+
+        var path = stack.Pop();
+        Dress(path.GameObject, parent, name);
+        path.Closed = false;
+        path.UpReference = Vector3.UnitY;
+        path.Enabled = true;
+
+        // Surplus points go back to the pool; missing ones come from it.
+        var t = path.Transform;
+        while (t.ChildCount > count)
+        {
+            var point = t.GetChild(t.ChildCount - 1).GameObject;
+            point.Transform.SetParent(holder.Transform, worldPositionStays: false);
+            points.Push((SplinePoint)point.GetComponentAt(1));
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var point = (SplinePoint)t.GetChild(i).GameObject.GetComponentAt(1);
+            DressPoint(point, t, i);
+        }
+
+        GivePoints(path, count);
+        return path;
     }
 
     /// <summary>A mesh object under <paramref name="parent"/> from the pool, dressed as new; null when the pool is empty.</summary>
@@ -113,12 +191,30 @@ internal sealed class LevelParts
         ArgumentNullException.ThrowIfNull(path);
         for (var i = path.Transform.ChildCount; i < count && points.TryPop(out var point); i++)
         {
-            Dress(point.GameObject, path.Transform, PointName(i));
-            point.Junction = null;
-            point.FollowUp = null;
-            point.FollowUpDirection = default;
-            point.Enabled = true;
+            DressPoint(point, path.Transform, i);
         }
+    }
+
+    private static bool IsPlainPath(GameObject go, out SplinePath path)
+    {
+        path = null!;
+        if (go.IsDestroyed || go.ComponentCount != 2 || go.GetComponentAt(0) is not Transform || go.GetComponentAt(1) is not SplinePath found || found.IsDestroyed)
+        {
+            return false;
+        }
+
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (!IsPlain(child) || child.GetComponentAt(1) is not SplinePoint)
+            {
+                return false;
+            }
+        }
+
+        path = found;
+        return true;
     }
 
     private static bool IsPlain(GameObject go)
@@ -146,6 +242,34 @@ internal sealed class LevelParts
         go.Transform.LocalPosition = Vector3.Zero;
         go.Transform.LocalRotation = Quaternion.Identity;
         go.Transform.LocalScale = Vector3.One;
+    }
+
+    private void DressPoint(SplinePoint point, Transform path, int i)
+    {
+        var go = point.GameObject;
+        if (go.Transform.Parent == path)
+        {
+            // Already in place: only what a new point would have.
+            go.Name = PointName(i);
+            go.Tag = GameObject.Untagged;
+            go.Layer = 0;
+            if (!go.ActiveSelf)
+            {
+                go.SetActive(true);
+            }
+
+            go.Transform.LocalRotation = Quaternion.Identity;
+            go.Transform.LocalScale = Vector3.One;
+        }
+        else
+        {
+            Dress(go, path, PointName(i));
+        }
+
+        point.Junction = null;
+        point.FollowUp = null;
+        point.FollowUpDirection = default;
+        point.Enabled = true;
     }
 
     private string PointName(int i)

@@ -20,6 +20,7 @@ internal static class LevelTemplates
 
     private static MotionClip? awakeClip;
     private static MotionClip? destroyClip;
+    private static Vector3[] pointBuffer = new Vector3[64];
 
     /// <summary>Registers a factory for every authored level.</summary>
     public static void Register(GameTemplates templates, int levelCount = LevelCatalog.TotalLevelCount)
@@ -104,11 +105,24 @@ internal static class LevelTemplates
     /// <summary>A path of a track's control points under <paramref name="parent"/>.</summary>
     public static SplinePath MakePath(Transform parent, string name, TrackData track)
     {
-        var go = TemplateKit.Child(parent, name);
-        var path = go.AddComponent<SplinePath>();
+        var count = track.ControlPointCount;
+        if (pointBuffer.Length < count)
+        {
+            pointBuffer = new Vector3[Math.Max(count, pointBuffer.Length * 2)];
+        }
+
+        var points = pointBuffer.AsSpan(0, count);
+        track.WriteControlPoints(points);
+
+        // A track of a past level with as many points keeps its tables; any other is given points of the pool.
+        var path = LevelParts.Building?.TakePath(parent, name, count);
+        if (path == null)
+        {
+            path = TemplateKit.Child(parent, name).AddComponent<SplinePath>();
+            LevelParts.Building?.GivePoints(path, count);
+        }
+
         path.Closed = track.IsClosed;
-        var points = track.GetControlPoints();
-        LevelParts.Building?.GivePoints(path, points.Length);
         path.SetPoints(points);
         return path;
     }
