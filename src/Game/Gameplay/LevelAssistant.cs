@@ -39,6 +39,9 @@ public class LevelAssistant : SingletonBehaviour<LevelAssistant>
     /// </summary>
     public Func<int, GameObject>? buildLevel;
 
+    /// <summary>Builds the (wrapped) level index ahead of its load, a slice a frame, for <see cref="buildLevel"/> to take.</summary>
+    public Func<int, IEnumerator>? prepareLevel;
+
     /// <summary>Told of a level, or a stage of one, just before it is destroyed: it may take parts off it to reuse.</summary>
     public Action<GameObject>? releaseParts;
 
@@ -98,6 +101,21 @@ public class LevelAssistant : SingletonBehaviour<LevelAssistant>
         curLevel?.ApplyLook();
         ItemCounter.RefreshAll();
         yield return null;
+    }
+
+    /// <summary>
+    /// Builds the level at <paramref name="levelIndex"/> (wrapped) a slice a frame, behind whatever shows, so that
+    /// its load later takes one short frame. Loading another level first simply builds that one.
+    /// </summary>
+    public IEnumerator IPrepareLevel(int levelIndex)
+    {
+        var index = WrapIndex(levelIndex, TotalLevelCount, repeatStartIndex);
+        if (prepareLevel == null || buildLevel == null || levelRoot == null || ResourceStore.HasTemplate(LevelPath + index.ToString(CultureInfo.InvariantCulture)))
+        {
+            yield break;
+        }
+
+        yield return prepareLevel(index);
     }
 
     /// <summary>Loads the level at the profile's level index.</summary>

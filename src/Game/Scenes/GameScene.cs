@@ -113,6 +113,7 @@ public static class GameScene
         var builds = new LevelBuilds(templates, loader.TotalLevelCount, loader.repeatStartIndex);
         loader.buildLevel = builds.Build;
         loader.releaseParts = builds.Release;
+        loader.prepareLevel = builds.Prepare;
 
         GameHooks.Connect();
         yield return 1f;

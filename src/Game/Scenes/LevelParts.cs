@@ -47,7 +47,7 @@ internal sealed class LevelParts
     public static void ResetState() => Building = null;
 
     /// <summary>Runs <paramref name="build"/> with this pool as the one that <see cref="Building"/> names.</summary>
-    public GameObject Build<TState>(TState state, Func<TState, GameObject> build)
+    public TResult Build<TState, TResult>(TState state, Func<TState, TResult> build)
     {
         ArgumentNullException.ThrowIfNull(build);
         var before = Building;

@@ -38,6 +38,29 @@ internal static class LevelTemplates
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(templates);
+        GameObject? root = null;
+        foreach (var made in BuildInSteps(data, index, templates))
+        {
+            root = made ?? root;
+        }
+
+        return root!;
+    }
+
+    /// <summary>
+    /// The template of one level made a slice at a time: null after each slice (the scenery and the track, the
+    /// rig, each stage), and the finished template last. Between slices the tree is in no scene, so nothing of
+    /// it shows or runs.
+    /// </summary>
+    public static IEnumerable<GameObject?> BuildInSteps(LevelData data, int index, GameTemplates templates)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(templates);
+        return Steps(data, index, templates);
+    }
+
+    private static IEnumerable<GameObject?> Steps(LevelData data, int index, GameTemplates templates)
+    {
         var root = GameObject.CreateTemplate("Level" + index.ToString(CultureInfo.InvariantCulture));
         var info = root.AddComponent<LevelInfo>();
         info.skyTop = data.sky.top;
@@ -51,6 +74,7 @@ internal static class LevelTemplates
 
         var track = MakePath(root.Transform, "Track", data.track);
         LevelScenery.Rails(track, data.track, data.sky);
+        yield return null;
 
         var rigGo = TemplateKit.Child(root.Transform, "Rig");
         var rig = rigGo.AddComponent<SplineFollower>();
@@ -83,11 +107,13 @@ internal static class LevelTemplates
         info.targetPos = target.Transform;
         info.coinPos = coinPos.Transform;
         info.hitLblPos = hitLblPos.Transform;
+        yield return null;
 
         var stagesRoot = TemplateKit.Child(root.Transform, "Stages");
         for (var g = 0; g < data.stages.Count; g++)
         {
             info.lgroup.Add(BuildStage(stagesRoot.Transform, data.stages[g], g, info, templates));
+            yield return null;
         }
 
         info.GetAll();
@@ -99,7 +125,7 @@ internal static class LevelTemplates
             info.lgroup[g].GameObject.SetActive(false);
         }
 
-        return root;
+        yield return root;
     }
 
     /// <summary>A path of a track's control points under <paramref name="parent"/>.</summary>

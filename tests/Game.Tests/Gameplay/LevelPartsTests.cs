@@ -96,6 +96,35 @@ public class LevelPartsTests : GameTest
         Assert.Equal(built, string.Join(' ', names));
     }
 
+    [Theory]
+    [InlineData(5, 5, -1, true)]
+    [InlineData(5, 5, 2, true)]
+    [InlineData(5, 5, 1, true)]
+    [InlineData(5, 6, -1, false)]
+    [InlineData(5, 6, 1, false)]
+    public void APreparedLevelIsTakenWholeOrHalfMadeAndAnotherIndexIsBuiltAsAsked(int preparedIndex, int loaded, int slicesRun, bool taken)
+    {
+        var templates = GameTemplates.Create();
+        var builds = new LevelBuilds(templates, LevelCatalog.TotalLevelCount, LevelCatalog.RepeatStartIndex);
+        var routine = builds.Prepare(preparedIndex);
+        var slices = 0;
+        while ((slicesRun < 0 || slices < slicesRun) && routine.MoveNext())
+        {
+            slices++;
+        }
+
+        Assert.True(slices > 3 || slicesRun >= 0, $"the build took {slices} slices");
+        Assert.Null(LevelParts.Building);
+        Assert.Equal(taken, builds.IsPrepared(loaded));
+
+        var root = builds.Build(loaded);
+        Assert.False(builds.IsPrepared(loaded));
+        Assert.False(builds.IsPrepared(preparedIndex));
+        Assert.Equal("Level" + loaded.ToString(CultureInfo.InvariantCulture), root.Name);
+        Assert.Equal(Describe(LevelTemplates.Build(LevelDataLoader.Load(loaded), loaded, templates)), Describe(root));
+        Assert.False(routine.MoveNext(), "the prepare went on after the load");
+    }
+
     [Fact]
     public void ABrokenFileReadAheadFailsWhenItsLevelIsBuiltAndNotBefore()
     {
@@ -105,6 +134,11 @@ public class LevelPartsTests : GameTest
         {
             var builds = new LevelBuilds(GameTemplates.Create(), LevelCatalog.TotalLevelCount, LevelCatalog.RepeatStartIndex);
             Assert.Equal("Level3", builds.Build(3).Name);
+            var prepare = builds.Prepare(4);
+            while (prepare.MoveNext())
+            {
+            }
+
             var e = Assert.Throws<LevelDataException>(() => builds.Build(4));
             Assert.Contains("Level4", e.Message, StringComparison.Ordinal);
         }
