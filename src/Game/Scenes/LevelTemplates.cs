@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Ember;
 using Ember.Clips;
@@ -20,6 +19,12 @@ internal static class LevelTemplates
 
     private static MotionClip? awakeClip;
     private static MotionClip? destroyClip;
+    private static readonly IndexedNames LevelNames = new("Level");
+    private static readonly IndexedNames StageNames = new("Stage");
+    private static readonly IndexedNames ObstacleNames = new("Obstacle");
+    private static readonly IndexedNames ObstacleTrackNames = new("Obstacle", " Track");
+    private static readonly IndexedNames CoinNames = new("Coin");
+    private static readonly IndexedNames CoinTrackNames = new("Coin", " Track");
     private static Vector3[] pointBuffer = new Vector3[64];
 
     /// <summary>Registers a factory for every authored level.</summary>
@@ -61,7 +66,7 @@ internal static class LevelTemplates
 
     private static IEnumerable<GameObject?> Steps(LevelData data, int index, GameTemplates templates)
     {
-        var root = GameObject.CreateTemplate("Level" + index.ToString(CultureInfo.InvariantCulture));
+        var root = GameObject.CreateTemplate(LevelNames[index]);
         var info = root.AddComponent<LevelInfo>();
         info.skyTop = data.sky.top;
         info.skyBottom = data.sky.bottom;
@@ -155,7 +160,7 @@ internal static class LevelTemplates
 
     private static TreasureGroup BuildStage(Transform parent, StageData data, int g, LevelInfo level, GameTemplates templates)
     {
-        var go = TemplateKit.Child(parent, "Stage" + g.ToString(CultureInfo.InvariantCulture));
+        var go = TemplateKit.Child(parent, StageNames[g]);
         var stage = go.AddComponent<TreasureGroup>();
         stage.level = level;
         stage.playerPos = data.playerPos;
@@ -230,9 +235,9 @@ internal static class LevelTemplates
         .Length(DestroyClipLength)
         .Build();
 
-    private static GameObject Mover(Transform parent, string name, MoverData data)
+    private static GameObject Mover(Transform parent, string name, string trackName, MoverData data)
     {
-        var path = MakePath(parent, name + " Track", data.track);
+        var path = MakePath(parent, trackName, data.track);
         var go = TemplateKit.Child(parent, name);
         var follower = go.AddComponent<SplineFollower>();
         follower.Path = path;
@@ -254,7 +259,7 @@ internal static class LevelTemplates
 
     private static void BuildObstacle(Transform parent, ObstacleData data, int i)
     {
-        var mover = Mover(parent, "Obstacle" + i.ToString(CultureInfo.InvariantCulture), data);
+        var mover = Mover(parent, ObstacleNames[i], ObstacleTrackNames[i], data);
         var body = TemplateKit.Child(mover.Transform, "Body");
         var obstacle = body.AddComponent<OnTouchBallGameOver>();
         obstacle.mTrans = body.Transform;
@@ -295,7 +300,7 @@ internal static class LevelTemplates
 
     private static void BuildCoin(Transform parent, CoinData data, int i)
     {
-        var mover = Mover(parent, "Coin" + i.ToString(CultureInfo.InvariantCulture), data);
+        var mover = Mover(parent, CoinNames[i], CoinTrackNames[i], data);
         var coinGo = TemplateKit.Child(mover.Transform, "Coin");
         var coin = coinGo.AddComponent<CoinItem>();
         var collider = coinGo.AddComponent<SphereCollider>();
