@@ -37,8 +37,8 @@ internal sealed class LevelBuilds
     /// <summary>The tree of level <paramref name="index"/> (already wrapped), belonging to no scene.</summary>
     public GameObject Build(int index)
     {
-        LevelData data;
-        GameObject root;
+        LevelData? data = null;
+        GameObject? root = null;
         if (IsPrepared(index))
         {
             // Whatever slices are left are made now.
@@ -47,14 +47,16 @@ internal sealed class LevelBuilds
                 Step(preparing);
             }
 
-            data = preparedData!;
-            root = prepared!;
+            data = preparedData;
+            root = prepared;
             prepared = null;
             preparedData = null;
             preparedIndex = -1;
         }
-        else
+
+        if (root == null || data == null)
         {
+            // Nothing prepared, or a preparation that broke off: built now, as a whole.
             Discard();
             data = Data(index);
             root = parts.Build((data, index, templates), static s => LevelTemplates.Build(s.data, s.index, s.templates));
