@@ -6,7 +6,7 @@ namespace CrystalRail.Bench.Scenes;
 /// Samples what the frames allocate: the runtime reports a type name about every 100 KB allocated, so over
 /// a few thousand frames the share of each type shows where the bytes go. Frames that allocate a lot at once
 /// (level loads) can be left out. Listens on the runtime's own event
-/// source; the sampling itself allocates only when a sample arrives.
+/// source, to the main thread's allocations; the sampling itself allocates only when a sample arrives.
 /// </summary>
 internal sealed class AllocationSampler : EventListener
 {
@@ -58,6 +58,13 @@ internal sealed class AllocationSampler : EventListener
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
         if (!listening || e.EventId != AllocationTickEvent || e.Payload == null || e.PayloadNames == null)
+        {
+            return;
+        }
+
+        // Only the main thread's, as the frame's bytes are (on Linux its thread id is the process id): a level
+        // file read ahead on a worker is not the frame's.
+        if (OperatingSystem.IsLinux() && e.OSThreadId != 0 && e.OSThreadId != Environment.ProcessId)
         {
             return;
         }

@@ -163,11 +163,29 @@ internal static class FrameBench
         }
 
         var inPlay = new List<double>();
+        long playBytes = 0, quietBytes = 0;
+        int playAllocating = 0, quietFrames = 0, quietAllocating = 0;
         for (var i = 0; i < frames; i++)
         {
             if (playing[i])
             {
                 inPlay.Add(times[i]);
+                playBytes += bytes[i];
+                playAllocating += bytes[i] > 0 ? 1 : 0;
+
+                // Without the stage changes: a crystal destroyed or arriving, the frame before and the one after.
+                var stageChange = false;
+                for (var f = Math.Max(0, i - 1); f <= Math.Min(frames - 1, i + 1); f++)
+                {
+                    stageChange |= (moment[f] & (4 | 8)) != 0;
+                }
+
+                if (!stageChange)
+                {
+                    quietFrames++;
+                    quietBytes += bytes[i];
+                    quietAllocating += bytes[i] > 0 ? 1 : 0;
+                }
             }
         }
 
@@ -175,6 +193,7 @@ internal static class FrameBench
         {
             var play = inPlay.ToArray();
             report.Line("frame time in play", $"mean {Stats.Mean(play):F3} ms, 99th percentile {Stats.Percentile(play, 99):F3} ms ({play.Length} frames while a session plays)");
+            report.Line("allocated in play", $"{(double)playBytes / play.Length:F1} bytes per frame on the main thread ({playAllocating} of {play.Length} frames allocated); away from stage changes {(double)quietBytes / Math.Max(1, quietFrames):F1} ({quietAllocating} of {quietFrames})");
             for (var s = 0; s < playStepTicks.Length; s++)
             {
                 report.Line("  " + PhaseMarks.Steps[s] + " (in play)", $"{playStepTicks[s] * 1_000_000.0 / Stopwatch.Frequency / play.Length:F1} µs per frame");

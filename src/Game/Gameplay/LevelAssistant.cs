@@ -5,9 +5,10 @@ using Zelvanor;
 using Zelvanor.DebugTools;
 
 /// <summary>
-/// Loads levels: the template registered under <see cref="LevelPath"/> + the decimal index is instantiated
-/// under <see cref="levelRoot"/>, its sky and fog applied, and it replaces the level before it. Past the last
-/// authored level the index wraps into a repeating tail. Main thread; loads are routines of this component.
+/// Loads levels: <see cref="buildLevel"/> makes the level's tree afresh (or, without it, the template registered
+/// under <see cref="LevelPath"/> + the decimal index is cloned), it is placed under <see cref="levelRoot"/>, its
+/// sky and fog applied, and it replaces the level before it. Past the last authored level the index wraps into a
+/// repeating tail. Main thread; loads are routines of this component.
 /// </summary>
 public class LevelAssistant : SingletonBehaviour<LevelAssistant>
 {
@@ -30,6 +31,19 @@ public class LevelAssistant : SingletonBehaviour<LevelAssistant>
     public int repeatStartIndex = LevelCatalog.RepeatStartIndex;
 
     public string LevelPath = LevelCatalog.LevelPath;
+
+    /// <summary>
+    /// Makes the tree of the (wrapped) level index, belonging to no scene yet; it turns live when placed. A
+    /// template registered under the level's path wins over it.
+    /// Building straight into place spares the clone of a template and keeps no template of every level seen.
+    /// </summary>
+    public Func<int, GameObject>? buildLevel;
+
+    /// <summary>Builds the (wrapped) level index ahead of its load, a slice a frame, for <see cref="buildLevel"/> to take.</summary>
+    public Func<int, IEnumerator>? prepareLevel;
+
+    /// <summary>Told of a level, or a stage of one, just before it is destroyed: it may take parts off it to reuse.</summary>
+    public Action<GameObject>? releaseParts;
 
     /// <summary>
     /// The authored level an index loads: itself up to the last authored level, then the tail again and again.
@@ -55,14 +69,30 @@ public class LevelAssistant : SingletonBehaviour<LevelAssistant>
     {
         if (curLevelGo != null)
         {
+            if (!curLevelGo.IsDestroyed)
+            {
+                releaseParts?.Invoke(curLevelGo);
+            }
+
             World.Destroy(curLevelGo);
         }
 
         var index = WrapIndex(levelIndex, TotalLevelCount, repeatStartIndex);
         var path = LevelPath + index.ToString(CultureInfo.InvariantCulture);
-        var template = ResourceStore.GetTemplate(path)
-            ?? throw new InvalidOperationException($"The level \"{path}\" is not among the resources.");
-        var go = World.Instantiate(template, levelRoot);
+        GameObject go;
+        if (buildLevel != null && levelRoot != null && !ResourceStore.HasTemplate(path))
+        {
+            // The whole tree turns live at once as it is attached, as a clone would.
+            go = buildLevel(index);
+            go.Transform.SetParent(levelRoot, worldPositionStays: false);
+        }
+        else
+        {
+            var template = ResourceStore.GetTemplate(path)
+                ?? throw new InvalidOperationException($"The level \"{path}\" is not among the resources.");
+            go = World.Instantiate(template, levelRoot);
+        }
+
         go.Transform.LocalScale = System.Numerics.Vector3.One;
         go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         go.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
@@ -71,6 +101,21 @@ public class LevelAssistant : SingletonBehaviour<LevelAssistant>
         curLevel?.ApplyLook();
         ItemCounter.RefreshAll();
         yield return null;
+    }
+
+    /// <summary>
+    /// Builds the level at <paramref name="levelIndex"/> (wrapped) a slice a frame, behind whatever shows, so that
+    /// its load later takes one short frame. Loading another level first simply builds that one.
+    /// </summary>
+    public IEnumerator IPrepareLevel(int levelIndex)
+    {
+        var index = WrapIndex(levelIndex, TotalLevelCount, repeatStartIndex);
+        if (prepareLevel == null || buildLevel == null || levelRoot == null || ResourceStore.HasTemplate(LevelPath + index.ToString(CultureInfo.InvariantCulture)))
+        {
+            yield break;
+        }
+
+        yield return prepareLevel(index);
     }
 
     /// <summary>Loads the level at the profile's level index.</summary>

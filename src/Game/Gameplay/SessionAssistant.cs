@@ -273,6 +273,12 @@ public partial class SessionAssistant : SingletonBehaviour<SessionAssistant>
         UIAssistant.ProtectPreviousPage = true;
         RankingSystem.Instance?.SubmitScore();
         ShowPage(ResultPage);
+
+        // The next level is built behind the result page, a slice a frame, so that its load is one short frame.
+        if (LevelAssistant.Instance is { } loader && CurrentUser.Instance is { } user)
+        {
+            StartRoutine(loader.IPrepareLevel(user.lastlevelIndex + 1));
+        }
         while (CPanel.uiAnimation > 0)
         {
             yield return null;

@@ -133,6 +133,7 @@ public class TreasureItem : Script
         IsItemComplete = false;
         if (tg != null)
         {
+            LevelAssistant.Instance?.releaseParts?.Invoke(tg.GameObject);
             World.Destroy(tg.GameObject);
         }
     }

@@ -9,6 +9,7 @@ using Ember.Interface;
 internal static class GameArt
 {
     private static readonly Dictionary<(Color, Color, BlendMode, bool), Material> Materials = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Mesh> Rails = new();
 
     private static Texture? softDot;
     private static Texture? ring;
@@ -101,6 +102,12 @@ internal static class GameArt
         _ => Cube,
     };
 
+    /// <summary>
+    /// A rail ring of <paramref name="radius"/> round a circular track, made once per radius. Any thread: the level
+    /// read ahead makes its rings on the worker that reads it.
+    /// </summary>
+    public static Mesh Rail(float radius) => Rails.GetOrAdd(radius, static r => Primitives.Torus(r, 0.07f, 128, 6));
+
     /// <summary>A lit material, shared by every caller that asks for the same look.</summary>
     public static Material Lit(Color color, Color? emission = null, BlendMode blend = BlendMode.Opaque, bool unlit = false)
     {
@@ -114,16 +121,25 @@ internal static class GameArt
         return material;
     }
 
-    /// <summary>A child object under <paramref name="parent"/> drawing <paramref name="mesh"/>.</summary>
+    /// <summary>
+    /// A child object under <paramref name="parent"/> drawing <paramref name="mesh"/>; during a level's build, one
+    /// from <see cref="LevelParts.Building"/> when it has any.
+    /// </summary>
     public static GameObject AddMesh(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3? scale = null, Quaternion? rotation = null)
     {
-        var go = TemplateKit.Child(parent, name);
+        // While a level is built, mesh objects of the last one are dressed again before new ones are made.
+        var go = LevelParts.Building?.TakeMesh(parent, name, mesh, material);
+        if (go == null)
+        {
+            go = TemplateKit.Child(parent, name);
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.Material = material;
+        }
+
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = scale ?? Vector3.One;
         go.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
         return go;
     }
 

@@ -110,15 +110,10 @@ public static class GameScene
         var session = Manager("Session").AddComponent<SessionAssistant>();
         session.effectRoot = levels.Transform;
 
-        for (var i = 0; i < loader.TotalLevelCount; i++)
-        {
-            var path = LevelCatalog.ResourcePath(i);
-            if (!ResourceStore.HasTemplate(path))
-            {
-                var index = i;
-                ResourceStore.RegisterTemplate(path, () => LevelTemplates.Build(LevelDataLoader.Load(index), index, templates));
-            }
-        }
+        var builds = new LevelBuilds(templates, loader.TotalLevelCount, loader.repeatStartIndex);
+        loader.buildLevel = builds.Build;
+        loader.releaseParts = builds.Release;
+        loader.prepareLevel = builds.Prepare;
 
         GameHooks.Connect();
         yield return 1f;

@@ -59,10 +59,24 @@ internal static class LevelScenery
         if (track.shape == TrackShape.Circle)
         {
             var at = track.center - path.Transform.Position + new Vector3(0f, 0.05f, 0f);
-            GameArt.AddMesh(rails.Transform, "Rail Inner", Primitives.Torus(track.radius - 0.38f, 0.07f, 128, 6), rail, at);
-            GameArt.AddMesh(rails.Transform, "Rail Outer", Primitives.Torus(track.radius + 0.38f, 0.07f, 128, 6), rail, at);
+            GameArt.AddMesh(rails.Transform, "Rail Inner", GameArt.Rail(InnerRail(track)), rail, at);
+            GameArt.AddMesh(rails.Transform, "Rail Outer", GameArt.Rail(OuterRail(track)), rail, at);
         }
     }
+
+    /// <summary>Makes the rail rings of a level's track ahead of its build (any thread).</summary>
+    public static void MakeRails(TrackData track)
+    {
+        if (track.shape == TrackShape.Circle)
+        {
+            GameArt.Rail(InnerRail(track));
+            GameArt.Rail(OuterRail(track));
+        }
+    }
+
+    private static float InnerRail(TrackData track) => track.radius - 0.38f;
+
+    private static float OuterRail(TrackData track) => track.radius + 0.38f;
 
     /// <summary>The rig's cart under the player.</summary>
     public static void Cart(Transform rig, SkyData sky)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Ember;
 using Ember.Clips;
@@ -18,6 +17,16 @@ internal static class LevelTemplates
     /// <summary>Layer of the ground (bullets never meet it).</summary>
     public const int GroundLayer = 8;
 
+    private static MotionClip? awakeClip;
+    private static MotionClip? destroyClip;
+    private static readonly IndexedNames LevelNames = new("Level");
+    private static readonly IndexedNames StageNames = new("Stage");
+    private static readonly IndexedNames ObstacleNames = new("Obstacle");
+    private static readonly IndexedNames ObstacleTrackNames = new("Obstacle", " Track");
+    private static readonly IndexedNames CoinNames = new("Coin");
+    private static readonly IndexedNames CoinTrackNames = new("Coin", " Track");
+    private static Vector3[] pointBuffer = new Vector3[64];
+
     /// <summary>Registers a factory for every authored level.</summary>
     public static void Register(GameTemplates templates, int levelCount = LevelCatalog.TotalLevelCount)
     {
@@ -34,7 +43,30 @@ internal static class LevelTemplates
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(templates);
-        var root = GameObject.CreateTemplate("Level" + index.ToString(CultureInfo.InvariantCulture));
+        GameObject? root = null;
+        foreach (var made in BuildInSteps(data, index, templates))
+        {
+            root = made ?? root;
+        }
+
+        return root!;
+    }
+
+    /// <summary>
+    /// The template of one level made a slice at a time: null after each slice (the scenery and the track, the
+    /// rig, each stage), and the finished template last. Between slices the tree is in no scene, so nothing of
+    /// it shows or runs.
+    /// </summary>
+    public static IEnumerable<GameObject?> BuildInSteps(LevelData data, int index, GameTemplates templates)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(templates);
+        return Steps(data, index, templates);
+    }
+
+    private static IEnumerable<GameObject?> Steps(LevelData data, int index, GameTemplates templates)
+    {
+        var root = GameObject.CreateTemplate(LevelNames[index]);
         var info = root.AddComponent<LevelInfo>();
         info.skyTop = data.sky.top;
         info.skyBottom = data.sky.bottom;
@@ -47,6 +79,7 @@ internal static class LevelTemplates
 
         var track = MakePath(root.Transform, "Track", data.track);
         LevelScenery.Rails(track, data.track, data.sky);
+        yield return null;
 
         var rigGo = TemplateKit.Child(root.Transform, "Rig");
         var rig = rigGo.AddComponent<SplineFollower>();
@@ -79,11 +112,13 @@ internal static class LevelTemplates
         info.targetPos = target.Transform;
         info.coinPos = coinPos.Transform;
         info.hitLblPos = hitLblPos.Transform;
+        yield return null;
 
         var stagesRoot = TemplateKit.Child(root.Transform, "Stages");
         for (var g = 0; g < data.stages.Count; g++)
         {
             info.lgroup.Add(BuildStage(stagesRoot.Transform, data.stages[g], g, info, templates));
+            yield return null;
         }
 
         info.GetAll();
@@ -95,22 +130,37 @@ internal static class LevelTemplates
             info.lgroup[g].GameObject.SetActive(false);
         }
 
-        return root;
+        yield return root;
     }
 
     /// <summary>A path of a track's control points under <paramref name="parent"/>.</summary>
     public static SplinePath MakePath(Transform parent, string name, TrackData track)
     {
-        var go = TemplateKit.Child(parent, name);
-        var path = go.AddComponent<SplinePath>();
+        var count = track.ControlPointCount;
+        if (pointBuffer.Length < count)
+        {
+            pointBuffer = new Vector3[Math.Max(count, pointBuffer.Length * 2)];
+        }
+
+        var points = pointBuffer.AsSpan(0, count);
+        track.WriteControlPoints(points);
+
+        // A track of a past level with as many points keeps its tables; any other is given points of the pool.
+        var path = LevelParts.Building?.TakePath(parent, name, count);
+        if (path == null)
+        {
+            path = TemplateKit.Child(parent, name).AddComponent<SplinePath>();
+            LevelParts.Building?.GivePoints(path, count);
+        }
+
         path.Closed = track.IsClosed;
-        path.SetPoints(track.GetControlPoints());
+        path.SetPoints(points);
         return path;
     }
 
     private static TreasureGroup BuildStage(Transform parent, StageData data, int g, LevelInfo level, GameTemplates templates)
     {
-        var go = TemplateKit.Child(parent, "Stage" + g.ToString(CultureInfo.InvariantCulture));
+        var go = TemplateKit.Child(parent, StageNames[g]);
         var stage = go.AddComponent<TreasureGroup>();
         stage.level = level;
         stage.playerPos = data.playerPos;
@@ -143,7 +193,8 @@ internal static class LevelTemplates
         item.destroyEffect = templates.CrystalDestroyEffect(data.color, data.glowColor);
         item.arriveEffect = templates.CrystalArrivalEffect(data.glowColor);
         var size = data.size;
-        item.ani = TemplateKit.Clips(go, AwakeClip(), DestroyClip());
+        // Clips are shared assets: every crystal plays the same two.
+        item.ani = TemplateKit.Clips(go, awakeClip ??= AwakeClip(), destroyClip ??= DestroyClip());
         var trigger = go.AddComponent<CrystalHitTrigger>();
         trigger.mtrans = go.Transform;
         var collider = go.AddComponent<SphereCollider>();
@@ -184,9 +235,9 @@ internal static class LevelTemplates
         .Length(DestroyClipLength)
         .Build();
 
-    private static GameObject Mover(Transform parent, string name, MoverData data)
+    private static GameObject Mover(Transform parent, string name, string trackName, MoverData data)
     {
-        var path = MakePath(parent, name + " Track", data.track);
+        var path = MakePath(parent, trackName, data.track);
         var go = TemplateKit.Child(parent, name);
         var follower = go.AddComponent<SplineFollower>();
         follower.Path = path;
@@ -208,7 +259,7 @@ internal static class LevelTemplates
 
     private static void BuildObstacle(Transform parent, ObstacleData data, int i)
     {
-        var mover = Mover(parent, "Obstacle" + i.ToString(CultureInfo.InvariantCulture), data);
+        var mover = Mover(parent, ObstacleNames[i], ObstacleTrackNames[i], data);
         var body = TemplateKit.Child(mover.Transform, "Body");
         var obstacle = body.AddComponent<OnTouchBallGameOver>();
         obstacle.mTrans = body.Transform;
@@ -249,7 +300,7 @@ internal static class LevelTemplates
 
     private static void BuildCoin(Transform parent, CoinData data, int i)
     {
-        var mover = Mover(parent, "Coin" + i.ToString(CultureInfo.InvariantCulture), data);
+        var mover = Mover(parent, CoinNames[i], CoinTrackNames[i], data);
         var coinGo = TemplateKit.Child(mover.Transform, "Coin");
         var coin = coinGo.AddComponent<CoinItem>();
         var collider = coinGo.AddComponent<SphereCollider>();

@@ -40,25 +40,32 @@ public sealed class TrackData
     /// </summary>
     public Vector3[] GetControlPoints()
     {
+        var result = new Vector3[ControlPointCount];
+        WriteControlPoints(result);
+        return result;
+    }
+
+    /// <summary>How many control points <see cref="GetControlPoints"/> gives.</summary>
+    public int ControlPointCount => shape == TrackShape.Points ? points.Count : pointCount;
+
+    /// <summary>The control points of <see cref="GetControlPoints"/>, written into the start of <paramref name="into"/>.</summary>
+    public void WriteControlPoints(Span<Vector3> into)
+    {
         if (shape == TrackShape.Points)
         {
-            var copy = new Vector3[points.Count];
-            for (var i = 0; i < copy.Length; i++)
+            for (var i = 0; i < points.Count; i++)
             {
-                copy[i] = points[i];
+                into[i] = points[i];
             }
 
-            return copy;
+            return;
         }
 
-        var result = new Vector3[pointCount];
         for (var i = 0; i < pointCount; i++)
         {
             var a = 2.0 * Math.PI * i / pointCount;
-            result[i] = center + new Vector3((float)(radius * Math.Cos(a)), 0f, (float)(radius * Math.Sin(a)));
+            into[i] = center + new Vector3((float)(radius * Math.Cos(a)), 0f, (float)(radius * Math.Sin(a)));
         }
-
-        return result;
     }
 
     /// <summary>

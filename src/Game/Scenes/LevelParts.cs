@@ -1,0 +1,284 @@
+using System.Globalization;
+using System.Numerics;
+using Ember;
+
+/// <summary>
+/// The plain parts of past levels, kept for the next ones: objects that only draw a mesh (rocks, sleepers,
+/// rails, the looks of obstacles, crystals and coins) and the control points of tracks. When a level goes they
+/// are taken off it before it is destroyed, and the next level's build dresses them anew, as new ones would be
+/// (name, tag, layer, active, pose, mesh, material, renderer settings, junction links), instead of making new
+/// objects. Parts with behaviour (crystals, obstacles, coins and their movers) are built new each time.
+/// Main thread.
+/// </summary>
+internal sealed class LevelParts
+{
+    private readonly GameObject holder = GameObject.CreateTemplate("Level Parts");
+    private readonly Stack<MeshRenderer> meshes = new();
+    private readonly Stack<SplinePoint> points = new();
+    private readonly Dictionary<int, Stack<SplinePath>> paths = new();
+    private readonly List<Transform> walk = new();
+    private readonly List<string> pointNames = new();
+
+    /// <summary>The pool that the level being built takes from; null outside a build.</summary>
+    public static LevelParts? Building { get; private set; }
+
+    /// <summary>Mesh objects waiting to be dressed again.</summary>
+    public int MeshCount => meshes.Count;
+
+    /// <summary>Control points waiting to be placed again (those of kept tracks not counted).</summary>
+    public int PointCount => points.Count;
+
+    /// <summary>Tracks, with their points, waiting to be laid again.</summary>
+    public int PathCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var stack in paths.Values)
+            {
+                n += stack.Count;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>Forgets the pool being built from (tests; a build clears it itself).</summary>
+    public static void ResetState() => Building = null;
+
+    /// <summary>Runs <paramref name="build"/> with this pool as the one that <see cref="Building"/> names.</summary>
+    public TResult Build<TState, TResult>(TState state, Func<TState, TResult> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        var before = Building;
+        Building = this;
+        try
+        {
+            return build(state);
+        }
+        finally
+        {
+            Building = before;
+        }
+    }
+
+    /// <summary>Takes the plain parts off <paramref name="level"/>, which is about to be destroyed.</summary>
+    public void Harvest(GameObject level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        walk.Clear();
+        walk.Add(level.Transform);
+        for (var i = 0; i < walk.Count; i++)
+        {
+            var t = walk[i];
+            for (var c = 0; c < t.ChildCount; c++)
+            {
+                walk.Add(t.GetChild(c));
+            }
+        }
+
+        // A track whose children are all plain points goes whole, points and tables with it.
+        for (var i = 1; i < walk.Count; i++)
+        {
+            var go = walk[i].GameObject;
+            if (IsPlainPath(go, out var path))
+            {
+                go.Transform.SetParent(holder.Transform, worldPositionStays: false);
+                if (!paths.TryGetValue(path.Transform.ChildCount, out var stack))
+                {
+                    stack = new Stack<SplinePath>();
+                    paths.Add(path.Transform.ChildCount, stack);
+                }
+
+                stack.Push(path);
+            }
+            else if (go.Transform.Parent?.Parent == holder.Transform)
+            {
+                // A point of a track just taken whole.
+            }
+            else if (IsPlain(go))
+            {
+                go.Transform.SetParent(holder.Transform, worldPositionStays: false);
+                switch (go.GetComponentAt(1))
+                {
+                    case MeshRenderer renderer:
+                        meshes.Push(renderer);
+                        break;
+                    case SplinePoint point:
+                        points.Push(point);
+                        break;
+                }
+            }
+        }
+
+        walk.Clear();
+    }
+
+    /// <summary>
+    /// A track under <paramref name="parent"/> from the pool, with <paramref name="count"/> control points for the
+    /// caller to place; null when the pool has none.
+    /// </summary>
+    public SplinePath? TakePath(Transform parent, string name, int count)
+    {
+        if (!paths.TryGetValue(count, out var stack) || stack.Count == 0)
+        {
+            stack = null;
+            foreach (var other in paths.Values)
+            {
+                if (other.Count > 0)
+                {
+                    stack = other;
+                    break;
+                }
+            }
+
+            if (stack == null)
+            {
+                return null;
+            }
+        }
+
+        var path = stack.Pop();
+        Dress(path.GameObject, parent, name);
+        path.Closed = false;
+        path.UpReference = Vector3.UnitY;
+        path.Enabled = true;
+
+        // Surplus points go back to the pool; missing ones come from it.
+        var t = path.Transform;
+        while (t.ChildCount > count)
+        {
+            var point = t.GetChild(t.ChildCount - 1).GameObject;
+            point.Transform.SetParent(holder.Transform, worldPositionStays: false);
+            points.Push((SplinePoint)point.GetComponentAt(1));
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var point = (SplinePoint)t.GetChild(i).GameObject.GetComponentAt(1);
+            DressPoint(point, t, i);
+        }
+
+        GivePoints(path, count);
+        return path;
+    }
+
+    /// <summary>A mesh object under <paramref name="parent"/> from the pool, dressed as new; null when the pool is empty.</summary>
+    public GameObject? TakeMesh(Transform parent, string name, Mesh mesh, Material material)
+    {
+        if (!meshes.TryPop(out var renderer))
+        {
+            return null;
+        }
+
+        var go = renderer.GameObject;
+        Dress(go, parent, name);
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        renderer.SortingLayer = 0;
+        renderer.SortingOrder = 0;
+        renderer.ColorShift = default;
+        renderer.Enabled = true;
+        return go;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="path"/> pooled control points, up to <paramref name="count"/> in all, named as the path
+    /// names its own; the caller places them (the path adds new ones for any still missing).
+    /// </summary>
+    public void GivePoints(SplinePath path, int count)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        for (var i = path.Transform.ChildCount; i < count && points.TryPop(out var point); i++)
+        {
+            DressPoint(point, path.Transform, i);
+        }
+    }
+
+    private static bool IsPlainPath(GameObject go, out SplinePath path)
+    {
+        path = null!;
+        if (go.IsDestroyed || go.ComponentCount != 2 || go.GetComponentAt(0) is not Transform || go.GetComponentAt(1) is not SplinePath found || found.IsDestroyed)
+        {
+            return false;
+        }
+
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (!IsPlain(child) || child.GetComponentAt(1) is not SplinePoint)
+            {
+                return false;
+            }
+        }
+
+        path = found;
+        return true;
+    }
+
+    private static bool IsPlain(GameObject go)
+    {
+        if (go.IsDestroyed || go.Transform.ChildCount != 0 || go.ComponentCount != 2 || go.GetComponentAt(0) is not Transform)
+        {
+            return false;
+        }
+
+        var part = go.GetComponentAt(1);
+        return !part.IsDestroyed && part is MeshRenderer or SplinePoint;
+    }
+
+    private static void Dress(GameObject go, Transform parent, string name)
+    {
+        go.Name = name;
+        go.Tag = GameObject.Untagged;
+        go.Layer = 0;
+        if (!go.ActiveSelf)
+        {
+            go.SetActive(true);
+        }
+
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.LocalPosition = Vector3.Zero;
+        go.Transform.LocalRotation = Quaternion.Identity;
+        go.Transform.LocalScale = Vector3.One;
+    }
+
+    private void DressPoint(SplinePoint point, Transform path, int i)
+    {
+        var go = point.GameObject;
+        if (go.Transform.Parent == path)
+        {
+            // Already in place: only what a new point would have.
+            go.Name = PointName(i);
+            go.Tag = GameObject.Untagged;
+            go.Layer = 0;
+            if (!go.ActiveSelf)
+            {
+                go.SetActive(true);
+            }
+
+            go.Transform.LocalRotation = Quaternion.Identity;
+            go.Transform.LocalScale = Vector3.One;
+        }
+        else
+        {
+            Dress(go, path, PointName(i));
+        }
+
+        point.Junction = null;
+        point.FollowUp = null;
+        point.FollowUpDirection = default;
+        point.Enabled = true;
+    }
+
+    private string PointName(int i)
+    {
+        while (pointNames.Count <= i)
+        {
+            pointNames.Add("Point " + pointNames.Count.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return pointNames[i];
+    }
+}
