@@ -42,6 +42,9 @@ internal static class GameStartup
             GameSoundLibrary.WarmUp();
             IconSprites.WarmUp();
             CharacterPortrait.WarmUp();
+
+            // The title's texts in every language before the window makes its font, so it is made once.
+            TitleSceneBuilder.WarmUp();
         }
 
         IPlatformBackend backend = options.Headless ? new NullBackend() : new RaylibBackend { KeepLastFrame = options.Screenshot != null };
@@ -158,13 +161,13 @@ internal static class GameStartup
         GameScene.Autoplay = options.Autoplay;
         GameScene.Seed = options.Seed;
         GameScene.Register();
-        TitleScene.GameSceneName = GameScene.Name;
-        TitleScene.VersionUrl = VersionFileAddress.Resolve();
-        TitleScene.AutoAnswerSeconds = options.Autoplay ? 1.5f : -1f;
-        TitleScene.Register();
+        TitleSceneBuilder.GameSceneName = GameScene.Name;
+        TitleSceneBuilder.VersionUrl = VersionFileAddress.Resolve();
+        TitleSceneBuilder.AutoAnswerSeconds = options.Autoplay ? 1.5f : -1f;
+        TitleSceneBuilder.Register();
 
         // Start-up ends at the first frame of the menu.
         StartupMark.Ready = static () => UIAssistant.Instance?.GetCurrentPage()?.name == "Menu";
-        return TitleScene.SceneName;
+        return TitleSceneBuilder.SceneName;
     }
 }

@@ -10,9 +10,6 @@ using Ember;
 /// </summary>
 public sealed class VersionCheck
 {
-    /// <summary>Seconds between two looks at the request.</summary>
-    public const float PollInterval = 0.1f;
-
     /// <summary>Seconds after which the check gives up, whether or not the request ever completes.</summary>
     public const float GiveUpSeconds = 10f;
 
@@ -20,7 +17,6 @@ public sealed class VersionCheck
     public const string CheckingText = "Check Version...";
 
     private static readonly char[] Blanks = { ' ', '\t', '\n', '\r', '\f', '\v' };
-    private readonly WaitRealSeconds poll = new(PollInterval);
 
     /// <summary>A newer version exists.</summary>
     public bool isUpdateVersion;
@@ -62,16 +58,18 @@ public sealed class VersionCheck
 
         showStatus(CheckingText);
         using var request = WebRequest.Get(url, TimeSpan.FromSeconds(GiveUpSeconds));
-        var waited = 0f;
+        // Looked at every frame: the answer (or the failure, often within a few milliseconds) is taken at once,
+        // and the title does not stand still a tenth of a second longer than the request.
+        var sent = Clock.UnscaledTime;
         while (!request.IsDone)
         {
-            yield return poll;
-            waited += PollInterval;
-            if (waited >= GiveUpSeconds - (PollInterval / 2f))
+            if (Clock.UnscaledTime - sent >= GiveUpSeconds)
             {
                 Debug.LogWarning("The version check gave up after 10 s.");
                 yield break;
             }
+
+            yield return null;
         }
 
         if (request.IsNetworkError || request.IsHttpError)

@@ -12,11 +12,11 @@ public sealed class StartupRoadTests : GameTest
     public void FromTheTitleThroughTheVersionCheckToTheGameMenu()
     {
         using var server = new LoopbackServer("ver~1.0 must~False");
-        TitleScene.VersionUrl = server.Url;
+        TitleSceneBuilder.VersionUrl = server.Url;
         GameScene.Register();
-        TitleScene.GameSceneName = GameScene.Name;
-        TitleScene.Register();
-        SceneLoader.Load(TitleScene.SceneName);
+        TitleSceneBuilder.GameSceneName = GameScene.Name;
+        TitleSceneBuilder.Register();
+        SceneLoader.Load(TitleSceneBuilder.SceneName);
 
         var statuses = new List<string>();
         var reached = Host.RunUntil(() =>
@@ -34,7 +34,7 @@ public sealed class StartupRoadTests : GameTest
         Assert.True(reached, "the game's menu was not reached; title said: " + string.Join(" | ", statuses));
         Assert.Equal(VersionCheck.CheckingText, statuses[0]);
         var percents = statuses.Where(s => s.EndsWith('%')).ToList();
-        Assert.True(percents.Count >= 2, "no loading progress was shown: " + string.Join(" | ", statuses));
+        Assert.True(percents.Count >= 1 && statuses.Skip(1).All(s => s.EndsWith('%')), "no loading progress was shown: " + string.Join(" | ", statuses));
         Assert.Equal(GameScene.Name, World.ActiveScene.Name);
         Assert.Null(HeadlessHost.Find("Title Canvas"));
 

@@ -24,11 +24,11 @@ public sealed class StartupFlowTests : ShellTest
     public void FromTheTitleToTheMenuAndTheProfileStoredOnTheWayAndAtQuit()
     {
         using var server = new LoopbackServer("ver~1.0 must~True");
-        TitleScene.VersionUrl = server.Url;
-        TitleScene.Register();
+        TitleSceneBuilder.VersionUrl = server.Url;
+        TitleSceneBuilder.Register();
         SceneLoader.Register("Game", BuildInSteps);
         var statuses = new List<string>();
-        SceneLoader.Load(TitleScene.SceneName);
+        SceneLoader.Load(TitleSceneBuilder.SceneName);
         for (var i = 0; i < 600 && UIAssistant.Instance?.history.Count is not > 0; i++)
         {
             host.RunFrames(1);
@@ -41,7 +41,12 @@ public sealed class StartupFlowTests : ShellTest
         }
 
         Assert.Equal(VersionCheck.CheckingText, statuses[0]);
-        Assert.Equal(new[] { "0%", "22%", "45%" }, statuses.Skip(1));
+        // The game scene is built while the file is read: how far it got by the answer depends on the answer's
+        // time, so the bar goes on from there, in the builder's steps, up and never down.
+        var percents = statuses.Skip(1).ToList();
+        Assert.NotEmpty(percents);
+        Assert.All(percents, p => Assert.Contains(p, new[] { "0%", "22%", "45%", "90%" }));
+        Assert.Equal(percents.OrderBy(p => int.Parse(p.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture)), percents);
         Assert.DoesNotContain(MyTitleScene.NewVersionText, statuses);
         Assert.Null(HeadlessHost.Find("Title Canvas"));
         SettleInterface();

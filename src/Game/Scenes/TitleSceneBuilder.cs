@@ -7,9 +7,9 @@ using static PageStyle;
 /// <summary>
 /// The title scene, composed in code: the game's crystal and name on a violet ground, the version and company,
 /// the loading bar with its status, the title music and the update dialog's template. Register it once with
-/// <see cref="Register"/>; the executable then loads "Title" first.
+/// <see cref="Register"/>; the executable then loads "Title" first. Main thread.
 /// </summary>
-public partial class TitleScene
+public static class TitleSceneBuilder
 {
     /// <summary>The title scene's name.</summary>
     public const string SceneName = "Title";
@@ -34,6 +34,10 @@ public partial class TitleScene
     /// <summary>The scene the title loads once the version check is done.</summary>
     public static string GameSceneName { get; set; } = "Game";
 
+    // The update dialog's texts, read once: before the window opens, so that the font is made with their
+    // characters the first time, or at the first build.
+    private static (SystemLanguage Language, Dictionary<string, string> Table)[]? dialogTables;
+
     /// <summary>Registers the title scene under <see cref="SceneName"/>.</summary>
     public static void Register()
     {
@@ -47,7 +51,14 @@ public partial class TitleScene
         VersionUrl = string.Empty;
         AutoAnswerSeconds = -1f;
         GameSceneName = "Game";
+        dialogTables = null;
     }
+
+    /// <summary>
+    /// Reads what the title shows in every language before its first build, so that the characters of those
+    /// texts are known when the window makes its font.
+    /// </summary>
+    public static void WarmUp() => _ = DialogTables();
 
     /// <summary>Makes the title scene's objects in <paramref name="scene"/>, the scene being built.</summary>
     public static void Build(Scene scene)
@@ -145,9 +156,8 @@ public partial class TitleScene
         dialog.msglbl = msgLbl;
         dialog.okLbl = CaptionOf(ok);
         dialog.cancelLbl = CaptionOf(cancel);
-        foreach (var language in DialogLanguages)
+        foreach (var (language, table) in DialogTables())
         {
-            var table = LocalizationAssistant.ReadTable(LocalizationAssistant.TablesPath + language);
             Add(dialog.title, language, table, "update/title");
             Add(dialog.msg, language, table, "update/description");
             Add(dialog.ok, language, table, "update/yes");
@@ -156,6 +166,11 @@ public partial class TitleScene
 
         return template;
     }
+
+    private static (SystemLanguage Language, Dictionary<string, string> Table)[] DialogTables() =>
+        dialogTables ??= Array.ConvertAll(
+            DialogLanguages,
+            static language => (language, LocalizationAssistant.ReadTable(LocalizationAssistant.TablesPath + language)));
 
     private static void Add(List<LocalizationInfo> list, SystemLanguage language, Dictionary<string, string> table, string key)
     {
