@@ -32,9 +32,10 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     /// <summary>
     /// A font set whose faces are found and rasterised on a worker from now on, with the characters known now,
     /// so that the work runs beside the window's opening; the first <see cref="EnsureCurrent"/> uploads them
-    /// (or rasterises again when characters were added meanwhile). Any thread.
+    /// (or rasterises again when characters were added meanwhile). The characters are taken once
+    /// <paramref name="pendingCharacters"/> (work that adds some) has ended, whichever way. Any thread.
     /// </summary>
-    public static FontSet StartPreparing() => new(Task.Run(Prepare));
+    public static FontSet StartPreparing(Task? pendingCharacters = null) => new(Task.Run(() => Prepare(pendingCharacters)));
 
     /// <summary>True when a system font file is in use (false: the built-in font).</summary>
     public bool UsesSystemFont { get; private set; }
@@ -159,9 +160,12 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         return (regularFace, boldFace, italicFace);
     }
 
-    private static Prepared Prepare()
+    private static Prepared Prepare(Task? pendingCharacters)
     {
         var faces = FontLocator.Find();
+
+        // A fault there is its owner's to report; the font is made with what is known.
+        pendingCharacters?.ContinueWith(static _ => { }, TaskScheduler.Default).Wait();
 
         // The version is read before the set: a character added in between makes the first load rasterise again.
         var version = FontGlyphs.Version;

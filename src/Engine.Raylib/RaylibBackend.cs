@@ -46,6 +46,13 @@ public sealed partial class RaylibBackend : IPlatformBackend, ICameraPictureRend
     /// </summary>
     public bool KeepLastFrame { get; set; }
 
+    /// <summary>
+    /// Work that adds characters to <see cref="FontGlyphs"/> while the window opens (phrase tables read on a
+    /// worker): the font, made beside the opening, waits for it so that it holds them the first time. Set
+    /// before <see cref="Open"/>; null waits for nothing.
+    /// </summary>
+    public Task? PendingCharacters { get; set; }
+
     /// <summary>Meshes uploaded and kept at the moment.</summary>
     public int UploadedMeshCount => meshes?.Count ?? 0;
 
@@ -59,7 +66,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, ICameraPictureRend
         }
 
         // Found and rasterised on a worker while the display is probed and the window opens.
-        var preparing = FontSet.StartPreparing();
+        var preparing = FontSet.StartPreparing(PendingCharacters);
         try
         {
             OpenWindow(width, height, title);

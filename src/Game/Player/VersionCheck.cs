@@ -18,6 +18,10 @@ public sealed class VersionCheck
 
     private static readonly char[] Blanks = { ' ', '\t', '\n', '\r', '\f', '\v' };
 
+    // The request sent at launch (from a worker: the web client's first use takes a while), until the title's
+    // check takes it.
+    private static Task<WebRequest>? early;
+
     /// <summary>A newer version exists.</summary>
     public bool isUpdateVersion;
 
@@ -32,6 +36,26 @@ public sealed class VersionCheck
 
     /// <summary>Where status texts go ("Check Version...").</summary>
     public Action<string> showStatus = static _ => { };
+
+    /// <summary>
+    /// Sends the request for <paramref name="url"/> now (at launch, before the window opens), so that the
+    /// title's check finds it under way or answered instead of starting it. Empty: nothing is sent.
+    /// </summary>
+    public static void SendEarly(string? url)
+    {
+        ForgetEarly();
+        if (!string.IsNullOrWhiteSpace(url))
+        {
+            early = Task.Run(() => WebRequest.Get(url, TimeSpan.FromSeconds(GiveUpSeconds)));
+        }
+    }
+
+    /// <summary>Aborts and forgets a request sent early that no check took (tests, a reset).</summary>
+    public static void ForgetEarly()
+    {
+        early?.GetAwaiter().GetResult().Dispose();
+        early = null;
+    }
 
     /// <summary>Reads a version text ("1.6") as a number with "." as the decimal point.</summary>
     public static bool TryParseVersion(string? text, out float version) =>
@@ -57,7 +81,7 @@ public sealed class VersionCheck
         }
 
         showStatus(CheckingText);
-        using var request = WebRequest.Get(url, TimeSpan.FromSeconds(GiveUpSeconds));
+        using var request = TakeEarly(url) ?? WebRequest.Get(url, TimeSpan.FromSeconds(GiveUpSeconds));
         // Looked at every frame: the answer (or the failure, often within a few milliseconds) is taken at once,
         // and the title does not stand still a tenth of a second longer than the request.
         var sent = Clock.UnscaledTime;
@@ -88,6 +112,19 @@ public sealed class VersionCheck
 
         ReadFile(text);
         isUpdateVersion = serverVersion > localVersion;
+    }
+
+    private static WebRequest? TakeEarly(string url)
+    {
+        var taken = early?.GetAwaiter().GetResult();
+        early = null;
+        if (taken != null && taken.Url != url)
+        {
+            taken.Dispose();
+            taken = null;
+        }
+
+        return taken;
     }
 
     /// <summary>Takes "ver" and "must" from the file's tokens; a later one replaces an earlier one, others are ignored.</summary>

@@ -34,9 +34,10 @@ public static class TitleSceneBuilder
     /// <summary>The scene the title loads once the version check is done.</summary>
     public static string GameSceneName { get; set; } = "Game";
 
-    // The update dialog's texts, read once: before the window opens, so that the font is made with their
-    // characters the first time, or at the first build.
+    // The update dialog's texts, read once: on a worker while the window opens, so that the font is made with
+    // their characters the first time, or at the first build.
     private static (SystemLanguage Language, Dictionary<string, string> Table)[]? dialogTables;
+    private static Task<(SystemLanguage Language, Dictionary<string, string> Table)[]>? dialogReading;
 
     /// <summary>Registers the title scene under <see cref="SceneName"/>.</summary>
     public static void Register()
@@ -52,13 +53,21 @@ public static class TitleSceneBuilder
         AutoAnswerSeconds = -1f;
         GameSceneName = "Game";
         dialogTables = null;
+        dialogReading = null;
+        VersionCheck.ForgetEarly();
     }
 
     /// <summary>
-    /// Reads what the title shows in every language before its first build, so that the characters of those
-    /// texts are known when the window makes its font.
+    /// Reads what the title shows in every language on a worker, before its first build; the task ends when
+    /// the characters of those texts are known (the window's font waits for it). The build takes the texts
+    /// from here, or reads them itself when this has not run.
     /// </summary>
-    public static void WarmUp() => _ = DialogTables();
+    public static Task WarmUp()
+    {
+        var reading = Task.Run(ReadDialogTables);
+        dialogReading = reading;
+        return reading;
+    }
 
     /// <summary>Makes the title scene's objects in <paramref name="scene"/>, the scene being built.</summary>
     public static void Build(Scene scene)
@@ -167,8 +176,20 @@ public static class TitleSceneBuilder
         return template;
     }
 
-    private static (SystemLanguage Language, Dictionary<string, string> Table)[] DialogTables() =>
-        dialogTables ??= Array.ConvertAll(
+    private static (SystemLanguage Language, Dictionary<string, string> Table)[] DialogTables()
+    {
+        if (dialogTables == null)
+        {
+            var reading = dialogReading;
+            dialogReading = null;
+            dialogTables = reading != null ? reading.GetAwaiter().GetResult() : ReadDialogTables();
+        }
+
+        return dialogTables;
+    }
+
+    private static (SystemLanguage Language, Dictionary<string, string> Table)[] ReadDialogTables() =>
+        Array.ConvertAll(
             DialogLanguages,
             static language => (language, LocalizationAssistant.ReadTable(LocalizationAssistant.TablesPath + language)));
 

@@ -16,6 +16,7 @@ public sealed class LoopbackServer : IDisposable
     private readonly string body;
     private readonly int status;
     private readonly bool silent;
+    private int served;
 
     public LoopbackServer(string body, int status = 200, bool silent = false)
     {
@@ -25,6 +26,9 @@ public sealed class LoopbackServer : IDisposable
         listener.Start();
         _ = Task.Run(ServeAsync);
     }
+
+    /// <summary>Requests read so far (each counted before its answer is sent).</summary>
+    public int Served => Volatile.Read(ref served);
 
     public string Url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/version.txt";
 
@@ -81,6 +85,7 @@ public sealed class LoopbackServer : IDisposable
                     request.Append(Encoding.ASCII.GetString(buffer, 0, read));
                 }
 
+                Interlocked.Increment(ref served);
                 var payload = Encoding.UTF8.GetBytes(body);
                 var head = $"HTTP/1.1 {status} {(status == 200 ? "OK" : "Not Found")}\r\nContent-Type: text/plain\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head));

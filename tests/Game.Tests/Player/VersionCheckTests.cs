@@ -69,6 +69,21 @@ public sealed class VersionCheckTests : PlayerTest
     }
 
     [Fact]
+    public void ARequestSentAtLaunchIsTheOneTheCheckReadsAndOneForAnotherAddressIsDropped()
+    {
+        using var server = new LoopbackServer("ver~1.7");
+        VersionCheck.SendEarly(server.Url);
+        Assert.True(SpinWait.SpinUntil(() => server.Served == 1, 10_000), "the early request never arrived");
+        Assert.True(Check(server.Url).isUpdateVersion);
+        Assert.Equal(1, server.Served);
+
+        using var other = new LoopbackServer("ver~1.0");
+        VersionCheck.SendEarly(server.Url);
+        Assert.False(Check(other.Url).isUpdateVersion);
+        Assert.Equal(1, other.Served);
+    }
+
+    [Fact]
     public void AServerThatNeverAnswersIsGivenUpAfterTenSeconds()
     {
         using var server = new LoopbackServer("ver~9", silent: true);
