@@ -18,18 +18,24 @@ public sealed class StartupRoadTests : GameTest
         TitleSceneBuilder.Register();
         SceneLoader.Load(TitleSceneBuilder.SceneName);
 
+        // The status as each frame draws it: the last one is drawn in the frame at whose end the game comes in.
         var statuses = new List<string>();
-        var reached = Host.RunUntil(() =>
+        void Sample()
         {
-            Thread.Sleep(1); // the loopback server answers on its own thread
             var status = HeadlessHost.Find("Title Canvas/Status")?.GetComponent<TextLabel>()?.Text;
             if (!string.IsNullOrEmpty(status) && (statuses.Count == 0 || statuses[^1] != status))
             {
                 statuses.Add(status);
             }
+        }
 
+        FrameHooks.Add(FramePhase.Animation, Sample, int.MaxValue);
+        var reached = Host.RunUntil(() =>
+        {
+            Thread.Sleep(1); // the loopback server answers on its own thread
             return LevelAssistant.Initalized && CurrentPage == SessionAssistant.MenuPage && CPanel.uiAnimation <= 0;
         }, 1800);
+        FrameHooks.Remove(FramePhase.Animation, Sample);
 
         Assert.True(reached, "the game's menu was not reached; title said: " + string.Join(" | ", statuses));
         Assert.Equal(VersionCheck.CheckingText, statuses[0]);
