@@ -58,12 +58,14 @@ public static class TitleSceneBuilder
     }
 
     /// <summary>
-    /// Reads what the title shows in every language on a worker, before its first build; the task ends when
-    /// the characters of those texts are known (the window's font waits for it). The build takes the texts
-    /// from here, or reads them itself when this has not run.
+    /// Paints the title's pictures and reads what it shows in every language on workers, before its first
+    /// build; the task returned ends when the characters of those texts are known (the window's font waits for
+    /// it). The build takes the texts from here, or reads them itself when this has not run.
     /// </summary>
     public static Task WarmUp()
     {
+        // The title's own pictures first, before the store's stickers and the other icons fill the workers.
+        _ = Task.Run(static () => (IconSprites.Crystal, IconSprites.Glow, IconSprites.Sparkle, IconSprites.Star));
         var reading = Task.Run(ReadDialogTables);
         dialogReading = reading;
         return reading;
@@ -108,7 +110,8 @@ public static class TitleSceneBuilder
 
         var controllerObject = new GameObject("Title");
         var music = controllerObject.AddComponent<AudioSource>();
-        music.Clip = GameSoundLibrary.Clip(GameSoundLibrary.MenuTrack);
+        // From the tracks alone: the title does not wait for the sound effects to be made.
+        music.Clip = GameSoundLibrary.Tracks().Find(static t => t.name == GameSoundLibrary.MenuTrack)?.track;
         music.Loop = true;
         music.PlayOnAwake = true;
         music.Volume = 0.8f;

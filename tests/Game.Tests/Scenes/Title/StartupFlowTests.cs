@@ -27,18 +27,27 @@ public sealed class StartupFlowTests : ShellTest
         TitleSceneBuilder.VersionUrl = server.Url;
         TitleSceneBuilder.Register();
         SceneLoader.Register("Game", BuildInSteps);
+
+        // The status as each frame draws it: the last one is drawn in the frame at whose end the game comes in.
         var statuses = new List<string>();
-        SceneLoader.Load(TitleSceneBuilder.SceneName);
-        for (var i = 0; i < 600 && UIAssistant.Instance?.history.Count is not > 0; i++)
+        void Sample()
         {
-            host.RunFrames(1);
-            Thread.Sleep(1);
             var status = HeadlessHost.Find("Title Canvas/Status")?.GetComponent<Ember.Interface.TextLabel>()?.Text;
             if (status != null && (statuses.Count == 0 || statuses[^1] != status))
             {
                 statuses.Add(status);
             }
         }
+
+        FrameHooks.Add(FramePhase.Animation, Sample, int.MaxValue);
+        SceneLoader.Load(TitleSceneBuilder.SceneName);
+        for (var i = 0; i < 600 && UIAssistant.Instance?.history.Count is not > 0; i++)
+        {
+            host.RunFrames(1);
+            Thread.Sleep(1);
+        }
+
+        FrameHooks.Remove(FramePhase.Animation, Sample);
 
         Assert.Equal(VersionCheck.CheckingText, statuses[0]);
         // The game scene is built while the file is read: how far it got by the answer depends on the answer's
