@@ -25,8 +25,6 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     private bool loaded;
     private int version = -1;
 
-    public FontSet(FontLocator.Faces faces) => this.faces = faces;
-
     private FontSet(Task<Prepared> prepared) => this.prepared = prepared;
 
     /// <summary>

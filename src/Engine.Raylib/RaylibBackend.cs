@@ -94,7 +94,6 @@ public sealed partial class RaylibBackend : IPlatformBackend, ICameraPictureRend
     // The window opens hidden and shows at the first frame, once it has been sized and placed.
     private void OpenWindow(int width, int height, string title)
     {
-
         // Held until the window is up, so that the display server cannot reset under raylib's connection.
         using var probe = DisplayProbe.Open();
         if (probe.Problem != null)
@@ -137,7 +136,6 @@ public sealed partial class RaylibBackend : IPlatformBackend, ICameraPictureRend
             Dispose();
             throw;
         }
-
     }
 
     /// <summary>Frame step 2: a pending resolution request to the window, the window size into <see cref="Screen"/>, then pointer, wheel and keys into <see cref="Input"/>.</summary>
