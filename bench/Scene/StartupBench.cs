@@ -7,11 +7,14 @@ namespace CrystalRail.Bench.Scenes;
 /// Process start to the first frame: the executable in a window and headless (its first frame, or the first
 /// frame of the page "Menu" once the game marks that), beside a bare Raylib-cs window's first frame. Each is
 /// started anew several times in turn after one run each to warm the disk cache; the time runs from just
-/// before the process is started to the moment its "first-frame" line arrives.
+/// before the process is started to the moment its "first-frame" line arrives. With --against, a second
+/// published folder (another build, the one before a change) runs in the same rounds beside the first. Then
+/// the peak working set of the published build playing a while in a window (--autoplay) beside the bare
+/// window's.
 /// </summary>
 internal static class StartupBench
 {
-    public static int Run(int runs)
+    public static int Run(int runs, string? against, int playFrames)
     {
         if (!Programs.HasDisplay)
         {
@@ -26,6 +29,19 @@ internal static class StartupBench
         {
             cases.Add(("published, window", () => Mark(Programs.Executable(published, "--data-dir", data))));
             cases.Add(("published, headless", () => Mark(Programs.Executable(published, "--headless", "--data-dir", data))));
+        }
+
+        var other = against == null ? null : Path.Combine(Path.GetFullPath(against), "CrystalRail");
+        if (other != null && !File.Exists(other))
+        {
+            Console.Error.WriteLine($"--against: no CrystalRail executable in \"{against}\".");
+            return 2;
+        }
+
+        if (other != null)
+        {
+            cases.Add(("against, window", () => Mark(Programs.Executable(other, "--data-dir", data))));
+            cases.Add(("against, headless", () => Mark(Programs.Executable(other, "--headless", "--data-dir", data))));
         }
 
         cases.Add(("dotnet build, window", () => App(data, windowed: true)));
@@ -78,6 +94,28 @@ internal static class StartupBench
             report.Line(cases[c].Name + " / bare", $"median {Stats.Median(ratios):F2} (runs {Stats.Min(ratios):F2} to {Stats.Max(ratios):F2})");
         }
 
+        if (other != null && published != null)
+        {
+            // Cases 0 to 3: published window, published headless, against window, against headless.
+            for (var side = 0; side < 2; side++)
+            {
+                var ratios = new double[runs];
+                for (var r = 0; r < runs; r++)
+                {
+                    ratios[r] = outside[side][r] / outside[side + 2][r];
+                }
+
+                report.Line(cases[side].Name + " / " + cases[side + 2].Name, $"median {Stats.Median(ratios):F2} (runs {Stats.Min(ratios):F2} to {Stats.Max(ratios):F2})");
+            }
+        }
+
+        if (published != null && playFrames > 0)
+        {
+            var game = PeakWorkingSet(Programs.Executable(published, "--autoplay", "--frames", playFrames.ToString(CultureInfo.InvariantCulture), "--data-dir", data));
+            var bareWindow = PeakWorkingSet(Programs.Dotnet(Programs.Bare, "startup"));
+            report.Line("peak working set", $"published build playing {playFrames} frames in a window (--autoplay) {game:F0} MiB; bare raylib window {bareWindow:F0} MiB; ratio {game / bareWindow:F2}");
+        }
+
         report.Print();
         return 0;
     }
@@ -107,6 +145,46 @@ internal static class StartupBench
             : Programs.Dotnet(Programs.App, "--headless", "--data-dir", data);
         info.Environment["CRYSTALRAIL_FIRST_FRAME_MARK"] = "1";
         return info;
+    }
+
+    /// <summary>
+    /// The highest resident set a program reached (its VmHWM, read while it runs, the last reading before it
+    /// ended), in MiB.
+    /// </summary>
+    private static double PeakWorkingSet(ProcessStartInfo info)
+    {
+        using var process = Process.Start(info)!;
+        _ = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        var status = $"/proc/{process.Id}/status";
+        long peakKiB = 0;
+        var deadline = Stopwatch.StartNew();
+        while (!process.HasExited && deadline.Elapsed < TimeSpan.FromMinutes(3))
+        {
+            try
+            {
+                foreach (var line in File.ReadLines(status))
+                {
+                    if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    {
+                        peakKiB = Math.Max(peakKiB, long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture));
+                    }
+                }
+            }
+            catch (IOException)
+            {
+                // It ended between the check and the read.
+            }
+
+            Thread.Sleep(50);
+        }
+
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+        }
+
+        return peakKiB / 1024.0;
     }
 
     /// <summary>Milliseconds to the "first-frame" line as seen from here, and as the program measured it.</summary>

@@ -13,6 +13,9 @@ namespace CrystalRail.App;
 /// <summary>Starts the engine with the chosen backend, shows the first scene and runs the main loop.</summary>
 internal static class GameStartup
 {
+    // Resolved once at launch, when the game (not a demo) starts.
+    private static string? versionUrl;
+
     public static int Run(AppOptions options)
     {
         AppInfo.IsDevelopmentBuild |= options.Dev;
@@ -35,16 +38,29 @@ internal static class GameStartup
             return 1;
         }
 
+        // The launch steps look through every type of the game's assemblies for their hooks: loaded here on a
+        // worker, beside the window's opening, into the cache those steps read.
+        _ = Task.Run(static () => Zelvanor.Utilities.Utils.FindInheritorTypes(typeof(OnLaunchModifier), true, true));
+
+        Task? titleTexts = null;
         if (options.Demo == null)
         {
-            // The game's sounds and music, its pictures and the store's stickers take a while to make: made
-            // beside the window's opening and the title.
+            // The title's texts in every language: the window's font waits for their characters, so it is made once.
+            titleTexts = TitleSceneBuilder.WarmUp();
+
+            // The version file is asked for at once: the answer, or the failure, is often there by the title.
+            versionUrl = VersionFileAddress.Resolve();
+            VersionCheck.SendEarly(versionUrl);
+
+            // The game's sounds and music, its pictures, the store's stickers and the first read of the tuning
+            // take a while: done beside the window's opening and the title.
             GameSoundLibrary.WarmUp();
             IconSprites.WarmUp();
             CharacterPortrait.WarmUp();
+            Project.WarmUp();
         }
 
-        IPlatformBackend backend = options.Headless ? new NullBackend() : new RaylibBackend { KeepLastFrame = options.Screenshot != null };
+        IPlatformBackend backend = options.Headless ? new NullBackend() : new RaylibBackend { KeepLastFrame = options.Screenshot != null, PendingCharacters = titleTexts };
         using var host = new EngineHost(backend);
         try
         {
@@ -158,13 +174,13 @@ internal static class GameStartup
         GameScene.Autoplay = options.Autoplay;
         GameScene.Seed = options.Seed;
         GameScene.Register();
-        TitleScene.GameSceneName = GameScene.Name;
-        TitleScene.VersionUrl = VersionFileAddress.Resolve();
-        TitleScene.AutoAnswerSeconds = options.Autoplay ? 1.5f : -1f;
-        TitleScene.Register();
+        TitleSceneBuilder.GameSceneName = GameScene.Name;
+        TitleSceneBuilder.VersionUrl = versionUrl ?? VersionFileAddress.Resolve();
+        TitleSceneBuilder.AutoAnswerSeconds = options.Autoplay ? 1.5f : -1f;
+        TitleSceneBuilder.Register();
 
         // Start-up ends at the first frame of the menu.
         StartupMark.Ready = static () => UIAssistant.Instance?.GetCurrentPage()?.name == "Menu";
-        return TitleScene.SceneName;
+        return TitleSceneBuilder.SceneName;
     }
 }

@@ -14,8 +14,9 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
 {
     private const float LineHeight = 1.2f;
 
-    private readonly FontLocator.Faces faces;
     private readonly Utf8Scratch scratch = new();
+    private FontLocator.Faces faces;
+    private Task<Prepared>? prepared;
     private Font regular;
     private Font bold;
     private Font italic;
@@ -24,7 +25,15 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     private bool loaded;
     private int version = -1;
 
-    public FontSet(FontLocator.Faces faces) => this.faces = faces;
+    private FontSet(Task<Prepared> prepared) => this.prepared = prepared;
+
+    /// <summary>
+    /// A font set whose faces are found and rasterised on a worker from now on, with the characters known now,
+    /// so that the work runs beside the window's opening; the first <see cref="EnsureCurrent"/> uploads them
+    /// (or rasterises again when characters were added meanwhile). The characters are taken once
+    /// <paramref name="pendingCharacters"/> (work that adds some) has ended, whichever way. Any thread.
+    /// </summary>
+    public static FontSet StartPreparing(Task? pendingCharacters = null) => new(Task.Run(() => Prepare(pendingCharacters)));
 
     /// <summary>True when a system font file is in use (false: the built-in font).</summary>
     public bool UsesSystemFont { get; private set; }
@@ -46,19 +55,22 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     // A method of its own: the faces' closures below must not be allocated by every check above.
     private void Reload()
     {
-        version = FontGlyphs.Version;
         Unload();
-        var codepoints = FontGlyphs.All();
+        Rasterised regularFace, boldFace, italicFace;
+        if (TakePrepared() is { } ready)
+        {
+            version = ready.Version;
+            BaseSize = ready.Size;
+            (regularFace, boldFace, italicFace) = (ready.Regular, ready.Bold, ready.Italic);
+        }
+        else
+        {
+            version = FontGlyphs.Version;
+            var codepoints = FontGlyphs.All();
+            BaseSize = SizeFor(codepoints);
+            (regularFace, boldFace, italicFace) = RasteriseAll(faces, codepoints, BaseSize);
+        }
 
-        // Large sets (phrase tables in scripts with many characters) are rasterised smaller to keep the atlas sane.
-        BaseSize = codepoints.Length <= 1500 ? 64 : 32;
-
-        // The faces are rasterised side by side (plain arithmetic on pixels) and then uploaded here.
-        Rasterised regularFace = default, boldFace = default, italicFace = default;
-        Parallel.Invoke(
-            () => regularFace = Rasterise(faces.Regular, codepoints, BaseSize),
-            () => boldFace = Rasterise(faces.Bold, codepoints, BaseSize),
-            () => italicFace = Rasterise(faces.Italic, codepoints, BaseSize));
         UsesSystemFont = Finish(regularFace, out regular);
         if (!UsesSystemFont)
         {
@@ -125,7 +137,70 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         }
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        prepared?.ContinueWith(static t => Discard(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+        prepared = null;
+        Unload();
+    }
+
+    // Large sets (phrase tables in scripts with many characters) are rasterised smaller to keep the atlas sane.
+    private static int SizeFor(int[] codepoints) => codepoints.Length <= 1500 ? 64 : 32;
+
+    // The faces are rasterised side by side (plain arithmetic on pixels) and then uploaded on the main thread.
+    private static (Rasterised Regular, Rasterised Bold, Rasterised Italic) RasteriseAll(FontLocator.Faces faces, int[] codepoints, int size)
+    {
+        Rasterised regularFace = default, boldFace = default, italicFace = default;
+        Parallel.Invoke(
+            () => regularFace = Rasterise(faces.Regular, codepoints, size),
+            () => boldFace = Rasterise(faces.Bold, codepoints, size),
+            () => italicFace = Rasterise(faces.Italic, codepoints, size));
+        return (regularFace, boldFace, italicFace);
+    }
+
+    private static Prepared Prepare(Task? pendingCharacters)
+    {
+        var faces = FontLocator.Find();
+
+        // A fault there is its owner's to report; the font is made with what is known.
+        pendingCharacters?.ContinueWith(static _ => { }, TaskScheduler.Default).Wait();
+
+        // The version is read before the set: a character added in between makes the first load rasterise again.
+        var version = FontGlyphs.Version;
+        var codepoints = FontGlyphs.All();
+        var size = SizeFor(codepoints);
+        var (regularFace, boldFace, italicFace) = RasteriseAll(faces, codepoints, size);
+        return new Prepared(faces, version, size, regularFace, boldFace, italicFace);
+    }
+
+    private static void Discard(Prepared stale)
+    {
+        Discard(stale.Regular);
+        Discard(stale.Bold);
+        Discard(stale.Italic);
+    }
+
+    // The worker's result, once: its font files are kept; its faces only while no character was added since.
+    private Prepared? TakePrepared()
+    {
+        if (prepared == null)
+        {
+            return null;
+        }
+
+        var ready = prepared.GetAwaiter().GetResult();
+        prepared = null;
+        faces = ready.Faces;
+        if (ready.Version == FontGlyphs.Version)
+        {
+            return ready;
+        }
+
+        Discard(ready);
+        return null;
+    }
+
+    private sealed record Prepared(FontLocator.Faces Faces, int Version, int Size, Rasterised Regular, Rasterised Bold, Rasterised Italic);
 
     private static float BoldOffset(float size) => MathF.Max(1f, size * 0.04f);
 

@@ -119,6 +119,16 @@ public sealed partial class RaylibBackend
         EngineLog.Info(DesktopWindow.FullScreen ? "Full screen." : "Windowed.");
     }
 
+    // Opened hidden so that it never shows at its first size before it is placed; shown before anything is drawn.
+    private void ShowOnce()
+    {
+        if (!shown)
+        {
+            shown = true;
+            R.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+    }
+
     private void TakeFullScreenToggle()
     {
         if (DesktopWindow.TakeToggleRequest())

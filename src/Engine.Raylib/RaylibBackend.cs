@@ -28,6 +28,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, ICameraPictureRend
     private X11ClickCatcher? clicks;
     private ITextMeasurer? previousMeasurer;
     private bool open;
+    private bool shown;
     private int frames;
 
     public string Name => "raylib";
@@ -45,6 +46,13 @@ public sealed partial class RaylibBackend : IPlatformBackend, ICameraPictureRend
     /// </summary>
     public bool KeepLastFrame { get; set; }
 
+    /// <summary>
+    /// Work that adds characters to <see cref="FontGlyphs"/> while the window opens (phrase tables read on a
+    /// worker): the font, made beside the opening, waits for it so that it holds them the first time. Set
+    /// before <see cref="Open"/>; null waits for nothing.
+    /// </summary>
+    public Task? PendingCharacters { get; set; }
+
     /// <summary>Meshes uploaded and kept at the moment.</summary>
     public int UploadedMeshCount => meshes?.Count ?? 0;
 
@@ -60,6 +68,35 @@ public sealed partial class RaylibBackend : IPlatformBackend, ICameraPictureRend
             throw new InvalidOperationException("The window is already open.");
         }
 
+        // Found and rasterised on a worker while the display is probed and the window opens.
+        var preparing = FontSet.StartPreparing(PendingCharacters);
+        try
+        {
+            OpenWindow(width, height, title);
+        }
+        catch
+        {
+            preparing.Dispose();
+            throw;
+        }
+
+        meshes = new MeshCache();
+        textures = new TextureCache();
+        fonts = preparing;
+        fonts.EnsureCurrent();
+        capture = new FrameCapture();
+        scene = new ScenePainter(meshes, textures, fonts, lit!, sky!);
+        pictures = new PictureTarget(new ScenePainter(meshes, textures, fonts, lit!, sky!));
+        overlay = new OverlayPainter(textures, fonts);
+        previousMeasurer = TextMetrics.Current;
+        TextMetrics.Current = fonts;
+        clicks = X11ClickCatcher.TryOpen();
+        Screen.SetSize(R.GetScreenWidth(), R.GetScreenHeight());
+    }
+
+    // The window opens hidden and shows at the first frame, once it has been sized and placed.
+    private void OpenWindow(int width, int height, string title)
+    {
         // Held until the window is up, so that the display server cannot reset under raylib's connection.
         using var probe = DisplayProbe.Open();
         if (probe.Problem != null)
@@ -73,7 +110,8 @@ public sealed partial class RaylibBackend : IPlatformBackend, ICameraPictureRend
             EngineLog.Warning("The window has no multisampling: the display offers none.");
         }
 
-        R.SetConfigFlags(probe.Multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        R.SetConfigFlags(probe.Multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
         WindowOpenGuard.Install();
         try
         {
@@ -101,19 +139,6 @@ public sealed partial class RaylibBackend : IPlatformBackend, ICameraPictureRend
             Dispose();
             throw;
         }
-
-        meshes = new MeshCache();
-        textures = new TextureCache();
-        fonts = new FontSet(FontLocator.Find());
-        fonts.EnsureCurrent();
-        capture = new FrameCapture();
-        scene = new ScenePainter(meshes, textures, fonts, lit, sky);
-        pictures = new PictureTarget(new ScenePainter(meshes, textures, fonts, lit, sky));
-        overlay = new OverlayPainter(textures, fonts);
-        previousMeasurer = TextMetrics.Current;
-        TextMetrics.Current = fonts;
-        clicks = X11ClickCatcher.TryOpen();
-        Screen.SetSize(R.GetScreenWidth(), R.GetScreenHeight());
     }
 
     /// <summary>Frame step 2: a pending resolution request to the window, the window size into <see cref="Screen"/>, then pointer, wheel and keys into <see cref="Input"/>.</summary>
@@ -129,6 +154,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, ICameraPictureRend
             R.SetWindowSize(width, height);
         }
 
+        ShowOnce();
         TakeFullScreenToggle();
         Screen.SetSize(R.GetScreenWidth(), R.GetScreenHeight());
         RaylibInput.Poll(Screen.Height, clicks);
@@ -142,6 +168,7 @@ public sealed partial class RaylibBackend : IPlatformBackend, ICameraPictureRend
             return;
         }
 
+        ShowOnce();
         fonts!.EnsureCurrent();
         if (++frames % SweepInterval == 0)
         {

@@ -19,7 +19,7 @@ internal static class DemoScenes
         ("painter", "Demo.Painter", PainterDemo.Build),
         ("ui", "Demo.Interface", InterfaceDemo.Build),
         ("services", "Demo.Services", PresenterDemo.Build),
-        ("title", TitleScene.SceneName, TitleScene.Build),
+        ("title", TitleSceneBuilder.SceneName, TitleSceneBuilder.Build),
         ("shell", ShellDemo.SceneName, ShellDemo.Opening(string.Empty)),
         ("store", "ShellDemo.Store", ShellDemo.Opening(StorePage.PageName)),
         ("daily", "ShellDemo.Daily", ShellDemo.Opening(DailyRewardWindow.PageName)),

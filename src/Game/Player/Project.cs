@@ -125,6 +125,40 @@ public class Project : SingletonBehaviour<Project>
     public void PrivacyPolicy() => LinkOpener.Open(privacyPolicyAddress);
 
     /// <summary>
+    /// Reads the tuning once on a worker at launch and throws the values away: the JSON reader's first use for
+    /// these field types costs tens of milliseconds, which the game scene's first frame no longer pays. Faults
+    /// are left to the scene's own read, which logs them.
+    /// </summary>
+    public static void WarmUp() => _ = Task.Run(static () =>
+    {
+        var text = ResourceStore.LoadText(TuningResource);
+        if (text == null)
+        {
+            return;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return;
+            }
+
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                if (typeof(Project).GetField(entry.Name, BindingFlags.Public | BindingFlags.Instance) is { } field)
+                {
+                    _ = entry.Value.Deserialize(field.FieldType, TuningOptions);
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+        }
+    });
+
+    /// <summary>
     /// Sets fields from a JSON object of field names and values. A name that is no field, or a value of the
     /// wrong form, is skipped with a log line; the rest still apply.
     /// </summary>

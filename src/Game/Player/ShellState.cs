@@ -6,6 +6,6 @@ internal static class ShellState
         AndroidBackButton.ResetStatics();
         MessageWindow.Msg = string.Empty;
         CoinCollectLbl.Instance = null;
-        TitleScene.ResetSettings();
+        TitleSceneBuilder.ResetSettings();
     }
 }

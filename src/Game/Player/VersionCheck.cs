@@ -10,9 +10,6 @@ using Ember;
 /// </summary>
 public sealed class VersionCheck
 {
-    /// <summary>Seconds between two looks at the request.</summary>
-    public const float PollInterval = 0.1f;
-
     /// <summary>Seconds after which the check gives up, whether or not the request ever completes.</summary>
     public const float GiveUpSeconds = 10f;
 
@@ -20,7 +17,10 @@ public sealed class VersionCheck
     public const string CheckingText = "Check Version...";
 
     private static readonly char[] Blanks = { ' ', '\t', '\n', '\r', '\f', '\v' };
-    private readonly WaitRealSeconds poll = new(PollInterval);
+
+    // The request sent at launch (from a worker: the web client's first use takes a while), until the title's
+    // check takes it.
+    private static Task<WebRequest>? early;
 
     /// <summary>A newer version exists.</summary>
     public bool isUpdateVersion;
@@ -36,6 +36,26 @@ public sealed class VersionCheck
 
     /// <summary>Where status texts go ("Check Version...").</summary>
     public Action<string> showStatus = static _ => { };
+
+    /// <summary>
+    /// Sends the request for <paramref name="url"/> now (at launch, before the window opens), so that the
+    /// title's check finds it under way or answered instead of starting it. Empty: nothing is sent.
+    /// </summary>
+    public static void SendEarly(string? url)
+    {
+        ForgetEarly();
+        if (!string.IsNullOrWhiteSpace(url))
+        {
+            early = Task.Run(() => WebRequest.Get(url, TimeSpan.FromSeconds(GiveUpSeconds)));
+        }
+    }
+
+    /// <summary>Aborts and forgets a request sent early that no check took (tests, a reset).</summary>
+    public static void ForgetEarly()
+    {
+        early?.GetAwaiter().GetResult().Dispose();
+        early = null;
+    }
 
     /// <summary>Reads a version text ("1.6") as a number with "." as the decimal point.</summary>
     public static bool TryParseVersion(string? text, out float version) =>
@@ -61,17 +81,19 @@ public sealed class VersionCheck
         }
 
         showStatus(CheckingText);
-        using var request = WebRequest.Get(url, TimeSpan.FromSeconds(GiveUpSeconds));
-        var waited = 0f;
+        using var request = TakeEarly(url) ?? WebRequest.Get(url, TimeSpan.FromSeconds(GiveUpSeconds));
+        // Looked at every frame: the answer (or the failure, often within a few milliseconds) is taken at once,
+        // and the title does not stand still a tenth of a second longer than the request.
+        var sent = Clock.UnscaledTime;
         while (!request.IsDone)
         {
-            yield return poll;
-            waited += PollInterval;
-            if (waited >= GiveUpSeconds - (PollInterval / 2f))
+            if (Clock.UnscaledTime - sent >= GiveUpSeconds)
             {
                 Debug.LogWarning("The version check gave up after 10 s.");
                 yield break;
             }
+
+            yield return null;
         }
 
         if (request.IsNetworkError || request.IsHttpError)
@@ -90,6 +112,19 @@ public sealed class VersionCheck
 
         ReadFile(text);
         isUpdateVersion = serverVersion > localVersion;
+    }
+
+    private static WebRequest? TakeEarly(string url)
+    {
+        var taken = early?.GetAwaiter().GetResult();
+        early = null;
+        if (taken != null && taken.Url != url)
+        {
+            taken.Dispose();
+            taken = null;
+        }
+
+        return taken;
     }
 
     /// <summary>Takes "ver" and "must" from the file's tokens; a later one replaces an earlier one, others are ignored.</summary>

@@ -35,7 +35,10 @@ public static class GameScene
         }
     }
 
-    /// <summary>Builds the scene in steps; each step yields the progress so far (0 to 1).</summary>
+    /// <summary>
+    /// Builds the scene in two steps; the first yields the progress so far (0 to 1). A background load takes a
+    /// step a frame, so each step is a frame the title waits: two are enough for its bar to move.
+    /// </summary>
     public static System.Collections.IEnumerator BuildInSteps(Scene scene)
     {
         _ = scene;
@@ -45,7 +48,6 @@ public static class GameScene
         }
 
         var templates = GameTemplates.Create();
-        yield return 0.3f;
         Physics.IgnoreLayerCollision(GameTemplates.BulletLayer, GameTemplates.BulletLayer);
         Physics.IgnoreLayerCollision(GameTemplates.BulletLayer, LevelTemplates.GroundLayer);
         RenderSettings.AmbientColor = new Color(0.55f, 0.55f, 0.68f);
@@ -73,7 +75,6 @@ public static class GameScene
         var phrases = Manager("Localization").AddComponent<LocalizationAssistant>();
         phrases.languages.Add(SystemLanguage.English);
         phrases.languages.Add(SystemLanguage.German);
-        yield return 0.5f;
 
         var services = Manager("Services");
         services.AddComponent<MyAdvertising>();
@@ -98,11 +99,10 @@ public static class GameScene
         var light = sun.AddComponent<DirectionalLight>();
         light.Intensity = 0.9f;
 
-        yield return 0.6f;
+        yield return 0.5f;
         var ui = GamePages.Build(templates.TouchEffect, roster.lCharacterInfo);
         pool.uiItemParent = ui.FlyingParent;
         BuildPlayScreen(ui, templates);
-        yield return 0.85f;
 
         var levels = Manager("Levels");
         var loader = levels.AddComponent<LevelAssistant>();
@@ -116,7 +116,6 @@ public static class GameScene
         loader.prepareLevel = builds.Prepare;
 
         GameHooks.Connect();
-        yield return 1f;
     }
 
     private static void BuildPlayScreen(GamePages.Built ui, GameTemplates templates)

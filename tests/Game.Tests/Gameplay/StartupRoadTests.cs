@@ -13,33 +13,40 @@ public sealed class StartupRoadTests : GameTest
     public void FromTheTitleThroughTheVersionCheckToTheGameMenu()
     {
         var transport = ScriptedWebTransport.Answering("ver~1.0 must~False").Held().Install();
-        TitleScene.VersionUrl = "http://127.0.0.1/version.txt";
+        TitleSceneBuilder.VersionUrl = "http://127.0.0.1/version.txt";
         GameScene.Register();
-        TitleScene.GameSceneName = GameScene.Name;
-        TitleScene.Register();
-        SceneLoader.Load(TitleScene.SceneName);
+        TitleSceneBuilder.GameSceneName = GameScene.Name;
+        TitleSceneBuilder.Register();
+        SceneLoader.Load(TitleSceneBuilder.SceneName);
 
+        // The status as each frame draws it: the last one is drawn in the frame at whose end the game comes in.
         var statuses = new List<string>();
-        var reached = Host.RunUntil(() =>
+        void Sample()
         {
             var status = HeadlessHost.Find("Title Canvas/Status")?.GetComponent<TextLabel>()?.Text;
             if (!string.IsNullOrEmpty(status) && (statuses.Count == 0 || statuses[^1] != status))
             {
                 statuses.Add(status);
             }
+        }
 
-            if (status == VersionCheck.CheckingText)
+        FrameHooks.Add(FramePhase.Animation, Sample, int.MaxValue);
+        var reached = Host.RunUntil(() =>
+        {
+            // The answer comes once "Check Version..." has been on screen for a frame.
+            if (statuses.Count > 0 && statuses[^1] == VersionCheck.CheckingText)
             {
                 transport.Release();
             }
 
             return LevelAssistant.Initalized && CurrentPage == SessionAssistant.MenuPage && CPanel.uiAnimation <= 0;
         }, 1800);
+        FrameHooks.Remove(FramePhase.Animation, Sample);
 
         Assert.True(reached, "the game's menu was not reached; title said: " + string.Join(" | ", statuses));
         Assert.Equal(VersionCheck.CheckingText, statuses[0]);
         var percents = statuses.Where(s => s.EndsWith('%')).ToList();
-        Assert.True(percents.Count >= 2, "no loading progress was shown: " + string.Join(" | ", statuses));
+        Assert.True(percents.Count >= 1 && statuses.Skip(1).All(s => s.EndsWith('%')), "no loading progress was shown: " + string.Join(" | ", statuses));
         Assert.Equal(GameScene.Name, World.ActiveScene.Name);
         Assert.Null(HeadlessHost.Find("Title Canvas"));
 

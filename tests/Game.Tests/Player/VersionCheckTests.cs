@@ -61,6 +61,20 @@ public sealed class VersionCheckTests : PlayerTest
     }
 
     [Fact]
+    public void ARequestSentAtLaunchIsTheOneTheCheckReadsAndOneForAnotherAddressIsDropped()
+    {
+        var transport = ScriptedWebTransport.Answering("ver~1.7").Install();
+        VersionCheck.SendEarly(FileUrl);
+        Assert.True(Check(FileUrl).isUpdateVersion);
+        Assert.Equal(new[] { new Uri(FileUrl) }, transport.Requests);
+
+        const string otherUrl = "http://127.0.0.1/other.txt";
+        VersionCheck.SendEarly(FileUrl);
+        Check(otherUrl);
+        Assert.Equal(new[] { new Uri(FileUrl), new Uri(FileUrl), new Uri(otherUrl) }, transport.Requests);
+    }
+
+    [Fact]
     public void AServerThatNeverAnswersIsGivenUpAfterTenSeconds()
     {
         ScriptedWebTransport.Silent().Install();

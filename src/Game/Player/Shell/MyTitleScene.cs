@@ -115,13 +115,22 @@ public class MyTitleScene : Script
     private IEnumerator Loading()
     {
         processBar?.GameObject.SetActive(true);
+
+        // The game scene is built behind the title while the version file is read; it replaces the title only
+        // once the check is over (and never when a mandatory update quits).
+        if (load == null && SceneLoader.IsRegistered(loadSceneName))
+        {
+            load = SceneLoader.LoadInBackground(loadSceneName);
+            load.AllowSceneActivation = false;
+        }
+
         yield return CheckVersion();
         if (AppLifetime.IsQuitting)
         {
             yield break;
         }
 
-        if (!SceneLoader.IsRegistered(loadSceneName))
+        if (load == null)
         {
             // Nothing to go on to: say so and stay on the title.
             Status(NoGameSceneText);
@@ -129,8 +138,8 @@ public class MyTitleScene : Script
             yield break;
         }
 
-        load = SceneLoader.LoadInBackground(loadSceneName);
-        Progress(0f);
+        load.AllowSceneActivation = true;
+        Progress(load.Progress);
         while (!load.IsDone)
         {
             yield return null;

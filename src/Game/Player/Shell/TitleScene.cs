@@ -3,9 +3,9 @@ using Ember;
 
 /// <summary>
 /// A plain splash: waits <see cref="delayTime"/> seconds of game time, then loads <see cref="loadScenName"/>
-/// (not in the background). The title scene itself is composed in Scenes/Title. Main thread.
+/// (not in the background). The game's title scene is composed by <see cref="TitleSceneBuilder"/>. Main thread.
 /// </summary>
-public partial class TitleScene : Script
+public class TitleScene : Script
 {
     public float delayTime = 1f;
 

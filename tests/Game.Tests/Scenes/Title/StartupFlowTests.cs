@@ -25,14 +25,14 @@ public sealed class StartupFlowTests : ShellTest
     public void FromTheTitleToTheMenuAndTheProfileStoredOnTheWayAndAtQuit()
     {
         var transport = ScriptedWebTransport.Answering("ver~1.0 must~True").Held().Install();
-        TitleScene.VersionUrl = "http://127.0.0.1/version.txt";
-        TitleScene.Register();
+        TitleSceneBuilder.VersionUrl = "http://127.0.0.1/version.txt";
+        TitleSceneBuilder.Register();
         SceneLoader.Register("Game", BuildInSteps);
+
+        // The status as each frame draws it: the last one is drawn in the frame at whose end the game comes in.
         var statuses = new List<string>();
-        SceneLoader.Load(TitleScene.SceneName);
-        for (var i = 0; i < 600 && UIAssistant.Instance?.history.Count is not > 0; i++)
+        void Sample()
         {
-            host.RunFrames(1);
             var status = HeadlessHost.Find("Title Canvas/Status")?.GetComponent<Ember.Interface.TextLabel>()?.Text;
             if (status != null && (statuses.Count == 0 || statuses[^1] != status))
             {
@@ -45,8 +45,22 @@ public sealed class StartupFlowTests : ShellTest
             }
         }
 
+        FrameHooks.Add(FramePhase.Animation, Sample, int.MaxValue);
+        SceneLoader.Load(TitleSceneBuilder.SceneName);
+        for (var i = 0; i < 600 && UIAssistant.Instance?.history.Count is not > 0; i++)
+        {
+            host.RunFrames(1);
+        }
+
+        FrameHooks.Remove(FramePhase.Animation, Sample);
+
         Assert.Equal(VersionCheck.CheckingText, statuses[0]);
-        Assert.Equal(new[] { "0%", "22%", "45%" }, statuses.Skip(1));
+        // The game scene is built while the file is read: how far it got by the answer depends on the answer's
+        // time, so the bar goes on from there, in the builder's steps, up and never down.
+        var percents = statuses.Skip(1).ToList();
+        Assert.NotEmpty(percents);
+        Assert.All(percents, p => Assert.Contains(p, new[] { "0%", "22%", "45%", "90%" }));
+        Assert.Equal(percents.OrderBy(p => int.Parse(p.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture)), percents);
         Assert.DoesNotContain(MyTitleScene.NewVersionText, statuses);
         Assert.Null(HeadlessHost.Find("Title Canvas"));
         SettleInterface();

@@ -42,8 +42,8 @@ public sealed class StartupShellTests : ShellTest
     [Fact]
     public void TheShippedScenesCarryNoTestComponentSoSpaceDoesNotPause()
     {
-        TitleScene.Register();
-        SceneLoader.Load(TitleScene.SceneName);
+        TitleSceneBuilder.Register();
+        SceneLoader.Load(TitleSceneBuilder.SceneName);
         host.RunFrames(2);
         Assert.Empty(World.FindAllOfType<MyTest>(includeInactive: true));
 

@@ -37,8 +37,8 @@ public sealed class TitleSceneTests : ShellTest
     /// <summary>Loads the title and runs it, keeping each new status text, until <paramref name="until"/> holds.</summary>
     private bool RunTitle(Func<bool> until, int maxFrames = 900)
     {
-        TitleScene.Register();
-        SceneLoader.Load(TitleScene.SceneName);
+        TitleSceneBuilder.Register();
+        SceneLoader.Load(TitleSceneBuilder.SceneName);
         return RunOn(until, maxFrames);
     }
 
@@ -113,7 +113,7 @@ public sealed class TitleSceneTests : ShellTest
     public void AServerThatNeverAnswersIsGivenUpAndLoadingGoesOn()
     {
         ScriptedWebTransport.Silent().Install();
-        TitleScene.VersionUrl = "http://127.0.0.1/version.txt";
+        TitleSceneBuilder.VersionUrl = "http://127.0.0.1/version.txt";
         RegisterGame(steps: 2);
         var started = Clock.UnscaledTime;
         Assert.True(RunTitle(() => GameLoaded, 1200));
@@ -131,12 +131,17 @@ public sealed class TitleSceneTests : ShellTest
     {
         AppInfo.Version = "1.6";
         ScriptedWebTransport.Answering("ver~1.7 must~" + must).Install();
-        TitleScene.VersionUrl = "http://127.0.0.1/version.txt";
+        TitleSceneBuilder.VersionUrl = "http://127.0.0.1/version.txt";
         RegisterGame(steps: 2);
         Assert.True(RunTitle(() => Controller?.isWaitQuestion == true));
         Assert.Equal(MyTitleScene.NewVersionText, Status.Text);
         var dialog = HeadlessHost.Find("Title Canvas/Dialogs")!.Transform.GetChild(0).GameObject;
         Assert.Equal("New version", dialog.GetComponent<UpdateQestion>()!.titlelbl!.Text);
+
+        // The game scene was built behind the check; it waits behind the open dialog, however long it is open.
+        RunOn(() => false, 30);
+        Assert.Equal(TitleSceneBuilder.SceneName, World.ActiveScene.Name);
+        Assert.False(GameLoaded);
 
         Tap(dialog.Transform.Find("Window/" + answer)!.GameObject);
         RunOn(() => GameLoaded, 60);
@@ -156,7 +161,7 @@ public sealed class TitleSceneTests : ShellTest
     public void TheUpdateDialogSpeaksTheDeviceLanguageOrEnglish(string device, string title, string ok)
     {
         SystemLanguages.systemLanguageSource = () => device;
-        var dialog = World.Instantiate(TitleScene.UpdateDialog());
+        var dialog = World.Instantiate(TitleSceneBuilder.UpdateDialog());
         dialog.SetActive(true);
         host.RunFrames(1);
         var question = dialog.GetComponent<UpdateQestion>()!;

@@ -8,9 +8,9 @@ using static Palette;
 /// <summary>
 /// The title scene, composed in code: the game's crystal and name on a violet ground, the version and company,
 /// the loading bar with its status, the title music and the update dialog's template. Register it once with
-/// <see cref="Register"/>; the executable then loads "Title" first.
+/// <see cref="Register"/>; the executable then loads "Title" first. Main thread.
 /// </summary>
-public partial class TitleScene
+public static class TitleSceneBuilder
 {
     /// <summary>The title scene's name.</summary>
     public const string SceneName = "Title";
@@ -35,6 +35,11 @@ public partial class TitleScene
     /// <summary>The scene the title loads once the version check is done.</summary>
     public static string GameSceneName { get; set; } = "Game";
 
+    // The update dialog's texts, read once: on a worker while the window opens, so that the font is made with
+    // their characters the first time, or at the first build.
+    private static (SystemLanguage Language, Dictionary<string, string> Table)[]? dialogTables;
+    private static Task<(SystemLanguage Language, Dictionary<string, string> Table)[]>? dialogReading;
+
     /// <summary>Registers the title scene under <see cref="SceneName"/>.</summary>
     public static void Register()
     {
@@ -48,6 +53,23 @@ public partial class TitleScene
         VersionUrl = string.Empty;
         AutoAnswerSeconds = -1f;
         GameSceneName = "Game";
+        dialogTables = null;
+        dialogReading = null;
+        VersionCheck.ForgetEarly();
+    }
+
+    /// <summary>
+    /// Paints the title's pictures and reads what it shows in every language on workers, before its first
+    /// build; the task returned ends when the characters of those texts are known (the window's font waits for
+    /// it). The build takes the texts from here, or reads them itself when this has not run.
+    /// </summary>
+    public static Task WarmUp()
+    {
+        // The title's own pictures first, before the store's stickers and the other icons fill the workers.
+        _ = Task.Run(static () => (IconSprites.Crystal, IconSprites.Glow, IconSprites.Sparkle, IconSprites.Star));
+        var reading = Task.Run(ReadDialogTables);
+        dialogReading = reading;
+        return reading;
     }
 
     /// <summary>Makes the title scene's objects in <paramref name="scene"/>, the scene being built.</summary>
@@ -89,7 +111,8 @@ public partial class TitleScene
 
         var controllerObject = new GameObject("Title");
         var music = controllerObject.AddComponent<AudioSource>();
-        music.Clip = GameSoundLibrary.Clip(GameSoundLibrary.MenuTrack);
+        // From the tracks alone: the title does not wait for the sound effects to be made.
+        music.Clip = GameSoundLibrary.Tracks().Find(static t => t.name == GameSoundLibrary.MenuTrack)?.track;
         music.Loop = true;
         music.PlayOnAwake = true;
         music.Volume = 0.8f;
@@ -146,9 +169,8 @@ public partial class TitleScene
         dialog.msglbl = msgLbl;
         dialog.okLbl = CaptionOf(ok);
         dialog.cancelLbl = CaptionOf(cancel);
-        foreach (var language in DialogLanguages)
+        foreach (var (language, table) in DialogTables())
         {
-            var table = LocalizationAssistant.ReadTable(LocalizationAssistant.TablesPath + language);
             Add(dialog.title, language, table, "update/title");
             Add(dialog.msg, language, table, "update/description");
             Add(dialog.ok, language, table, "update/yes");
@@ -157,6 +179,23 @@ public partial class TitleScene
 
         return template;
     }
+
+    private static (SystemLanguage Language, Dictionary<string, string> Table)[] DialogTables()
+    {
+        if (dialogTables == null)
+        {
+            var reading = dialogReading;
+            dialogReading = null;
+            dialogTables = reading != null ? reading.GetAwaiter().GetResult() : ReadDialogTables();
+        }
+
+        return dialogTables;
+    }
+
+    private static (SystemLanguage Language, Dictionary<string, string> Table)[] ReadDialogTables() =>
+        Array.ConvertAll(
+            DialogLanguages,
+            static language => (language, LocalizationAssistant.ReadTable(LocalizationAssistant.TablesPath + language)));
 
     private static void Add(List<LocalizationInfo> list, SystemLanguage language, Dictionary<string, string> table, string key)
     {
