@@ -137,7 +137,7 @@ internal static class FrameBench
 
         // Frames by what they showed: an allocation per hit, burst or pop would show in its line.
         // The last line: frames whose only moment was a crystal hit (the plain hit, without the crystal breaking or a coin landing).
-        string[] kinds = { "crystal hits", "obstacle hits", "crystals destroyed", "crystals arriving", "coin-counter pops", "camera shakes started", "crystal hits only" };
+        string[] kinds = { "crystal hits", "obstacle hits", "crystals destroyed", "crystals arriving", "coin-counter pops", "camera shakes started", "stages starting", "crystal hits only" };
         for (var k = 0; k < kinds.Length; k++)
         {
             long kindBytes = 0;
@@ -165,6 +165,8 @@ internal static class FrameBench
         var inPlay = new List<double>();
         long playBytes = 0, quietBytes = 0;
         int playAllocating = 0, quietFrames = 0, quietAllocating = 0;
+        long stillBytes = 0;
+        int stillFrames = 0, stillAllocating = 0;
         for (var i = 0; i < frames; i++)
         {
             if (playing[i])
@@ -174,10 +176,20 @@ internal static class FrameBench
                 playAllocating += bytes[i] > 0 ? 1 : 0;
 
                 // Without the stage changes: a crystal destroyed or arriving, the frame before and the one after.
+                // Also without the stage's start (its movers set off when the crystal has come in), for the second figure.
                 var stageChange = false;
+                var stageStart = false;
                 for (var f = Math.Max(0, i - 1); f <= Math.Min(frames - 1, i + 1); f++)
                 {
                     stageChange |= (moment[f] & (4 | 8)) != 0;
+                    stageStart |= (moment[f] & 64) != 0;
+                }
+
+                if (!stageChange && !stageStart)
+                {
+                    stillFrames++;
+                    stillBytes += bytes[i];
+                    stillAllocating += bytes[i] > 0 ? 1 : 0;
                 }
 
                 if (!stageChange)
@@ -193,7 +205,7 @@ internal static class FrameBench
         {
             var play = inPlay.ToArray();
             report.Line("frame time in play", $"mean {Stats.Mean(play):F3} ms, 99th percentile {Stats.Percentile(play, 99):F3} ms ({play.Length} frames while a session plays)");
-            report.Line("allocated in play", $"{(double)playBytes / play.Length:F1} bytes per frame on the main thread ({playAllocating} of {play.Length} frames allocated); away from stage changes {(double)quietBytes / Math.Max(1, quietFrames):F1} ({quietAllocating} of {quietFrames})");
+            report.Line("allocated in play", $"{(double)playBytes / play.Length:F1} bytes per frame on the main thread ({playAllocating} of {play.Length} frames allocated); away from stage changes {(double)quietBytes / Math.Max(1, quietFrames):F1} ({quietAllocating} of {quietFrames}); away from stage changes and starts {(double)stillBytes / Math.Max(1, stillFrames):F1} ({stillAllocating} of {stillFrames})");
             for (var s = 0; s < playStepTicks.Length; s++)
             {
                 report.Line("  " + PhaseMarks.Steps[s] + " (in play)", $"{playStepTicks[s] * 1_000_000.0 / Stopwatch.Frequency / play.Length:F1} µs per frame");

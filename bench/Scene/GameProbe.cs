@@ -18,6 +18,7 @@ internal sealed class GameProbe
     private bool destroying;
     private bool coinPopping;
     private bool shaking;
+    private bool ready;
     private Camera? camera;
     private CameraShake? shake;
 
@@ -112,6 +113,15 @@ internal sealed class GameProbe
         }
 
         shaking = shakingNow;
+
+        // A stage starts when the level is ready again after its crystal came in: its movers set off then.
+        var readyNow = level is { IsReady: true };
+        if (readyNow && !ready && group != null)
+        {
+            Seen.StageStarts++;
+        }
+
+        ready = readyNow;
     }
 
     public static GameProbe Find() => new();
@@ -125,18 +135,20 @@ internal sealed class GameProbe
         public int Arrivals;
         public int CoinPops;
         public int Shakes;
+        public int StageStarts;
 
-        /// <summary>One bit per kind of moment that differs from <paramref name="before"/> (hits, obstacles, destroys, arrivals, coins, shakes).</summary>
+        /// <summary>One bit per kind of moment that differs from <paramref name="before"/> (hits, obstacles, destroys, arrivals, coins, shakes, stage starts).</summary>
         public readonly int KindsChangedSince(Moments before) =>
             (CrystalHitFrames != before.CrystalHitFrames ? 1 : 0) | (ObstacleHits != before.ObstacleHits ? 2 : 0) |
             (Destroys != before.Destroys ? 4 : 0) | (Arrivals != before.Arrivals ? 8 : 0) |
-            (CoinPops != before.CoinPops ? 16 : 0) | (Shakes != before.Shakes ? 32 : 0);
+            (CoinPops != before.CoinPops ? 16 : 0) | (Shakes != before.Shakes ? 32 : 0) |
+            (StageStarts != before.StageStarts ? 64 : 0);
 
         /// <summary>All moments together (a change shows that a frame had one).</summary>
-        public readonly int Total => CrystalHitFrames + ObstacleHits + Destroys + Arrivals + CoinPops + Shakes;
+        public readonly int Total => CrystalHitFrames + ObstacleHits + Destroys + Arrivals + CoinPops + Shakes + StageStarts;
 
         public override readonly string ToString() =>
             $"{CrystalHitFrames} frames with crystal hits, {ObstacleHits} obstacle hits (flashes), {Destroys} crystals destroyed, " +
-            $"{Arrivals} crystals arriving, {CoinPops} coin-counter pops, {Shakes} camera shakes started";
+            $"{Arrivals} crystals arriving, {CoinPops} coin-counter pops, {Shakes} camera shakes started, {StageStarts} stages starting";
     }
 }

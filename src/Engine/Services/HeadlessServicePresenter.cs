@@ -10,7 +10,8 @@ public sealed class HeadlessServicePresenter : IServiceModalPresenter
     public const int KeptItems = 1024;
 
     private static readonly IReadOnlyList<ServiceScreenRow> NoRows = Array.Empty<ServiceScreenRow>();
-    private readonly List<PresentedItem> shown = new();
+    // Its whole capacity at once: growing it in play would allocate in the frame of a cue.
+    private readonly List<PresentedItem> shown = new(KeptItems);
     private readonly List<HeadlessServiceModal> modals = new();
 
     /// <summary>Everything shown, in order (the latest <see cref="KeptItems"/> at most).</summary>

@@ -11,7 +11,8 @@ public sealed class LocalVibrator : IDeviceVibrator
     public const int KeptRequests = 256;
 
     private readonly ServiceContext context;
-    private readonly List<VibrationRequest> requests = new();
+    // Its whole capacity at once: growing it in play would allocate in the frame of a shot.
+    private readonly List<VibrationRequest> requests = new(KeptRequests);
 
     internal LocalVibrator(ServiceContext context)
     {

@@ -23,8 +23,9 @@ public class SetSplineControlSpeed : Script
     /// <summary>Where the mover starts on its track, in world units (a follower's own position is not kept by copies).</summary>
     public float startDistance;
 
+    // Both waits are made with the mover, not at its first play in the stage's start.
     private readonly WaitSeconds stepWait = new(0f);
-    private WaitSeconds? initialWait;
+    private readonly WaitSeconds initialWait = new(0f);
 
     /// <summary>Enables the mover and starts the program.</summary>
     public void Play()
@@ -72,7 +73,8 @@ public class SetSplineControlSpeed : Script
 
     private IEnumerator IPlay()
     {
-        yield return initialWait ??= new WaitSeconds(_initalDelay);
+        initialWait.Seconds = _initalDelay;
+        yield return initialWait;
         index = 0;
         var mover = sCtrl;
         if (mover == null || sDatas.Length == 0)

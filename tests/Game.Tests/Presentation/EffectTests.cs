@@ -96,6 +96,60 @@ public class EffectTests : PresentationTest
     }
 
     [Fact]
+    public void ACollectionEffectKeepsItsCountTextUntilTheCountOrTheLabelChanges()
+    {
+        var template = GameObject.CreateTemplate("Coin");
+        var effect = template.AddComponent<MyCollectionEffect>();
+        var label = new GameObject("Count");
+        label.Transform.SetParent(template.Transform);
+        effect.countLbl = label.AddComponent<TextLabel>();
+        var lent = Lend<MyCollectionEffect>(template);
+
+        lent.SetItemInfo(-1);
+        var first = lent.countLbl!.Text;
+        lent.SetItemInfo(-1);
+        Assert.Same(first, lent.countLbl.Text);
+
+        // (count set, text written over by someone else first or null, text shown)
+        var steps = new (int Count, string? Overwrite, string Shown)[]
+        {
+            (7, null, "7"), (7, null, "7"), (8, null, "8"), (8, "stale", "8"), (-1, null, "-1"), (-1, "", "-1"), (12345, null, "12345"),
+        };
+        foreach (var (count, overwrite, shown) in steps)
+        {
+            if (overwrite != null)
+            {
+                lent.countLbl.Text = overwrite;
+            }
+
+            lent.SetItemInfo(count);
+            Assert.Equal(shown, lent.countLbl.Text);
+            Assert.Equal(count > 0, lent.countLblGo!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void AFlightRaisesEveryHandlerAddedBeforeItOnceAndForgetsThem()
+    {
+        var template = StrikeTemplate();
+        var effect = Lend<MyStrikeEffect>(template);
+        effect.SetTarget(Vector3.Zero, Vector3.One, 0.2f, Ease.Linear);
+        effect.onReach += () => events.Add("a");
+        effect.onReach += () => events.Add("b");
+        effect.Play();
+        Host.RunSeconds(0.4f);
+        Assert.Equal(new[] { "a", "b" }, events);
+
+        var again = Lend<MyStrikeEffect>(template);
+        Assert.Same(effect, again);
+        again.SetTarget(Vector3.Zero, Vector3.One, 0.2f, Ease.Linear);
+        again.Play();
+        Host.RunSeconds(0.4f);
+        Assert.Equal(new[] { "a", "b" }, events);
+        Assert.False(again.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ACollectionEffectScattersFirstThenFlies()
     {
         var template = GameObject.CreateTemplate("Coin");

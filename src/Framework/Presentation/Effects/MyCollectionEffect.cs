@@ -13,6 +13,11 @@ public class MyCollectionEffect : MyNodeEffect
 
     public GameObject? countLblGo;
 
+    // What the label was last given, to skip setting the same number again.
+    private TextLabel? shownLbl;
+    private int shownCount;
+    private string? shownText;
+
     public override void OnCreated()
     {
         countLblGo = countLbl?.GameObject;
@@ -29,6 +34,14 @@ public class MyCollectionEffect : MyNodeEffect
         }
 
         (countLblGo ??= countLbl.GameObject).SetActive(value > 0);
-        countLbl.Text = value.ToString(CultureInfo.InvariantCulture);
+
+        // A coin flies with -1 every time: its text is made once, not once per flight.
+        if (shownLbl != countLbl || shownCount != value || !ReferenceEquals(countLbl.Text, shownText))
+        {
+            shownText = value >= 0 ? NumberText.Of(value) : value.ToString(CultureInfo.InvariantCulture);
+            countLbl.Text = shownText;
+            shownLbl = countLbl;
+            shownCount = value;
+        }
     }
 }

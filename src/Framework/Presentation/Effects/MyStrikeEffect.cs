@@ -36,8 +36,12 @@ public class MyStrikeEffect : MyIEffect, ISounded, IAnimated
 
     private bool arrived;
 
+    // The flight's wait, kept: its seconds are set for each flight.
+    private readonly WaitSeconds flightWait = new(0f);
+
     /// <summary>Raised once on arrival, then emptied; add handlers before <see cref="MyIEffect.Play"/>.</summary>
-    public event Action onReach = static () => { };
+    /// <remarks>Starts empty (null), so that the usual single handler is kept as it is, not combined.</remarks>
+    public event Action? onReach;
 
     /// <summary>Places the flight; an unset ease becomes a random one.</summary>
     public void SetTarget(Vector3 start, Vector3 targetPoint, float time, Ease ease)
@@ -119,7 +123,8 @@ public class MyStrikeEffect : MyIEffect, ISounded, IAnimated
         ShowPart(AwakeName);
         startPosition = Transform.Position;
         DoFlightTween();
-        yield return new WaitSeconds(tweenTime);
+        flightWait.Seconds = tweenTime;
+        yield return flightWait;
         while (!arrived)
         {
             yield return null;
@@ -129,8 +134,8 @@ public class MyStrikeEffect : MyIEffect, ISounded, IAnimated
         sound?.Play(DeathName);
         animator?.Play(DeathName);
         var reached = onReach;
-        onReach = static () => { };
-        reached();
+        onReach = null;
+        reached?.Invoke();
 
         if (onReachRoutine != null)
         {
