@@ -98,76 +98,15 @@ internal sealed class DisplayProbe : IDisposable
     private static DisplayProbe Failed(string problem) => new(problem, IntPtr.Zero, false);
 
     /// <summary>Whether GLX offers a window configuration with 4x multisampling, as raylib's window asks for.</summary>
-    /// <remarks>
-    /// The X server is asked for its configurations over the GLX protocol: asking the client library instead
-    /// (glXChooseFBConfig) loads the OpenGL driver and builds its screen for this connection, which costs over
-    /// 100 ms with a software renderer, and raylib's window builds it again for its own connection. The client
-    /// library is asked only when the protocol libraries are missing or the server does not answer.
-    /// </remarks>
-    internal static class Glx
+    private static class Glx
     {
         private const string Library = "libGL.so.1";
         private const int XRenderable = 0x8012;
         private const int DoubleBuffer = 5;
         private const int SampleBuffers = 100000;
         private const int Samples = 100001;
-        private const int VisualId = 0x800B;
-        private const int DrawableType = 0x8010;
-        private const int RenderType = 0x8011;
-        private const int WindowBit = 1;
-        private const int RgbaBit = 1;
 
         public static bool HasMultisampledConfig(IntPtr display)
-        {
-            return ServerConfigs.HasMultisampled(display) ?? ClientHasMultisampled(display);
-        }
-
-        /// <summary>
-        /// Whether one of the configurations, each <paramref name="attributeCount"/> (attribute, value) pairs as the
-        /// server lists them, can back a double-buffered RGBA window with at least 4 samples.
-        /// </summary>
-        internal static bool AnyMultisampledWindow(ReadOnlySpan<uint> pairs, int attributeCount)
-        {
-            var stride = attributeCount * 2;
-            if (stride <= 0)
-            {
-                return false;
-            }
-
-            for (var start = 0; start + stride <= pairs.Length; start += stride)
-            {
-                if (IsMultisampledWindow(pairs.Slice(start, stride)))
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
-
-        private static bool IsMultisampledWindow(ReadOnlySpan<uint> config)
-        {
-            uint visual = 0, renderable = 0, doubleBuffer = 0, sampleBuffers = 0, samples = 0, drawable = 0, render = 0;
-            for (var i = 0; i + 1 < config.Length; i += 2)
-            {
-                var value = config[i + 1];
-                switch ((int)config[i])
-                {
-                    case VisualId: visual = value; break;
-                    case XRenderable: renderable = value; break;
-                    case DoubleBuffer: doubleBuffer = value; break;
-                    case SampleBuffers: sampleBuffers = value; break;
-                    case Samples: samples = value; break;
-                    case DrawableType: drawable = value; break;
-                    case RenderType: render = value; break;
-                }
-            }
-
-            return visual != 0 && renderable != 0 && doubleBuffer != 0 && sampleBuffers >= 1 && samples >= 4
-                && (drawable & WindowBit) != 0 && (render & RgbaBit) != 0;
-        }
-
-        private static bool ClientHasMultisampled(IntPtr display)
         {
             try
             {
@@ -192,71 +131,5 @@ internal sealed class DisplayProbe : IDisposable
 
         [DllImport("libX11.so.6")]
         private static extern int XFree(IntPtr data);
-
-        /// <summary>The server's configuration list (GLX GetFBConfigs), through the X connection's XCB side.</summary>
-        private static unsafe class ServerConfigs
-        {
-            // The reply's fixed part: type, pad, sequence, length (in 4-byte words), configurations, attributes, pad.
-            private const int HeaderBytes = 32;
-
-            /// <summary>Null when the server could not be asked.</summary>
-            public static bool? HasMultisampled(IntPtr display)
-            {
-                try
-                {
-                    var connection = XGetXCBConnection(display);
-                    if (connection == IntPtr.Zero)
-                    {
-                        return null;
-                    }
-
-                    var error = IntPtr.Zero;
-                    var reply = xcb_glx_get_fb_configs_reply(
-                        connection, xcb_glx_get_fb_configs(connection, (uint)Xlib.XDefaultScreen(display)), &error);
-                    if (error != IntPtr.Zero)
-                    {
-                        NativeMemory.Free((void*)error);
-                    }
-
-                    if (reply == null)
-                    {
-                        return null;
-                    }
-
-                    try
-                    {
-                        var words = ((uint*)reply)[1];
-                        var configs = ((uint*)reply)[2];
-                        var attributes = ((uint*)reply)[3];
-                        var listed = (ulong)configs * attributes * 2;
-                        if (attributes == 0 || listed > words || listed > int.MaxValue)
-                        {
-                            return null;
-                        }
-
-                        var pairs = new ReadOnlySpan<uint>((byte*)reply + HeaderBytes, (int)listed);
-                        return AnyMultisampledWindow(pairs, (int)attributes);
-                    }
-                    finally
-                    {
-                        NativeMemory.Free(reply);
-                    }
-                }
-                catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-                {
-                    return null;
-                }
-            }
-
-            [DllImport("libX11-xcb.so.1")]
-            private static extern IntPtr XGetXCBConnection(IntPtr display);
-
-            // The cookie is a struct holding the request's sequence number, returned and passed by value.
-            [DllImport("libxcb-glx.so.0")]
-            private static extern uint xcb_glx_get_fb_configs(IntPtr connection, uint screen);
-
-            [DllImport("libxcb-glx.so.0")]
-            private static extern void* xcb_glx_get_fb_configs_reply(IntPtr connection, uint cookie, IntPtr* error);
-        }
     }
 }
