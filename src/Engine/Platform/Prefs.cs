@@ -76,14 +76,19 @@ public static class Prefs
         open?.Flush();
     }
 
-    /// <summary>Puts <paramref name="replacement"/> behind the facade (tests, tools).</summary>
+    /// <summary>Puts <paramref name="replacement"/> behind the facade, once the old store's background save is done (tests, tools).</summary>
     public static void UseStore(PreferenceStore replacement)
     {
         ArgumentNullException.ThrowIfNull(replacement);
+        PreferenceStore? old;
         lock (Gate)
         {
+            old = store;
             store = replacement;
         }
+
+        // The old store's background save still goes to its own file before anything else is done with it.
+        old?.Flush();
     }
 
     /// <summary>
