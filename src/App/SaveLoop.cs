@@ -5,8 +5,9 @@ namespace CrystalRail.App;
 
 /// <summary>
 /// The kill test's saver. When the environment variable <see cref="Variable"/> is set, every frame with a live
-/// profile adds one coin and saves the profile the way the game does, then prints "saved N" (the coin count that
-/// save put on disk) on standard output. Nothing happens when the variable is not set.
+/// profile and no save still being written adds one coin and saves the profile the way the game does; once that
+/// save is on disk it prints "saved N" (the coin count it put there) on standard output. Waiting for each write
+/// keeps every save one coin past the one before. Nothing happens when the variable is not set.
 /// </summary>
 internal static class SaveLoop
 {
@@ -20,19 +21,24 @@ internal static class SaveLoop
         }
     }
 
+    private static long version;
+    private static int coins;
+
     private static void Step()
     {
         var user = CurrentUser.Instance;
-        if (user == null)
+        if (user == null || Prefs.Store.IsWriting)
         {
             return;
         }
 
-        user[ItemID.coin] += 1;
-        user.Save();
-        if (!Prefs.Store.HasUnsavedChanges)
+        if (version > 0 && Prefs.Store.WrittenVersion >= version)
         {
-            Terminal.Out("saved " + user[ItemID.coin].ToString(CultureInfo.InvariantCulture));
+            Terminal.Out("saved " + coins.ToString(CultureInfo.InvariantCulture));
         }
+
+        user[ItemID.coin] += 1;
+        coins = user[ItemID.coin];
+        version = user.Save();
     }
 }

@@ -27,7 +27,8 @@ public sealed class SaveKillTests
         for (var kill = 0; kill <= Kills; kill++)
         {
             using var game = SavingGame.Start(data.Path);
-            var first = game.WaitForSaves(1);
+            // The first save's own count: by the time the wait returns, later saves may have come too.
+            var first = game.WaitForSaves(1) != null ? game.FirstSave : null;
             Assert.True(first != null, $"Start {kill} made no save.\n{game.Describe()}");
             if (lastSaved is { } last)
             {
@@ -76,6 +77,9 @@ public sealed class SaveKillTests
         private int saves;
 
         private SavingGame(Process process) => this.process = process;
+
+        /// <summary>Coins of the first save printed, or null before it.</summary>
+        public int? FirstSave { get; private set; }
 
         /// <summary>Coins of the last save printed, or null before the first.</summary>
         public int? LastSave { get; private set; }
@@ -174,6 +178,7 @@ public sealed class SaveKillTests
             lock (gate)
             {
                 saves++;
+                FirstSave ??= coins;
                 LastSave = coins;
                 Monitor.PulseAll(gate);
             }

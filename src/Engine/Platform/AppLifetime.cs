@@ -2,7 +2,8 @@ namespace Ember;
 
 /// <summary>
 /// Quitting the application. <see cref="Quit"/> asks the host to stop after the current frame; at shutdown the
-/// host raises <see cref="Quitting"/> once, after which unsaved preferences are written. Main thread.
+/// host raises <see cref="Quitting"/> once, after which the preferences' background saves are waited for and
+/// unsaved preferences are written. Main thread.
 /// </summary>
 public static class AppLifetime
 {
@@ -28,8 +29,8 @@ public static class AppLifetime
     }
 
     /// <summary>
-    /// Runs the quit hooks once and then saves preferences that changed since their last save (host only, at
-    /// shutdown, after the last frame). Later calls do nothing.
+    /// Runs the quit hooks once, then waits for the preferences' background saves and saves preferences that
+    /// changed since their last save (host only, at shutdown, after the last frame). Later calls do nothing.
     /// </summary>
     internal static void RaiseQuitting()
     {

@@ -45,39 +45,88 @@ internal static class PreferenceFormat
 
     public static byte[] Serialize(IReadOnlyDictionary<string, Value> entries)
     {
-        var keys = new List<string>(entries.Keys);
-        keys.Sort(StringComparer.Ordinal);
+        var writer = new Writer();
+        var length = writer.Write(entries);
+        return writer.Buffer.AsSpan(0, length).ToArray();
+    }
 
-        var text = new StringBuilder();
-        text.Append(Header).Append('\n');
-        foreach (var key in keys)
+    /// <summary>
+    /// Writes the file form into buffers it keeps between calls, so that a save allocates nothing once they
+    /// have grown to the file's size. One thread at a time.
+    /// </summary>
+    public sealed class Writer
+    {
+        private readonly List<string> keys = new();
+        private readonly StringBuilder text = new();
+        private readonly Encoder encoder = StrictUtf8.GetEncoder();
+
+        /// <summary>The bytes of the last <see cref="Write"/>, from index 0 (the array may be longer).</summary>
+        public byte[] Buffer { get; private set; } = Array.Empty<byte>();
+
+        /// <summary>Writes <paramref name="entries"/> into <see cref="Buffer"/>; returns the length written.</summary>
+        public int Write(IReadOnlyDictionary<string, Value> entries)
         {
-            var value = entries[key];
-            text.Append(value.Kind switch { Kind.Int => 'i', Kind.Float => 'f', _ => 's' }).Append('\t');
-            Escape(key, text);
-            text.Append('\t');
-            switch (value.Kind)
+            keys.Clear();
+            foreach (var pair in entries)
             {
-                case Kind.Int:
-                    text.Append(value.Int.ToString(CultureInfo.InvariantCulture));
-                    break;
-                case Kind.Float:
-                    text.Append(value.Float.ToString("R", CultureInfo.InvariantCulture));
-                    break;
-                default:
-                    Escape(value.Text, text);
-                    break;
+                keys.Add(pair.Key);
             }
 
-            text.Append('\n');
-        }
+            keys.Sort(StringComparer.Ordinal);
+            text.Clear();
+            text.Append(Header).Append('\n');
+            foreach (var key in keys)
+            {
+                var value = entries[key];
+                text.Append(value.Kind switch { Kind.Int => 'i', Kind.Float => 'f', _ => 's' }).Append('\t');
+                Escape(key, text);
+                text.Append('\t');
+                switch (value.Kind)
+                {
+                    case Kind.Int:
+                        text.Append(CultureInfo.InvariantCulture, $"{value.Int}");
+                        break;
+                    case Kind.Float:
+                        text.Append(CultureInfo.InvariantCulture, $"{value.Float:R}");
+                        break;
+                    default:
+                        Escape(value.Text, text);
+                        break;
+                }
 
-        var body = StrictUtf8.GetBytes(text.ToString());
-        var end = Encoding.ASCII.GetBytes(EndMarker + "\t" + keys.Count.ToString(CultureInfo.InvariantCulture) + "\t" + Checksum(body) + "\n");
-        var all = new byte[body.Length + end.Length];
-        body.CopyTo(all, 0);
-        end.CopyTo(all, body.Length);
-        return all;
+                text.Append('\n');
+            }
+
+            // At most three bytes a UTF-16 unit, then the closing line: "#end", a tab, the count, a tab, 64 hex digits, a line feed.
+            var most = (text.Length * 3) + EndMarker.Length + 1 + 11 + 1 + 64 + 1;
+            if (Buffer.Length < most)
+            {
+                Buffer = new byte[Math.Max(most, Buffer.Length * 2)];
+            }
+
+            encoder.Reset();
+            var length = 0;
+            foreach (var chunk in text.GetChunks())
+            {
+                length += encoder.GetBytes(chunk.Span, Buffer.AsSpan(length), flush: false);
+            }
+
+            length += encoder.GetBytes(ReadOnlySpan<char>.Empty, Buffer.AsSpan(length), flush: true);
+            var bodyLength = length;
+            Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+            SHA256.HashData(Buffer.AsSpan(0, bodyLength), hash);
+            var end = Buffer.AsSpan(length);
+            Encoding.ASCII.GetBytes(EndMarker, end);
+            var at = EndMarker.Length;
+            end[at++] = (byte)'\t';
+            keys.Count.TryFormat(end[at..], out var digits, default, CultureInfo.InvariantCulture);
+            at += digits;
+            end[at++] = (byte)'\t';
+            Convert.TryToHexStringLower(hash, end[at..], out var hex);
+            at += hex;
+            end[at++] = (byte)'\n';
+            return length + at;
+        }
     }
 
     /// <summary>Reads a whole file; returns null and a reason when it is damaged in any way.</summary>

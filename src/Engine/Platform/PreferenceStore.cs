@@ -10,7 +10,8 @@ namespace Ember;
 /// version as <see cref="BackupPath"/>; the file on disk is always a whole version, whenever the process
 /// dies. Opening reads the file, then the backup when the file is damaged or missing, then starts empty,
 /// logging a warning for each fallback. Nothing here throws for bad files or failed writes. Members are
-/// thread-safe; the game uses them from the main thread.
+/// thread-safe; the game uses them from the main thread. <see cref="SaveInBackground"/> takes the values at
+/// once and leaves the disk to a worker; <see cref="Flush"/> waits for it.
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -20,12 +21,26 @@ public sealed class PreferenceStore
     // False while the file on disk is damaged: the next save must not turn it into the backup.
     private bool fileIsSound;
 
+    // Saves in the background: the values taken as bytes on the caller's thread into one writer, the worker
+    // writing the other's bytes. Guarded by the gate.
+    private PreferenceFormat.Writer writer = new();
+    private PreferenceFormat.Writer spareWriter = new();
+    private bool hasPending;
+    private int pendingLength;
+    private long pendingVersion;
+    private bool writing;
+    private bool workerQueued;
+    private long lastVersion;
+    private long writtenVersion;
+    private readonly WorkItem workItem;
+
     /// <summary>Opens the store kept in <paramref name="filePath"/>, reading what is there.</summary>
     /// <exception cref="ArgumentException">The path is null or empty.</exception>
     public PreferenceStore(string filePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         FilePath = Path.GetFullPath(filePath);
+        workItem = new WorkItem(this);
         entries = Load();
     }
 
@@ -130,27 +145,206 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes every value to <see cref="FilePath"/> at once, keeping the previous file as the backup.
-    /// A failed write is logged as an error and leaves the file as it was and the values in memory.
+    /// Writes every value to <see cref="FilePath"/> at once, keeping the previous file as the backup. A write
+    /// queued by <see cref="SaveInBackground"/> finishes first; one still waiting is dropped, this write holding
+    /// newer values. A failed write is logged as an error and leaves the file as it was and the values in memory.
     /// </summary>
     /// <returns>Whether the values reached the disk.</returns>
     public bool Save()
     {
         lock (gate)
         {
-            try
+            while (writing)
             {
-                var bytes = PreferenceFormat.Serialize(entries);
-                AtomicFile.Write(FilePath, bytes, fileIsSound ? BackupPath : null);
-                fileIsSound = true;
-                HasUnsavedChanges = false;
-                return true;
+                Monitor.Wait(gate);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+            hasPending = false;
+            var length = writer.Write(entries);
+            if (TryWrite(writer.Buffer.AsSpan(0, length), fileIsSound ? BackupPath : null) is { } failure)
             {
-                EngineLog.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
+                HasUnsavedChanges = true;
+                LogFailure(failure);
                 return false;
             }
+
+            fileIsSound = true;
+            HasUnsavedChanges = false;
+            writtenVersion = lastVersion;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Takes the values now, as the file's bytes, and writes them on a worker (atomically, keeping the backup,
+    /// like <see cref="Save"/>), so the caller does not wait for the disk. One write runs at a time, in the
+    /// order they were asked for; a newer save replaces one still waiting. A failed write is logged and
+    /// leaves <see cref="HasUnsavedChanges"/> set, so the next save (or the quit) writes again.
+    /// </summary>
+    /// <returns>The number of this save: it is on disk once <see cref="WrittenVersion"/> reaches it.</returns>
+    public long SaveInBackground()
+    {
+        bool start;
+        long version;
+        lock (gate)
+        {
+            version = ++lastVersion;
+            pendingLength = writer.Write(entries);
+            pendingVersion = version;
+            hasPending = true;
+            HasUnsavedChanges = false;
+            start = !writing && !workerQueued;
+            workerQueued |= start;
+        }
+
+        if (start)
+        {
+            StartWorker(workItem);
+        }
+
+        return version;
+    }
+
+    /// <summary>Whether a save asked for with <see cref="SaveInBackground"/> is waiting or being written.</summary>
+    public bool IsWriting
+    {
+        get
+        {
+            lock (gate)
+            {
+                return writing || hasPending;
+            }
+        }
+    }
+
+    /// <summary>The number of the newest save known to be on disk (0 before the first).</summary>
+    public long WrittenVersion
+    {
+        get
+        {
+            lock (gate)
+            {
+                return writtenVersion;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Waits until no save asked for with <see cref="SaveInBackground"/> is waiting or being written; one that
+    /// no worker has started yet is written on the calling thread.
+    /// </summary>
+    public void Flush()
+    {
+        while (true)
+        {
+            lock (gate)
+            {
+                if (!hasPending && !writing)
+                {
+                    return;
+                }
+
+                if (writing)
+                {
+                    Monitor.Wait(gate);
+                    continue;
+                }
+            }
+
+            WritePending();
+        }
+    }
+
+    /// <summary>Starts the worker that writes queued saves; the thread pool unless a test holds it back.</summary>
+    internal Action<IThreadPoolWorkItem> StartWorker { get; set; } = static item => ThreadPool.UnsafeQueueUserWorkItem(item, preferLocal: false);
+
+    /// <summary>Writes a file atomically (a test seam for failing or counted writes).</summary>
+    internal FileWrite WriteFile { get; set; } = AtomicFile.Write;
+
+    /// <summary>The shape of <see cref="AtomicFile.Write"/>.</summary>
+    internal delegate void FileWrite(string path, ReadOnlySpan<byte> bytes, string? backupPath);
+
+    // Writes queued saves until none waits. Whoever finds no writer running becomes it: the worker, or a
+    // flush that got there first; the other then finds nothing to do.
+    private void WritePending()
+    {
+        lock (gate)
+        {
+            if (writing)
+            {
+                return;
+            }
+
+            writing = true;
+        }
+
+        while (true)
+        {
+            long version;
+            int length;
+            string? backup;
+            lock (gate)
+            {
+                if (!hasPending)
+                {
+                    writing = false;
+                    Monitor.PulseAll(gate);
+                    return;
+                }
+
+                (writer, spareWriter) = (spareWriter, writer);
+                version = pendingVersion;
+                length = pendingLength;
+                hasPending = false;
+                backup = fileIsSound ? BackupPath : null;
+            }
+
+            var failure = TryWrite(spareWriter.Buffer.AsSpan(0, length), backup);
+            lock (gate)
+            {
+                if (failure == null)
+                {
+                    fileIsSound = true;
+                    writtenVersion = Math.Max(writtenVersion, version);
+                }
+                else
+                {
+                    HasUnsavedChanges = true;
+                }
+            }
+
+            if (failure != null)
+            {
+                LogFailure(failure);
+            }
+        }
+    }
+
+    private Exception? TryWrite(ReadOnlySpan<byte> bytes, string? backup)
+    {
+        try
+        {
+            WriteFile(FilePath, bytes, backup);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e;
+        }
+    }
+
+    private void LogFailure(Exception failure) => EngineLog.Error($"Preferences could not be saved to {FilePath}: {failure.Message}");
+
+    private sealed class WorkItem(PreferenceStore store) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            lock (store.gate)
+            {
+                store.workerQueued = false;
+            }
+
+            store.WritePending();
         }
     }
 

@@ -4,7 +4,7 @@ namespace Ember;
 /// The game's stored preferences: text, integer and float values by key in <see cref="FileName"/> inside
 /// <see cref="AppFolders.ConfigPath"/>. A static face over one <see cref="PreferenceStore"/>, opened on first
 /// use (so <see cref="AppFolders.SetDataDirectory"/> must come before). Changes reach the disk on
-/// <see cref="Save"/> and when the application quits (<see cref="AppLifetime"/>). Main thread.
+/// <see cref="Save"/>, on a worker after <see cref="SaveInBackground"/>, and when the application quits (<see cref="AppLifetime"/>). Main thread.
 /// </summary>
 public static class Prefs
 {
@@ -56,26 +56,61 @@ public static class Prefs
     /// <summary>Writes the values to disk now (atomically, keeping a backup); false and an error log line when that fails.</summary>
     public static bool Save() => Store.Save();
 
-    /// <summary>Puts <paramref name="replacement"/> behind the facade (tests, tools).</summary>
+    /// <summary>
+    /// Takes the values now and writes them to disk on a worker, as <see cref="Save"/> does but without waiting;
+    /// a newer save replaces one still waiting, a failure is logged and the next save or the quit writes again.
+    /// The quit waits for it.
+    /// </summary>
+    /// <returns>The number of the save (see <see cref="PreferenceStore.WrittenVersion"/>).</returns>
+    public static long SaveInBackground() => Store.SaveInBackground();
+
+    /// <summary>Waits until the saves made with <see cref="SaveInBackground"/> are on disk (or have failed).</summary>
+    public static void Flush()
+    {
+        PreferenceStore? open;
+        lock (Gate)
+        {
+            open = store;
+        }
+
+        open?.Flush();
+    }
+
+    /// <summary>Puts <paramref name="replacement"/> behind the facade, once the old store's background save is done (tests, tools).</summary>
     public static void UseStore(PreferenceStore replacement)
     {
         ArgumentNullException.ThrowIfNull(replacement);
+        PreferenceStore? old;
         lock (Gate)
         {
+            old = store;
             store = replacement;
         }
+
+        // The old store's background save still goes to its own file before anything else is done with it.
+        old?.Flush();
     }
 
-    /// <summary>Forgets the open store, dropping unsaved changes; the next use opens the file again (tests).</summary>
+    /// <summary>
+    /// Forgets the open store, dropping unsaved changes once its background saves are on disk; the next use
+    /// opens the file again (tests).
+    /// </summary>
     public static void Reset()
     {
+        PreferenceStore? open;
         lock (Gate)
         {
+            open = store;
             store = null;
         }
+
+        open?.Flush();
     }
 
-    /// <summary>Saves when a store is open and has unsaved changes (the quit path).</summary>
+    /// <summary>
+    /// Waits for the background saves, then saves when a store is open and has unsaved changes (the quit path;
+    /// a background save that failed is written again here).
+    /// </summary>
     internal static void SaveIfChanged()
     {
         PreferenceStore? open;
@@ -84,6 +119,7 @@ public static class Prefs
             open = store;
         }
 
+        open?.Flush();
         if (open is { HasUnsavedChanges: true })
         {
             open.Save();

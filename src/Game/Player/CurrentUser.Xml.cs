@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Xml.Linq;
 using Zelvanor.Extensions;
 
@@ -31,6 +32,125 @@ public partial class CurrentUser
             new XElement("dailyReward"),
             inventoryElement,
             storeElement);
+    }
+
+    // Reused by every save (main thread): the stored text is written straight into it.
+    private static readonly StringBuilder StoredTextBuilder = new();
+
+    /// <summary>
+    /// The stored form as the text that is kept: the same characters as <c>Serialize().ToString()</c>, written
+    /// without building the element tree. A value with a character that needs more than the usual escapes (a
+    /// control character, a surrogate) takes the tree's way.
+    /// </summary>
+    public string StoredText()
+    {
+        if (!IsPlain(hardwareID) || !IsPlain(name) || !AllPlain(myInventory))
+        {
+            return Serialize().ToString();
+        }
+
+        var nl = Environment.NewLine;
+        var text = StoredTextBuilder.Clear();
+        text.Append("<user device=\"");
+        AppendAttribute(text, hardwareID);
+        text.Append("\" name=\"");
+        AppendAttribute(text, name);
+        text.Append(CultureInfo.InvariantCulture, $"\" lastlevelIndex=\"{lastlevelIndex}\">").Append(nl);
+        text.Append("  <dailyReward />").Append(nl);
+        if (inventory.Count == 0)
+        {
+            text.Append("  <inventory />").Append(nl);
+        }
+        else
+        {
+            text.Append("  <inventory>").Append(nl);
+            foreach (var pair in inventory)
+            {
+                text.Append(CultureInfo.InvariantCulture, $"    <item item=\"{(int)pair.Key}\" count=\"{pair.Value}\" />").Append(nl);
+            }
+
+            text.Append("  </inventory>").Append(nl);
+        }
+
+        if (myInventory.Count == 0)
+        {
+            text.Append("  <myinventory />").Append(nl);
+        }
+        else
+        {
+            text.Append("  <myinventory>").Append(nl);
+            foreach (var pair in myInventory)
+            {
+                text.Append("    <item item=\"");
+                AppendAttribute(text, pair.Key);
+                text.Append("\" count=\"");
+                AppendAttribute(text, pair.Value);
+                text.Append("\" />").Append(nl);
+            }
+
+            text.Append("  </myinventory>").Append(nl);
+        }
+
+        text.Append("</user>");
+        return text.ToString();
+    }
+
+    private static bool AllPlain(OrderedDictionary<string, string> values)
+    {
+        foreach (var pair in values)
+        {
+            if (!IsPlain(pair.Key) || !IsPlain(pair.Value))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Characters the attribute escapes below cover; anything else is left to the XML writer.
+    private static bool IsPlain(string? value)
+    {
+        if (value == null)
+        {
+            return false;
+        }
+
+        foreach (var c in value)
+        {
+            if ((c < ' ' && c != '\t' && c != '\n' && c != '\r') || char.IsSurrogate(c) || c >= '\uFFFE')
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void AppendAttribute(StringBuilder text, string value)
+    {
+        var start = 0;
+        for (var i = 0; i < value.Length; i++)
+        {
+            var escape = value[i] switch
+            {
+                '&' => "&amp;",
+                '<' => "&lt;",
+                '>' => "&gt;",
+                '"' => "&quot;",
+                '\t' => "&#x9;",
+                '\n' => "&#xA;",
+                '\r' => "&#xD;",
+                _ => null,
+            };
+            if (escape != null)
+            {
+                text.Append(value, start, i - start).Append(escape);
+                start = i + 1;
+            }
+        }
+
+        text.Append(value, start, value.Length - start);
     }
 
     /// <summary>Reads the stored form; any fault inside the element gives a new, empty profile.</summary>

@@ -75,8 +75,9 @@ public partial class CurrentUser : User
         set => myInventory.Set(key, value ?? string.Empty);
     }
 
-    /// <summary>Writes the whole profile to the stored preferences and to disk.</summary>
-    public void Save() => ProfileStore.Save(this);
+    /// <summary>Writes the whole profile to the stored preferences, and to disk on the preferences' worker.</summary>
+    /// <returns>The number of the preferences save (see <see cref="PreferenceStore.WrittenVersion"/>).</returns>
+    public long Save() => ProfileStore.Save(this);
 
     /// <summary>Writes the whole profile to disk, then tells every view of it to read it again.</summary>
     public void SaveAndRefresh() => ProfileStore.SaveAndRefresh(this);

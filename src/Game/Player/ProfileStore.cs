@@ -65,12 +65,17 @@ public static class ProfileStore
         return read;
     }
 
-    /// <summary>Stores the profile's XML text and writes the preferences to disk at once.</summary>
-    public static void Save(CurrentUser user)
+    /// <summary>
+    /// Stores the profile's XML text now and writes the preferences to disk on the preferences' worker
+    /// (<see cref="Prefs.SaveInBackground"/>): the text is taken here, on the main thread, and the quit waits for
+    /// the write.
+    /// </summary>
+    /// <returns>The number of the preferences save (see <see cref="PreferenceStore.WrittenVersion"/>).</returns>
+    public static long Save(CurrentUser user)
     {
         ArgumentNullException.ThrowIfNull(user);
-        Prefs.SetString(SaveKey, user.Serialize().ToString());
-        Prefs.Save();
+        Prefs.SetString(SaveKey, user.StoredText());
+        return Prefs.SaveInBackground();
     }
 
     /// <summary>Saves the profile, then tells every view of it to read it again (<see cref="ItemCounter.RefreshAll"/>).</summary>

@@ -83,8 +83,9 @@ public class ServiceAssistant : SingletonBehaviour<ServiceAssistant>, ILocalized
     public void Quit()
     {
         // Saved here and not left to the quit hooks alone: the profile must be on disk whatever else the
-        // shutdown does.
+        // shutdown does. The game is leaving, so this waits for the disk.
         CurrentUser.Instance?.Save();
+        Prefs.Flush();
         AppLifetime.Quit();
     }
 

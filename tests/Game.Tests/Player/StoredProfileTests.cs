@@ -34,9 +34,59 @@ public sealed class StoredProfileTests : PlayerTest
             "  </myinventory>",
             "</user>");
         Assert.Equal(expected, Sample().Serialize().ToString());
+        Assert.Equal(expected, Sample().StoredText());
 
         var fresh = new CurrentUser { hardwareID = "d" };
-        Assert.Equal($"<user device=\"d\" name=\"\" lastlevelIndex=\"0\">{nl}  <dailyReward />{nl}  <inventory />{nl}  <myinventory />{nl}</user>", fresh.Serialize().ToString());
+        var freshText = $"<user device=\"d\" name=\"\" lastlevelIndex=\"0\">{nl}  <dailyReward />{nl}  <inventory />{nl}  <myinventory />{nl}</user>";
+        Assert.Equal(freshText, fresh.Serialize().ToString());
+        Assert.Equal(freshText, fresh.StoredText());
+    }
+
+    public static TheoryData<string> AwkwardValues => new()
+    {
+        string.Empty,
+        "plain",
+        "& < > \" ' all five",
+        "&amp; already escaped &#x9;",
+        "tab\there, line\nfeed, return\r and both\r\n",
+        "ünïcødé 日本語 😀",
+        "\u0085 next line, \u2028 line separator, \u00a0 no-break space, \u007f delete",
+        "lone \ud800 high",
+        "\udc00 lone low",
+        "control \u0001 and nul \0",
+        "not a character \uffff",
+        "]]> and <!-- -->",
+    };
+
+    // The stored text is written by hand for speed; it must stay the XML writer's text for every value.
+    [Theory]
+    [MemberData(nameof(AwkwardValues))]
+    public void TheStoredTextIsTheXmlWritersTextForAnyValue(string value)
+    {
+        var user = new CurrentUser { name = value, hardwareID = value, lastlevelIndex = -3 };
+        user[ItemID.coin] = int.MinValue;
+        user[value] = value;
+        user["second"] = value;
+
+        string? expected;
+        try
+        {
+            expected = user.Serialize().ToString();
+        }
+        catch (ArgumentException)
+        {
+            expected = null;
+        }
+
+        if (expected == null)
+        {
+            Assert.ThrowsAny<ArgumentException>(() => user.StoredText());
+        }
+        else
+        {
+            Assert.Equal(expected, user.StoredText());
+            Assert.Equal(expected, user.StoredText());
+        }
     }
 
     [Fact]
