@@ -21,11 +21,13 @@ bare=tools/BareRaylib/bin/Release/net10.0/BareRaylib.dll
 data=$(mktemp -d /tmp/crystalrail-memory-XXXXXX)
 display=${PEAK_MEMORY_DISPLAY:-$((200 + $$ % 700))}
 
-# Runs a program in a window, samples it once a second until it quits or SECONDS pass, then prints its
+# Runs a program in a window, samples it five times a second until it quits or SECONDS pass, then prints its
 # peak working set and the parts of its largest sample.
 measure() {
   local name=$1 limit=$2
   shift 2
+  # A display of its own each time: the last one's X server may not be gone yet.
+  display=$((display + 1))
   xvfb-run -n "$display" -s "-screen 0 1280x1024x24" bash -c '
     out=$(mktemp)
     /usr/bin/time -f "%M" -o "$out" "$@" >/dev/null 2>&1 &
@@ -45,7 +47,7 @@ measure() {
     wait $timer 2>/dev/null || true
     peak=$(tail -n 1 "$out"); rm -f "$out"
     printf "%s peak=%.1f %s\n" "'"$name"'" "$(echo "$peak / 1024" | bc -l)" "$parts"
-  ' _ "$@"
+  ' _ "$@" || echo "$name: no window (xvfb-run failed)"
 }
 
 if [ $one = 1 ]; then
