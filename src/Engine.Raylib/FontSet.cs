@@ -286,6 +286,13 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
             return default;
         }
 
+        // The atlas holds every glyph's pixels now; drawing and measuring read only its rectangles and metrics.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            R.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
         R.ImageMipmaps(&atlas);
         return new Rasterised { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length, Size = size };
     }
