@@ -26,6 +26,19 @@ public class SetSplineControlSpeed : Script
     private readonly WaitSeconds stepWait = new(0f);
     private WaitSeconds? initialWait;
 
+    /// <summary>Puts back what a new mover program holds, for a reused one (its waits are kept: each is set as it begins).</summary>
+    internal void ResetAsNew()
+    {
+        sCtrl = null;
+        _initalDelay = 0.1f;
+        index = 0;
+        sDatas = Array.Empty<SpeedData>();
+        tweener = default;
+        startDistance = 0f;
+        stepWait.Seconds = 0f;
+        Enabled = true;
+    }
+
     /// <summary>Enables the mover and starts the program.</summary>
     public void Play()
     {
@@ -72,7 +85,9 @@ public class SetSplineControlSpeed : Script
 
     private IEnumerator IPlay()
     {
-        yield return initialWait ??= new WaitSeconds(_initalDelay);
+        initialWait ??= new WaitSeconds(0f);
+        initialWait.Seconds = _initalDelay;
+        yield return initialWait;
         index = 0;
         var mover = sCtrl;
         if (mover == null || sDatas.Length == 0)
