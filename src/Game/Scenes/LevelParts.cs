@@ -255,7 +255,7 @@ internal sealed class LevelParts
 
     private static Stack<GameObject>[] NewStacks()
     {
-        var stacks = new Stack<GameObject>[(int)LevelPartKind.CoinMoving + 1];
+        var stacks = new Stack<GameObject>[(int)LevelPartKind.AnimatedObstacle + 1];
         for (var i = 0; i < stacks.Length; i++)
         {
             stacks[i] = new Stack<GameObject>();
@@ -284,8 +284,9 @@ internal sealed class LevelParts
         {
             6 when go.GetComponentAt(1) is TreasureItem && go.GetComponentAt(2) is ClipPlayer && go.GetComponentAt(3) is CrystalHitTrigger
                 && go.GetComponentAt(4) is SphereCollider && go.GetComponentAt(5) is BlobShadow => LevelPartKind.Crystal,
-            6 when go.GetComponentAt(1) is OnTouchBallGameOver && go.GetComponentAt(2) is SphereCollider && go.GetComponentAt(3) is BlobShadow
-                && go.GetComponentAt(4) is HitGlow && go.GetComponentAt(5) is ObstacleHitFlash => LevelPartKind.Obstacle,
+            6 or 7 when go.GetComponentAt(1) is OnTouchBallGameOver && go.GetComponentAt(2) is SphereCollider && go.GetComponentAt(3) is BlobShadow
+                && go.GetComponentAt(4) is HitGlow && go.GetComponentAt(5) is ObstacleHitFlash
+                => go.ComponentCount == 6 ? LevelPartKind.Obstacle : go.GetComponentAt(6) is TweenAnimation ? LevelPartKind.AnimatedObstacle : null,
             3 when go.GetComponentAt(1) is Spin && go.GetComponentAt(2) is CrystalGlow => LevelPartKind.CrystalBody,
             3 when go.GetComponentAt(1) is SplineFollower && go.GetComponentAt(2) is SetSplineControlSpeed => LevelPartKind.Mover,
             3 when go.GetComponentAt(1) is CoinItem && go.GetComponentAt(2) is SphereCollider => LevelPartKind.Coin,
@@ -347,6 +348,27 @@ internal sealed class LevelParts
                 shadow.SortingOrder = 0;
                 shadow.ColorShift = default;
                 shadow.Enabled = true;
+                break;
+            case TweenAnimation animation:
+                // Its tween ended as it went out of play.
+                animation.Id = string.Empty;
+                animation.Kind = default;
+                animation.EndValue = Vector3.Zero;
+                animation.Duration = 1f;
+                animation.Delay = 0f;
+                animation.Ease = Ease.Unset;
+                animation.Loops = 1;
+                animation.LoopType = default;
+                animation.Relative = false;
+                animation.Unscaled = false;
+                animation.AutoPlay = false;
+                animation.JumpPower = 1f;
+                animation.Jumps = 1;
+                animation.Vibrato = 10;
+                animation.Elasticity = 1f;
+                animation.Randomness = 90f;
+                animation.FadeOut = true;
+                animation.Enabled = true;
                 break;
             case SplineFollower follower:
                 follower.Stop();
@@ -472,4 +494,7 @@ internal enum LevelPartKind
 
     /// <summary>The moving, visible part of a coin.</summary>
     CoinMoving,
+
+    /// <summary>An obstacle with a start animation (its looks apart).</summary>
+    AnimatedObstacle,
 }

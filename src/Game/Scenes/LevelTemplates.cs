@@ -289,8 +289,9 @@ internal static class LevelTemplates
     {
         var mover = Mover(parent, ObstacleNames[i], ObstacleTrackNames[i], data);
 
-        // Only an obstacle without a start animation is kept: that is one more component, with its own state.
-        var body = data.startTween == null ? LevelParts.Building?.Take(LevelPartKind.Obstacle, mover.Transform, "Body") : null;
+        // An obstacle with a start animation has one more component, last: kept apart.
+        var animated = data.startTween != null;
+        var body = LevelParts.Building?.Take(animated ? LevelPartKind.AnimatedObstacle : LevelPartKind.Obstacle, mover.Transform, "Body");
         if (body == null)
         {
             body = TemplateKit.Child(mover.Transform, "Body");
@@ -299,6 +300,10 @@ internal static class LevelTemplates
             body.AddComponent<BlobShadow>();
             body.AddComponent<HitGlow>();
             body.AddComponent<ObstacleHitFlash>();
+            if (animated)
+            {
+                body.AddComponent<TweenAnimation>();
+            }
         }
 
         var obstacle = (OnTouchBallGameOver)body.GetComponentAt(1);
@@ -321,7 +326,7 @@ internal static class LevelTemplates
         obstacle.flash = flash;
         if (data.startTween is { } tween)
         {
-            var animation = body.AddComponent<TweenAnimation>();
+            var animation = (TweenAnimation)body.GetComponentAt(6);
             animation.Id = TreasureGroup.StartAnimationId;
             animation.Kind = tween.type switch
             {

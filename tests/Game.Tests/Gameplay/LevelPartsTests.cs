@@ -29,9 +29,10 @@ public class LevelPartsTests : GameTest
         parts.Harvest(old);
         Assert.True(parts.MeshCount > 0, "no mesh object was kept");
         Assert.True(parts.PathCount > 0, "no track was kept");
+        var animated = LevelDataLoader.Load(first).stages.Any(static g => g.obstacles.Any(static o => o.startTween != null));
         foreach (var kind in Enum.GetValues<LevelPartKind>())
         {
-            Assert.True(parts.KeptCount(kind) > 0, $"no {kind} was kept");
+            Assert.True(parts.KeptCount(kind) > 0 || (kind == LevelPartKind.AnimatedObstacle && !animated), $"no {kind} was kept");
         }
 
         var data = LevelDataLoader.Load(second);
@@ -362,6 +363,13 @@ public class LevelPartsTests : GameTest
                     break;
                 case Ember.Clips.ClipPlayer player:
                     player.Enabled = false;
+                    break;
+                case TweenAnimation animation:
+                    animation.Id = "Scuffed";
+                    animation.Duration = 9f;
+                    animation.AutoPlay = true;
+                    animation.Jumps = 4;
+                    animation.FadeOut = false;
                     break;
             }
         }
