@@ -200,6 +200,45 @@ public static partial class World
         }
     }
 
+    /// <summary>
+    /// Makes the components of <paramref name="go"/> (not of its children) new again for the engine, so that an
+    /// object kept for reuse runs its creation hooks once more: each one that had woken gets its
+    /// <see cref="Component.OnDestroy"/> now, and the next time the object turns live <see cref="Component.Awake"/>,
+    /// <see cref="Component.OnEnable"/>, <see cref="Component.Start"/> and a script's start routine run as for a new
+    /// component. The object must not be live; its fields are the caller's to reset.
+    /// </summary>
+    public static void Recycle(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        if (go.IsLive || go.IsDestroyed)
+        {
+            throw new InvalidOperationException($"Only an object that is neither live nor destroyed can be recycled: \"{go.Name}\".");
+        }
+
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is Script s)
+            {
+                s.StopAllRoutines();
+            }
+
+            if (c.EnableDelivered)
+            {
+                Disable(c);
+            }
+
+            if (c.Awoken)
+            {
+                c.Awoken = false;
+                Call(c, static x => x.CallOnDestroy());
+            }
+
+            c.Started = false;
+        }
+    }
+
     internal static void OnComponentEnabledChanged(Component c)
     {
         if (!c.Awoken || !c.GameObject.IsLive || c.DestroyRequested)

@@ -16,6 +16,15 @@ public class CoinItem : Script
 
     public GameObject? mGo;
 
+    /// <summary>Puts back what a new coin holds, for a reused one.</summary>
+    internal void ResetAsNew()
+    {
+        mTrans = null;
+        shadow = null;
+        mGo = null;
+        Enabled = true;
+    }
+
     /// <summary>Where the coin's flight to the counter starts: the interface position that covers a field point.</summary>
     private static Vector3 FlightStart(Vector3 world)
     {

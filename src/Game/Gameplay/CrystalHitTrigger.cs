@@ -15,6 +15,16 @@ public class CrystalHitTrigger : Script, IAnimated
 
     private Vector3 settleScale = Vector3.One;
 
+    /// <summary>Puts back what a new trigger holds, for a reused one.</summary>
+    internal void ResetAsNew()
+    {
+        ani = null;
+        mtrans = null;
+        tweener = default;
+        settleScale = Vector3.One;
+        Enabled = true;
+    }
+
     public List<string> GetAnimationNames() => new() { "Hit" };
 
     protected override void Awake() => mtrans ??= Transform;

@@ -34,6 +34,18 @@ public class ObstacleHitFlash : Script
     /// <summary>Whether the meshes are white now.</summary>
     public bool IsWhite => white;
 
+    /// <summary>Puts back what a new flash holds, for a reused one (its meshes are found again as it wakes).</summary>
+    internal void ResetAsNew()
+    {
+        hot = null;
+        glow = null;
+        glowSize = 3f;
+        Array.Clear(worn);
+        age = -1f;
+        white = false;
+        Enabled = true;
+    }
+
     /// <summary>Starts the flash, or starts it again.</summary>
     public void Flash()
     {
@@ -119,6 +131,18 @@ public class HitGlow : Renderer
     public float size = 2f;
 
     public float alpha;
+
+    /// <summary>Puts back what a new halo holds, for a reused one.</summary>
+    internal void ResetAsNew()
+    {
+        color = new Color(1f, 0.9f, 0.7f, 1f);
+        size = 2f;
+        alpha = 0f;
+        SortingLayer = 0;
+        SortingOrder = 0;
+        ColorShift = default;
+        Enabled = true;
+    }
 
     public override bool IsTransparent => true;
 

@@ -19,6 +19,17 @@ public class OnTouchBallGameOver : Script
 
     private Vector3 restScale = Vector3.One;
 
+    /// <summary>Puts back what a new obstacle holds, for a reused one.</summary>
+    internal void ResetAsNew()
+    {
+        tweener = default;
+        mTrans = null;
+        shadow = null;
+        flash = null;
+        restScale = Vector3.One;
+        Enabled = true;
+    }
+
     /// <summary>Throws the obstacle off the stage: a jump outwards and up while it shrinks to nothing.</summary>
     public void Exlposion()
     {

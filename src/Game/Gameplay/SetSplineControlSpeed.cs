@@ -27,6 +27,19 @@ public class SetSplineControlSpeed : Script
     private readonly WaitSeconds stepWait = new(0f);
     private readonly WaitSeconds initialWait = new(0f);
 
+    /// <summary>Puts back what a new mover program holds, for a reused one (its waits are kept: each is set as it begins).</summary>
+    internal void ResetAsNew()
+    {
+        sCtrl = null;
+        _initalDelay = 0.1f;
+        index = 0;
+        sDatas = Array.Empty<SpeedData>();
+        tweener = default;
+        startDistance = 0f;
+        stepWait.Seconds = 0f;
+        Enabled = true;
+    }
+
     /// <summary>Enables the mover and starts the program.</summary>
     public void Play()
     {

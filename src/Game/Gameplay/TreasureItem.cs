@@ -104,6 +104,20 @@ public class TreasureItem : Script
     /// <summary>Plays "Jump" (for an animation event of the crystal's clips).</summary>
     public void PlanetPositionSound() => AudioAssistant.Shot("Jump");
 
+    /// <summary>Puts back what a new crystal holds, for a reused one (its clips and effects are set by the build).</summary>
+    internal void ResetAsNew()
+    {
+        destroyEffect = null;
+        arriveEffect = null;
+        tg = null;
+        ani = null;
+        hit = 0f;
+        hitRate = 1f;
+        initalInvHit = 0f;
+        isDestroying = false;
+        Enabled = true;
+    }
+
     /// <summary>Forgets the process-wide flag (tests).</summary>
     internal static void ResetState() => IsItemComplete = false;
 

@@ -16,6 +16,20 @@ public class CrystalGlow : Renderer
 
     public override bool IsTransparent => true;
 
+    /// <summary>Puts back what a new glow holds, for a reused one.</summary>
+    internal void ResetAsNew()
+    {
+        haloColor = new Color(0.4f, 0.8f, 1f, 0.5f);
+        haloSize = 5f;
+        sparkColor = new Color(0.85f, 0.95f, 1f, 0.9f);
+        sparks = 12;
+        sparkRadius = 2f;
+        SortingLayer = 0;
+        SortingOrder = 0;
+        ColorShift = default;
+        Enabled = true;
+    }
+
     public override void Draw(IPainter3D painter)
     {
         var centre = Transform.Position;

@@ -3,8 +3,8 @@ using Ember;
 /// <summary>
 /// Builds each level straight from its file when it is loaded, and reads the file of the level after it on a
 /// worker while this one plays, so that a level change spends no main-thread time or memory on parsing. The
-/// data of the last level built is kept for the replay after a lost run, and the plain parts of a level or a
-/// stage that goes are dressed again for the next (<see cref="LevelParts"/>). A level can also be prepared ahead
+/// data of the last level built is kept for the replay after a lost run, and the parts of a level or a stage
+/// that goes are dressed again for the next (<see cref="LevelParts"/>). A level can also be prepared ahead
 /// of its load, a slice a frame (<see cref="Prepare"/>), so that the load itself only places it. Main thread, but
 /// for the reading.
 /// </summary>
@@ -91,7 +91,7 @@ internal sealed class LevelBuilds
         }
     }
 
-    /// <summary>Keeps the plain parts of a level or a stage that goes, for the levels after it.</summary>
+    /// <summary>Keeps the parts of a level or a stage that goes, for the levels after it.</summary>
     public void Release(GameObject level) => parts.Harvest(level);
 
     // One slice, taking parts from the pool; false once the template is made.

@@ -1,14 +1,17 @@
 using System.Globalization;
 using System.Numerics;
 using Ember;
+using Ember.Clips;
 
 /// <summary>
 /// The plain parts of past levels, kept for the next ones: objects that only draw a mesh (rocks, sleepers,
 /// rails, the looks of obstacles, crystals and coins) and the control points of tracks. When a level goes they
 /// are taken off it before it is destroyed, and the next level's build dresses them anew, as new ones would be
 /// (name, tag, layer, active, pose, mesh, material, renderer settings, junction links), instead of making new
-/// objects. Parts with behaviour (crystals, obstacles, coins and their movers) are built new each time.
-/// Main thread.
+/// objects. The parts with behaviour (crystals, obstacles, coins and their movers) are kept as well, one object
+/// each with its children taken off: the engine makes their components new again (<see cref="World.Recycle"/>),
+/// every component's state is put back to that of a new one, and the build sets the rest as it would on a new
+/// object. Main thread.
 /// </summary>
 internal sealed class LevelParts
 {
@@ -18,6 +21,9 @@ internal sealed class LevelParts
     private readonly Dictionary<int, Stack<SplinePath>> paths = new();
     private readonly List<Transform> walk = new();
     private readonly List<string> pointNames = new();
+    private readonly GameObject keep = GameObject.CreateTemplate("Level Behaviour Parts");
+    private readonly Stack<GameObject>[] kept = NewStacks();
+    private readonly List<GameObject> harvested = new();
 
     /// <summary>The pool that the level being built takes from; null outside a build.</summary>
     public static LevelParts? Building { get; private set; }
@@ -42,6 +48,9 @@ internal sealed class LevelParts
             return n;
         }
     }
+
+    /// <summary>Objects with behaviour of <paramref name="kind"/> waiting to be built again.</summary>
+    public int KeptCount(LevelPartKind kind) => kept[(int)kind].Count;
 
     /// <summary>Forgets the pool being built from (tests; a build clears it itself).</summary>
     public static void ResetState() => Building = null;
@@ -96,6 +105,12 @@ internal sealed class LevelParts
             {
                 // A point of a track just taken whole.
             }
+            else if (KindOf(go) is { } kind)
+            {
+                // Its children come later in the walk and are taken off it in turn.
+                go.Transform.SetParent(keep.Transform, worldPositionStays: false);
+                harvested.Add(go);
+            }
             else if (IsPlain(go))
             {
                 go.Transform.SetParent(holder.Transform, worldPositionStays: false);
@@ -112,6 +127,49 @@ internal sealed class LevelParts
         }
 
         walk.Clear();
+
+        // Whatever is left under a kept object is not a part of ours: that object goes with the level.
+        for (var i = 0; i < harvested.Count; i++)
+        {
+            var go = harvested[i];
+            if (go.Transform.ChildCount != 0)
+            {
+                World.Destroy(go);
+                continue;
+            }
+
+            Tweens.Kill(go.Transform);
+            for (var c = 1; c < go.ComponentCount; c++)
+            {
+                Tweens.Kill(go.GetComponentAt(c));
+            }
+
+            World.Recycle(go);
+            kept[(int)KindOf(go)!.Value].Push(go);
+        }
+
+        harvested.Clear();
+    }
+
+    /// <summary>
+    /// An object with behaviour of <paramref name="kind"/> under <paramref name="parent"/> from the pool, with the
+    /// components a new one of its kind has, in the same order, each holding what a new one holds and not yet
+    /// awake; null when the pool has none.
+    /// </summary>
+    public GameObject? Take(LevelPartKind kind, Transform parent, string name)
+    {
+        if (!kept[(int)kind].TryPop(out var go))
+        {
+            return null;
+        }
+
+        Dress(go, parent, name);
+        for (var c = 1; c < go.ComponentCount; c++)
+        {
+            ResetAsNew(go.GetComponentAt(c));
+        }
+
+        return go;
     }
 
     /// <summary>
@@ -192,6 +250,139 @@ internal sealed class LevelParts
         for (var i = path.Transform.ChildCount; i < count && points.TryPop(out var point); i++)
         {
             DressPoint(point, path.Transform, i);
+        }
+    }
+
+    private static Stack<GameObject>[] NewStacks()
+    {
+        var stacks = new Stack<GameObject>[(int)LevelPartKind.AnimatedObstacle + 1];
+        for (var i = 0; i < stacks.Length; i++)
+        {
+            stacks[i] = new Stack<GameObject>();
+        }
+
+        return stacks;
+    }
+
+    // What a part with behaviour is, by its components as the level build adds them; null for anything else.
+    private static LevelPartKind? KindOf(GameObject go)
+    {
+        if (go.IsDestroyed || go.GetComponentAt(0) is not Transform)
+        {
+            return null;
+        }
+
+        for (var i = 1; i < go.ComponentCount; i++)
+        {
+            if (go.GetComponentAt(i).IsDestroyed)
+            {
+                return null;
+            }
+        }
+
+        return go.ComponentCount switch
+        {
+            6 when go.GetComponentAt(1) is TreasureItem && go.GetComponentAt(2) is ClipPlayer && go.GetComponentAt(3) is CrystalHitTrigger
+                && go.GetComponentAt(4) is SphereCollider && go.GetComponentAt(5) is BlobShadow => LevelPartKind.Crystal,
+            6 or 7 when go.GetComponentAt(1) is OnTouchBallGameOver && go.GetComponentAt(2) is SphereCollider && go.GetComponentAt(3) is BlobShadow
+                && go.GetComponentAt(4) is HitGlow && go.GetComponentAt(5) is ObstacleHitFlash
+                => go.ComponentCount == 6 ? LevelPartKind.Obstacle : go.GetComponentAt(6) is TweenAnimation ? LevelPartKind.AnimatedObstacle : null,
+            3 when go.GetComponentAt(1) is Spin && go.GetComponentAt(2) is CrystalGlow => LevelPartKind.CrystalBody,
+            3 when go.GetComponentAt(1) is SplineFollower && go.GetComponentAt(2) is SetSplineControlSpeed => LevelPartKind.Mover,
+            3 when go.GetComponentAt(1) is CoinItem && go.GetComponentAt(2) is SphereCollider => LevelPartKind.Coin,
+            4 when go.GetComponentAt(1) is Spin && go.GetComponentAt(2) is CrystalGlow && go.GetComponentAt(3) is BlobShadow => LevelPartKind.CoinMoving,
+            _ => null,
+        };
+    }
+
+    // Everything a new component holds before the build sets it (the crystal's clip player keeps its shared clips).
+    private static void ResetAsNew(Component c)
+    {
+        switch (c)
+        {
+            case TreasureItem item:
+                item.ResetAsNew();
+                break;
+            case CrystalHitTrigger trigger:
+                trigger.ResetAsNew();
+                break;
+            case OnTouchBallGameOver obstacle:
+                obstacle.ResetAsNew();
+                break;
+            case ObstacleHitFlash flash:
+                flash.ResetAsNew();
+                break;
+            case HitGlow glow:
+                glow.ResetAsNew();
+                break;
+            case CoinItem coin:
+                coin.ResetAsNew();
+                break;
+            case SetSplineControlSpeed program:
+                program.ResetAsNew();
+                break;
+            case Spin spin:
+                spin.ResetAsNew();
+                break;
+            case CrystalGlow glow:
+                glow.ResetAsNew();
+                break;
+            case ClipPlayer player:
+                player.Stop();
+                player.Enabled = true;
+                break;
+            case SphereCollider collider:
+                collider.IsTrigger = false;
+                collider.Radius = 0.5f;
+                collider.Offset = Vector3.Zero;
+                collider.Enabled = true;
+                break;
+            case BlobShadow shadow:
+                shadow.Radius = 0.5f;
+                shadow.Opacity = 0.5f;
+                shadow.MaxDistance = 10f;
+                shadow.GroundHeight = 0f;
+                shadow.LayerMask = Physics.AllLayers;
+                shadow.Color = Color.Black;
+                shadow.SortingLayer = 0;
+                shadow.SortingOrder = 0;
+                shadow.ColorShift = default;
+                shadow.Enabled = true;
+                break;
+            case TweenAnimation animation:
+                // Its tween ended as it went out of play.
+                animation.Id = string.Empty;
+                animation.Kind = default;
+                animation.EndValue = Vector3.Zero;
+                animation.Duration = 1f;
+                animation.Delay = 0f;
+                animation.Ease = Ease.Unset;
+                animation.Loops = 1;
+                animation.LoopType = default;
+                animation.Relative = false;
+                animation.Unscaled = false;
+                animation.AutoPlay = false;
+                animation.JumpPower = 1f;
+                animation.Jumps = 1;
+                animation.Vibrato = 10;
+                animation.Elasticity = 1f;
+                animation.Randomness = 90f;
+                animation.FadeOut = true;
+                animation.Enabled = true;
+                break;
+            case SplineFollower follower:
+                follower.Stop();
+                follower.Path = null;
+                follower.Position = 0f;
+                follower.Speed = 0f;
+                follower.Direction = default;
+                follower.FaceAlongPath = true;
+                follower.PlayOnStart = false;
+                follower.JunctionSelector = null;
+                follower.Enabled = true;
+                break;
+            default:
+                throw new InvalidOperationException($"A kept part holds a component it cannot reset: {c.GetType().Name}.");
         }
     }
 
@@ -281,4 +472,29 @@ internal sealed class LevelParts
 
         return pointNames[i];
     }
+}
+
+/// <summary>The parts with behaviour that a level build takes again: each one object, its children built apart.</summary>
+internal enum LevelPartKind
+{
+    /// <summary>A stage's crystal (its spinning body apart).</summary>
+    Crystal,
+
+    /// <summary>The spinning, glowing body of a crystal.</summary>
+    CrystalBody,
+
+    /// <summary>An obstacle's or a coin's mover on its track.</summary>
+    Mover,
+
+    /// <summary>An obstacle without a start animation (its looks apart).</summary>
+    Obstacle,
+
+    /// <summary>A coin (its moving part apart).</summary>
+    Coin,
+
+    /// <summary>The moving, visible part of a coin.</summary>
+    CoinMoving,
+
+    /// <summary>An obstacle with a start animation (its looks apart).</summary>
+    AnimatedObstacle,
 }

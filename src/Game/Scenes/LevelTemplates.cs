@@ -188,32 +188,53 @@ internal static class LevelTemplates
 
     private static void BuildCrystal(Transform parent, CrystalData data, GameTemplates templates)
     {
-        var go = TemplateKit.Child(parent, "Crystal", data.Position);
-        var item = go.AddComponent<TreasureItem>();
+        // A kept crystal has the components a new one gets here, in the same order, as new.
+        var go = LevelParts.Building?.Take(LevelPartKind.Crystal, parent, "Crystal");
+        if (go == null)
+        {
+            go = TemplateKit.Child(parent, "Crystal");
+            go.AddComponent<TreasureItem>();
+
+            // Clips are shared assets: every crystal plays the same two.
+            TemplateKit.Clips(go, awakeClip ??= AwakeClip(), destroyClip ??= DestroyClip());
+            go.AddComponent<CrystalHitTrigger>();
+            go.AddComponent<SphereCollider>();
+            go.AddComponent<BlobShadow>();
+        }
+
+        go.Transform.LocalPosition = data.Position;
+        var item = (TreasureItem)go.GetComponentAt(1);
         item.destroyEffect = templates.CrystalDestroyEffect(data.color, data.glowColor);
         item.arriveEffect = templates.CrystalArrivalEffect(data.glowColor);
         var size = data.size;
-        // Clips are shared assets: every crystal plays the same two.
-        item.ani = TemplateKit.Clips(go, awakeClip ??= AwakeClip(), destroyClip ??= DestroyClip());
-        var trigger = go.AddComponent<CrystalHitTrigger>();
+        item.ani = (ClipPlayer)go.GetComponentAt(2);
+        item.ani.PlayAutomatically = false;
+        var trigger = (CrystalHitTrigger)go.GetComponentAt(3);
         trigger.mtrans = go.Transform;
-        var collider = go.AddComponent<SphereCollider>();
+        var collider = (SphereCollider)go.GetComponentAt(4);
         collider.IsTrigger = true;
         collider.Radius = size * 0.5f;
 
-        var body = TemplateKit.Child(go.Transform, "Body");
-        var spin = body.AddComponent<Spin>();
+        var body = LevelParts.Building?.Take(LevelPartKind.CrystalBody, go.Transform, "Body");
+        if (body == null)
+        {
+            body = TemplateKit.Child(go.Transform, "Body");
+            body.AddComponent<Spin>();
+            body.AddComponent<CrystalGlow>();
+        }
+
+        var spin = (Spin)body.GetComponentAt(1);
         spin.degreesPerSecond = 36f;
         spin.bobHeight = 0.12f;
         var material = GameArt.Lit(data.color, GameArt.Darker(data.glowColor, 0.55f));
         GameArt.AddMesh(body.Transform, "Gem", GameArt.Crystal, material, Vector3.Zero, new Vector3(size / 1.6f));
-        var glow = body.AddComponent<CrystalGlow>();
+        var glow = (CrystalGlow)body.GetComponentAt(2);
         glow.haloColor = data.glowColor.WithAlpha(0.45f);
         glow.sparkColor = GameArt.Lighter(data.glowColor, 0.5f).WithAlpha(0.9f);
         glow.haloSize = size * 2.6f;
         glow.sparkRadius = size * 0.9f;
 
-        var shadow = go.AddComponent<BlobShadow>();
+        var shadow = (BlobShadow)go.GetComponentAt(5);
         shadow.Radius = size * 0.45f;
         shadow.Opacity = 0.45f;
         shadow.MaxDistance = 12f;
@@ -238,13 +259,20 @@ internal static class LevelTemplates
     private static GameObject Mover(Transform parent, string name, string trackName, MoverData data)
     {
         var path = MakePath(parent, trackName, data.track);
-        var go = TemplateKit.Child(parent, name);
-        var follower = go.AddComponent<SplineFollower>();
+        var go = LevelParts.Building?.Take(LevelPartKind.Mover, parent, name);
+        if (go == null)
+        {
+            go = TemplateKit.Child(parent, name);
+            go.AddComponent<SplineFollower>();
+            go.AddComponent<SetSplineControlSpeed>();
+        }
+
+        var follower = (SplineFollower)go.GetComponentAt(1);
         follower.Path = path;
         follower.FaceAlongPath = true;
         var distance = data.start.ToDistance(path.Length);
         follower.Position = distance;
-        var mover = go.AddComponent<SetSplineControlSpeed>();
+        var mover = (SetSplineControlSpeed)go.GetComponentAt(2);
         mover.sCtrl = follower;
         mover.startDistance = distance;
         var steps = new SpeedData[data.sDatas.Count];
@@ -260,28 +288,45 @@ internal static class LevelTemplates
     private static void BuildObstacle(Transform parent, ObstacleData data, int i)
     {
         var mover = Mover(parent, ObstacleNames[i], ObstacleTrackNames[i], data);
-        var body = TemplateKit.Child(mover.Transform, "Body");
-        var obstacle = body.AddComponent<OnTouchBallGameOver>();
+
+        // An obstacle with a start animation has one more component, last: kept apart.
+        var animated = data.startTween != null;
+        var body = LevelParts.Building?.Take(animated ? LevelPartKind.AnimatedObstacle : LevelPartKind.Obstacle, mover.Transform, "Body");
+        if (body == null)
+        {
+            body = TemplateKit.Child(mover.Transform, "Body");
+            body.AddComponent<OnTouchBallGameOver>();
+            body.AddComponent<SphereCollider>();
+            body.AddComponent<BlobShadow>();
+            body.AddComponent<HitGlow>();
+            body.AddComponent<ObstacleHitFlash>();
+            if (animated)
+            {
+                body.AddComponent<TweenAnimation>();
+            }
+        }
+
+        var obstacle = (OnTouchBallGameOver)body.GetComponentAt(1);
         obstacle.mTrans = body.Transform;
-        var collider = body.AddComponent<SphereCollider>();
+        var collider = (SphereCollider)body.GetComponentAt(2);
         collider.IsTrigger = true;
         collider.Radius = data.size * 0.5f;
-        var shadow = body.AddComponent<BlobShadow>();
+        var shadow = (BlobShadow)body.GetComponentAt(3);
         shadow.Radius = data.size * 0.55f;
         shadow.Opacity = 0.5f;
         shadow.MaxDistance = 12f;
         obstacle.shadow = shadow;
         ObstacleLooks.Build(body.Transform, data.kind, data.color, data.size);
-        var glow = body.AddComponent<HitGlow>();
+        var glow = (HitGlow)body.GetComponentAt(4);
         glow.color = Color.Lerp(GameArt.Lighter(data.color, 0.5f), new Color(1f, 0.85f, 0.55f), 0.5f).WithAlpha(1f);
-        var flash = body.AddComponent<ObstacleHitFlash>();
+        var flash = (ObstacleHitFlash)body.GetComponentAt(5);
         flash.hot = GameArt.Lit(Color.White, Color.White, unlit: true);
         flash.glow = glow;
         flash.glowSize = data.size * 3.2f;
         obstacle.flash = flash;
         if (data.startTween is { } tween)
         {
-            var animation = body.AddComponent<TweenAnimation>();
+            var animation = (TweenAnimation)body.GetComponentAt(6);
             animation.Id = TreasureGroup.StartAnimationId;
             animation.Kind = tween.type switch
             {
@@ -301,24 +346,40 @@ internal static class LevelTemplates
     private static void BuildCoin(Transform parent, CoinData data, int i)
     {
         var mover = Mover(parent, CoinNames[i], CoinTrackNames[i], data);
-        var coinGo = TemplateKit.Child(mover.Transform, "Coin");
-        var coin = coinGo.AddComponent<CoinItem>();
-        var collider = coinGo.AddComponent<SphereCollider>();
+        var coinGo = LevelParts.Building?.Take(LevelPartKind.Coin, mover.Transform, "Coin");
+        if (coinGo == null)
+        {
+            coinGo = TemplateKit.Child(mover.Transform, "Coin");
+            coinGo.AddComponent<CoinItem>();
+            coinGo.AddComponent<SphereCollider>();
+        }
+
+        var coin = (CoinItem)coinGo.GetComponentAt(1);
+        var collider = (SphereCollider)coinGo.GetComponentAt(2);
         collider.IsTrigger = true;
         collider.Radius = 0.55f;
         collider.Offset = new Vector3(0f, LevelCatalog.CoinHeight, 0f);
 
-        var moving = TemplateKit.Child(coinGo.Transform, "Moving", new Vector3(0f, LevelCatalog.CoinHeight, 0f));
+        var moving = LevelParts.Building?.Take(LevelPartKind.CoinMoving, coinGo.Transform, "Moving");
+        if (moving == null)
+        {
+            moving = TemplateKit.Child(coinGo.Transform, "Moving");
+            moving.AddComponent<Spin>();
+            moving.AddComponent<CrystalGlow>();
+            moving.AddComponent<BlobShadow>();
+        }
+
+        moving.Transform.LocalPosition = new Vector3(0f, LevelCatalog.CoinHeight, 0f);
         coin.mTrans = moving.Transform;
-        var spin = moving.AddComponent<Spin>();
+        var spin = (Spin)moving.GetComponentAt(1);
         spin.degreesPerSecond = 200f;
         var gold = GameArt.Lit(GameArt.Gold, new Color(0.35f, 0.22f, 0.02f));
         GameArt.AddMesh(moving.Transform, "Face", GameArt.Coin, gold, Vector3.Zero, null, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f));
-        var shine = moving.AddComponent<CrystalGlow>();
+        var shine = (CrystalGlow)moving.GetComponentAt(2);
         shine.haloColor = new Color(1f, 0.85f, 0.35f, 0.35f);
         shine.haloSize = 1.7f;
         shine.sparks = 0;
-        var shadow = moving.AddComponent<BlobShadow>();
+        var shadow = (BlobShadow)moving.GetComponentAt(3);
         shadow.Radius = 0.45f;
         shadow.Opacity = 0.4f;
         shadow.MaxDistance = 12f;

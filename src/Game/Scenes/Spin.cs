@@ -14,6 +14,17 @@ public class Spin : Script
     private Vector3 rest;
     private float phase;
 
+    /// <summary>Puts back what a new spin holds, for a reused one.</summary>
+    internal void ResetAsNew()
+    {
+        degreesPerSecond = 40f;
+        bobHeight = 0f;
+        bobSpeed = 1.6f;
+        rest = default;
+        phase = 0f;
+        Enabled = true;
+    }
+
     protected override void Start()
     {
         rest = Transform.LocalPosition;

@@ -69,6 +69,36 @@ public class LifeCycleTests : EngineTest
     }
 
     [Fact]
+    public void ARecycledObjectRunsItsLifeCycleAgainAsANewOne()
+    {
+        var holder = GameObject.CreateTemplate("kept");
+        var live = new GameObject("live");
+        var go = new GameObject("a");
+        go.AddComponent<Probe>();
+        Host.RunFrames(1);
+        Calls.Clear();
+
+        // Live objects are not recycled, nor destroyed ones.
+        Assert.Throws<InvalidOperationException>(() => World.Recycle(go));
+        go.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        Assert.Equal(new[] { "disable" }, Calls);
+        World.Recycle(go);
+        Assert.Equal(new[] { "disable", "destroy" }, Calls);
+        World.Recycle(go);
+        Assert.Equal(new[] { "disable", "destroy" }, Calls);
+
+        Calls.Clear();
+        go.Transform.SetParent(live.Transform, worldPositionStays: false);
+        Assert.Equal(new[] { "awake", "enable" }, Calls);
+        Host.RunFrames(1);
+        Assert.Equal(new[] { "awake", "enable", "start", "update", "late" }, Calls);
+
+        World.Destroy(go);
+        Host.RunFrames(1);
+        Assert.Throws<InvalidOperationException>(() => World.Recycle(go));
+    }
+
+    [Fact]
     public void CreatedInactiveThenActivated()
     {
         var go = new GameObject("a");

@@ -264,8 +264,20 @@ public class FireTests : GameTest
         }
 
         var bullet = NewBullet();
-        bullet.Fire(from, stage.curTarget, 5f);
-        Host.RunFrames(6);
+        var crystal = stage.curTarget;
+        bullet.Fire(from, crystal, 5f);
+
+        // A lost run reloads the level, which builds its crystal from this one's parts: read it as the run ends.
+        var hpAtTheEnd = float.NaN;
+        for (var i = 0; i < 6; i++)
+        {
+            Host.RunFrames(1);
+            if (float.IsNaN(hpAtTheEnd) && Session.mode != SessionAssistant.Mode.Playing)
+            {
+                hpAtTheEnd = crystal.hit;
+            }
+        }
+
         Assert.False(bullet.isSpawned);
         switch (what)
         {
@@ -279,7 +291,7 @@ public class FireTests : GameTest
                 break;
             default:
                 Assert.NotEqual(SessionAssistant.Mode.Playing, Session.mode);
-                Assert.Equal(hp, stage.curTarget.hit);
+                Assert.Equal(hp, hpAtTheEnd);
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Ember;
@@ -28,15 +29,26 @@ public class LevelPartsTests : GameTest
         parts.Harvest(old);
         Assert.True(parts.MeshCount > 0, "no mesh object was kept");
         Assert.True(parts.PathCount > 0, "no track was kept");
+        var animated = LevelDataLoader.Load(first).stages.Any(static g => g.obstacles.Any(static o => o.startTween != null));
+        foreach (var kind in Enum.GetValues<LevelPartKind>())
+        {
+            Assert.True(parts.KeptCount(kind) > 0 || (kind == LevelPartKind.AnimatedObstacle && !animated), $"no {kind} was kept");
+        }
 
         var data = LevelDataLoader.Load(second);
         var reused = parts.Build(second, i => LevelTemplates.Build(data, i, templates));
         var fresh = LevelTemplates.Build(data, second, templates);
-        Assert.Equal(Describe(fresh), Describe(reused));
+        AssertSameTree(Describe(fresh), Describe(reused));
 
         var taken = 0;
-        Walk(reused, go => taken += oldParts.Contains(go) ? 1 : 0);
+        var behaviour = 0;
+        Walk(reused, go =>
+        {
+            taken += oldParts.Contains(go) ? 1 : 0;
+            behaviour += oldParts.Contains(go) && go.GetComponent<Script>() != null ? 1 : 0;
+        });
         Assert.True(taken > 100, $"only {taken} parts were reused");
+        Assert.True(behaviour > 20, $"only {behaviour} parts with behaviour were reused");
         Assert.Null(LevelParts.Building);
     }
 
@@ -75,6 +87,90 @@ public class LevelPartsTests : GameTest
         });
         Assert.True(renderers > 50, $"{renderers} mesh objects reused");
         Assert.True(points > 10, $"{points} track points reused");
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCrystalCoinsAndObstaclesOfALevelBuiltFromPlayedPartsPlayAsNewOnes(bool reused)
+    {
+        var oldParts = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        if (reused)
+        {
+            // Level 0 played through by the game's own driver: its parts woke, moved, took hits and were thrown off.
+            GameScene.Autoplay = true;
+            BootGame();
+            Walk(LevelAssistant.Instance!.curLevelGo!, go => oldParts.Add(go));
+            Assert.True(Host.RunUntil(() => User.lastlevelIndex == 1 && CurrentPage == SessionAssistant.MenuPage && CPanel.uiAnimation <= 0, 6000),
+                "the driver did not clear level 0");
+            World.Destroy(World.FindFirstOfType<AutoPlay>()!);
+            Project.Instance!.isTestAutoFire = false;
+            Project.Instance.TestAutoContinue = false;
+        }
+        else
+        {
+            StoreProfile(1);
+            BootGame();
+        }
+
+        Assert.Equal("Level1", LevelAssistant.Instance!.curLevelGo!.Name);
+        Project.Instance!.isTestUndeath = true;
+        Play();
+        Assert.True(Host.RunUntil(() => Level.IsReady && Level.curGroup?.curTarget is { hit: > 0f, ani.IsPlaying: false }, 300), "the crystal did not arrive");
+
+        // The stage starts its ring in the routine step after the crystal's clip ends.
+        Host.RunFrames(2);
+        var stage = Level.curGroup!;
+        var crystal = stage.curTarget!;
+        if (reused)
+        {
+            Assert.Contains(crystal.GameObject, oldParts);
+            Assert.Contains(stage.allCoins, c => oldParts.Contains(c.GameObject));
+            Assert.Contains(stage.allObstacle, o => oldParts.Contains(o.GameObject));
+            Assert.Contains(stage.lSctrls, m => oldParts.Contains(m.GameObject));
+        }
+
+        // Armed as new: the tuning curve's hit points, full size, all of the ring in play.
+        Assert.Equal(Project.Instance.GetHitPoint(stage), crystal.hit);
+        Assert.Equal(1f, crystal.hitRate);
+        Assert.False(crystal.isDestroying);
+        Assert.Equal(1f, crystal.Transform.LocalScale.X, 3);
+        Assert.All(stage.allCoins, c => Assert.True(c.GameObject.ActiveInHierarchy && c.shadow!.Enabled));
+        Assert.All(stage.allObstacle, o => Assert.True(o.GameObject.ActiveInHierarchy && o.shadow!.Enabled && !o.flash!.IsFlashing));
+        Assert.All(stage.lSctrls, m => Assert.True(m.sCtrl!.Enabled && m.sDatas.Length > 0));
+
+        // A shot coin pays one.
+        var coin = stage.allCoins[0];
+        coin.GetComponentInParent<SetSplineControlSpeed>()!.Stop();
+        coin.Transform.Position = System.Numerics.Vector3.Lerp(Muzzle, Level.targetPos!.Position, 0.5f) - (coin.mTrans!.Position - coin.Transform.Position);
+        var coins = User[ItemID.coin];
+        var bullet = (MyBullet)MySpawnPool.Instance!.GetSpawnPoolItem(MySpawnPool.ItemType.Other, MyPlayer.current!.bulletTemplate!)!;
+        bullet.Fire(Muzzle, crystal, 1f);
+        Assert.True(Host.RunUntil(() => !coin.GameObject.ActiveSelf, 60), "the coin was never hit");
+        Assert.Equal(coins + 1, User[ItemID.coin]);
+
+        // Held fire with the ring out of the way: the crystal shrinks under the hits and fever comes.
+        crystal.hit = 1e6f;
+        crystal.initalInvHit = 1f / 1e6f;
+        foreach (var mover in stage.lSctrls)
+        {
+            mover.Stop();
+            mover.GameObject.SetActive(false);
+        }
+
+        HoldFire(true);
+        Assert.True(Host.RunUntil(() => FeverMode.Instance!.fState != FeverState.None, 900), "no fever");
+        HoldFire(false);
+        Assert.InRange(crystal.hit, 1f, 1e6f - 1f);
+        Assert.InRange(crystal.hitRate, TreasureItem.finalRate, 0.99999f);
+
+        // An obstacle hit ends the run.
+        var obstacle = stage.allObstacle[0];
+        obstacle.GetComponentInParent<SetSplineControlSpeed>()!.GameObject.SetActive(true);
+        Project.Instance.isTestUndeath = false;
+        ShootAnObstacle();
+        Assert.Equal(SessionAssistant.Mode.GameOver, Session.mode);
         Assert.Empty(Errors);
     }
 
@@ -121,7 +217,7 @@ public class LevelPartsTests : GameTest
         Assert.False(builds.IsPrepared(loaded));
         Assert.False(builds.IsPrepared(preparedIndex));
         Assert.Equal("Level" + loaded.ToString(CultureInfo.InvariantCulture), root.Name);
-        Assert.Equal(Describe(LevelTemplates.Build(LevelDataLoader.Load(loaded), loaded, templates)), Describe(root));
+        AssertSameTree(Describe(LevelTemplates.Build(LevelDataLoader.Load(loaded), loaded, templates)), Describe(root));
         Assert.False(routine.MoveNext(), "the prepare went on after the load");
     }
 
@@ -180,6 +276,7 @@ public class LevelPartsTests : GameTest
                 path.Enabled = false;
             }
 
+            ScuffBehaviour(go);
             if (go != level)
             {
                 go.Name = "Scuffed";
@@ -191,6 +288,102 @@ public class LevelPartsTests : GameTest
             }
         });
         Assert.NotNull(any);
+    }
+
+    // What play leaves on the parts with behaviour: hits, a thrown obstacle, a flash, a running program.
+    private static void ScuffBehaviour(GameObject go)
+    {
+        for (var i = 1; i < go.ComponentCount; i++)
+        {
+            switch (go.GetComponentAt(i))
+            {
+                case TreasureItem item:
+                    item.hit = 3f;
+                    item.hitRate = 0.5f;
+                    item.initalInvHit = 0.1f;
+                    item.isDestroying = true;
+                    item.tg = null;
+                    item.ani?.Play(TreasureItem.DestroyClip);
+                    break;
+                case CrystalHitTrigger trigger:
+                    trigger.mtrans = null;
+                    break;
+                case OnTouchBallGameOver obstacle:
+                    obstacle.mTrans = null;
+                    obstacle.flash = null;
+                    break;
+                case ObstacleHitFlash flash:
+                    flash.glowSize = 9f;
+                    flash.Flash();
+                    break;
+                case HitGlow glow:
+                    glow.alpha = 0.7f;
+                    glow.size = 8f;
+                    break;
+                case CoinItem coin:
+                    coin.mGo = coin.GameObject;
+                    coin.mTrans = null;
+                    break;
+                case SetSplineControlSpeed program:
+                    program.index = 3;
+                    program._initalDelay = 2f;
+                    program.startDistance = 11f;
+                    program.sDatas = new SpeedData[7];
+                    break;
+                case SplineFollower follower:
+                    follower.Speed = 9f;
+                    follower.Direction = SplineDirection.Backward;
+                    follower.FaceAlongPath = false;
+                    follower.PlayOnStart = true;
+                    follower.Play();
+                    follower.Position = 1.5f;
+                    break;
+                case Spin spin:
+                    spin.degreesPerSecond = 1f;
+                    spin.bobHeight = 4f;
+                    spin.bobSpeed = 0f;
+                    break;
+                case CrystalGlow glow:
+                    glow.sparks = 1;
+                    glow.haloSize = 0.2f;
+                    glow.SortingOrder = 4;
+                    break;
+                case SphereCollider collider:
+                    collider.IsTrigger = false;
+                    collider.Radius = 7f;
+                    collider.Offset = new System.Numerics.Vector3(1f);
+                    collider.Enabled = false;
+                    break;
+                case BlobShadow shadow:
+                    shadow.Radius = 5f;
+                    shadow.GroundHeight = 2f;
+                    shadow.LayerMask = 1;
+                    shadow.Color = Color.White;
+                    shadow.Enabled = false;
+                    break;
+                case Ember.Clips.ClipPlayer player:
+                    player.Enabled = false;
+                    break;
+                case TweenAnimation animation:
+                    animation.Id = "Scuffed";
+                    animation.Duration = 9f;
+                    animation.AutoPlay = true;
+                    animation.Jumps = 4;
+                    animation.FadeOut = false;
+                    break;
+            }
+        }
+    }
+
+    // The first line that differs, whole, so that the failure shows which field of which object.
+    private static void AssertSameTree(List<string> expected, List<string> actual)
+    {
+        for (var i = 0; i < Math.Min(expected.Count, actual.Count); i++)
+        {
+            Assert.Equal(expected[i], actual[i]);
+        }
+
+        Assert.Equal(expected.Count, actual.Count);
     }
 
     private static void Walk(GameObject go, Action<GameObject> visit)
@@ -238,6 +431,10 @@ public class LevelPartsTests : GameTest
                     p.Evaluate(p.Length * 0.37f, out var point, out var tangent, out _);
                     line.Append(CultureInfo.InvariantCulture, $" at 0.37: {F(point)} {F(tangent)}");
                     break;
+                case not Transform:
+                    // Every field, the engine's own life-cycle flags included.
+                    AppendFields(line, c, 0);
+                    break;
             }
         }
 
@@ -246,6 +443,85 @@ public class LevelPartsTests : GameTest
         {
             Describe(t.GetChild(i).GameObject, at + "/" + go.Name, lines);
         }
+    }
+
+    private static void AppendFields(StringBuilder line, object o, int depth)
+    {
+        for (var type = o.GetType(); type != null && type != typeof(object); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.Name == "<Id>k__BackingField")
+                {
+                    // A collider's number for the physics world: an identity, not state.
+                    continue;
+                }
+
+                line.Append(' ').Append(field.Name).Append('=');
+                AppendValue(line, field.GetValue(o), depth);
+            }
+        }
+    }
+
+    private static void AppendValue(StringBuilder line, object? value, int depth)
+    {
+        switch (value)
+        {
+            case null:
+                line.Append("null");
+                break;
+            case string or ValueType:
+                line.Append(CultureInfo.InvariantCulture, $"{value}");
+                break;
+            case GameObject go:
+                line.Append(PathOf(go));
+                break;
+            case Component component:
+                line.Append(PathOf(component.GameObject)).Append(':').Append(component.GetType().Name);
+                break;
+            case Mesh or Texture or Ember.Clips.MotionClip:
+                line.Append(Id(value));
+                break;
+            case Delegate d:
+                line.Append(d.Method.Name);
+                break;
+            case System.Collections.IEnumerable items:
+                line.Append('[');
+                foreach (var item in items)
+                {
+                    AppendValue(line, item, depth);
+                    line.Append(',');
+                }
+
+                line.Append(']');
+                break;
+            default:
+                line.Append(value.GetType().Name).Append('{');
+                if (depth < 2)
+                {
+                    AppendFields(line, value, depth + 1);
+                }
+
+                line.Append('}');
+                break;
+        }
+    }
+
+    // An object of the level by its place in the tree; a template outside it (an effect) by its identity.
+    private static string PathOf(GameObject go)
+    {
+        if (go.Transform.Root.GameObject.GetComponent<LevelInfo>() == null)
+        {
+            return Id(go);
+        }
+
+        var path = go.Name;
+        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+        {
+            path = t.GameObject.Name + "/" + path;
+        }
+
+        return path;
     }
 
     private static string F(System.Numerics.Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"{v.X:F4},{v.Y:F4},{v.Z:F4}");
