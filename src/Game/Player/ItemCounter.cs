@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ember;
 
 /// <summary>
@@ -32,7 +31,7 @@ public partial class ItemCounter : Script
 
         var count = user[id];
         return id is ItemID.coin or ItemID.Diamond
-            ? count.ToString(CultureInfo.InvariantCulture)
+            ? NumberText.Of(count)
             : MyUtils.MyUtils.FormattedValue(count);
     }
 

@@ -17,6 +17,12 @@ public sealed class ItemCounterTests : PlayerTest
         Assert.Equal("1234567", ItemCounter.TextFor(ItemID.coin));
         Assert.Equal("25000", ItemCounter.TextFor(ItemID.Diamond));
         Assert.Equal("2m", ItemCounter.TextFor((ItemID)7));
+
+        // A count shown again is the same text, not a new one each time it comes back.
+        User[ItemID.coin] = 300;
+        var first = ItemCounter.TextFor(ItemID.coin);
+        Assert.Equal("300", first);
+        Assert.Same(first, ItemCounter.TextFor(ItemID.coin));
     }
 
     [Fact]
