@@ -175,22 +175,27 @@ public static partial class World
         Call(c, static x => x.EngineDisable());
     }
 
+    /// <summary>Stops a script's routines and runs the disable hooks of a component that was enabled.</summary>
+    private static void StopAndDisable(Component c)
+    {
+        if (c is Script s)
+        {
+            s.StopAllRoutines();
+        }
+
+        if (c.EnableDelivered)
+        {
+            Disable(c);
+        }
+    }
+
     /// <summary>Runs the disable hooks of an object and its descendants and stops their routines.</summary>
     internal static void Deactivate(GameObject go)
     {
         var list = go.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
-            var c = list[i];
-            if (c is Script s)
-            {
-                s.StopAllRoutines();
-            }
-
-            if (c.EnableDelivered)
-            {
-                Disable(c);
-            }
+            StopAndDisable(list[i]);
         }
 
         var children = go.Transform.ChildList;
@@ -219,15 +224,7 @@ public static partial class World
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c is Script s)
-            {
-                s.StopAllRoutines();
-            }
-
-            if (c.EnableDelivered)
-            {
-                Disable(c);
-            }
+            StopAndDisable(c);
 
             if (c.Awoken)
             {
