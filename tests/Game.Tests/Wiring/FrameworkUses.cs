@@ -259,9 +259,9 @@ internal sealed class FrameworkUses
 
                 break;
             case HandleKind.MethodSpecification:
-                var specification = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                Target(from, name, specification.Method);
-                foreach (var argument in specification.DecodeSignature(collector, null))
+                var instantiation = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                Target(from, name, instantiation.Method);
+                foreach (var argument in instantiation.DecodeSignature(collector, null))
                 {
                     Found(from, name, argument);
                 }
