@@ -85,27 +85,7 @@ internal static class TextOps
         return addSpaces ? NameFormat(spaces, name) : name;
     }
 
-    public static string Join<T>(IEnumerable<T> values, string? separator)
-    {
-        ArgumentNullException.ThrowIfNull(values);
-        var builder = new StringBuilder();
-        var first = true;
-        foreach (var value in values)
-        {
-            if (!first && separator != null)
-            {
-                builder.Append(separator);
-            }
-
-            first = false;
-            if (value != null)
-            {
-                builder.Append(value.ToString());
-            }
-        }
-
-        return builder.ToString();
-    }
+    public static string Join<T>(IEnumerable<T> values, string? separator) => Join((IEnumerable)values, separator);
 
     public static string Join(IEnumerable values, string? separator)
     {
