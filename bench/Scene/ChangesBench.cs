@@ -28,22 +28,15 @@ internal static class ChangesBench
             host.Open(width, height, AppInfo.ProductName);
             var level = LevelInPlay.Start(host, headless: false);
             description = level.Description;
-            var clock = Stopwatch.StartNew();
-            var last = clock.Elapsed.TotalSeconds;
-            void Frame()
-            {
-                var now = clock.Elapsed.TotalSeconds;
-                host.RunFrame((float)Math.Max(now - last, 1e-4));
-                last = now;
-            }
+            var stepper = new RealTimeFrames(host);
 
-            level.WarmUp(Frame, warmup);
+            level.WarmUp(stepper.Frame, warmup);
             PhaseMarks.Install();
             for (var i = 0; i < frames; i++)
             {
                 level.BeforeFrame();
                 PhaseMarks.Mark(0);
-                Frame();
+                stepper.Frame();
                 PhaseMarks.Mark(6);
                 var ticks = PhaseMarks.Ticks;
                 whole[i] = Stopwatch.GetElapsedTime(ticks[0], ticks[6]).TotalMilliseconds;

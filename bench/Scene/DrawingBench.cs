@@ -67,16 +67,9 @@ internal static class DrawingBench
             host.Open(width, height, AppInfo.ProductName);
             var level = LevelInPlay.Start(host, headless: false);
             description = level.Description;
-            var clock = Stopwatch.StartNew();
-            var last = clock.Elapsed.TotalSeconds;
-            void Frame()
-            {
-                var now = clock.Elapsed.TotalSeconds;
-                host.RunFrame((float)Math.Max(now - last, 1e-4));
-                last = now;
-            }
+            var stepper = new RealTimeFrames(host);
 
-            level.WarmUp(Frame, warmup);
+            level.WarmUp(stepper.Frame, warmup);
             counts = SceneCounts.Take();
             for (var round = 0; round < rounds; round++)
             {
@@ -84,7 +77,7 @@ internal static class DrawingBench
                 for (var i = 0; i < MaxFramesToPlay && level.IsGame && !level.IsPlaying; i++)
                 {
                     level.BeforeFrame();
-                    Frame();
+                    stepper.Frame();
                 }
 
                 record = FrameRecorder.Record(out camerasLeftOut);
@@ -130,8 +123,8 @@ internal static class DrawingBench
                 (bareMeans[round], bareP99s[round], bareCpu[round]) = bare!.Value;
 
                 // The first frame after the bare program's run catches up on the idle time: not measured.
-                last = clock.Elapsed.TotalSeconds;
-                Frame();
+                stepper.Restart();
+                stepper.Frame();
                 var playedBefore = playTimes.Count;
                 var wholeCpuStart = ProcessorTime(self);
                 var uploadsBefore = backend.Uploads;
@@ -141,7 +134,7 @@ internal static class DrawingBench
                     var cpuBefore = ProcessorTime(self);
                     var bytes = GC.GetAllocatedBytesForCurrentThread();
                     var start = Stopwatch.GetTimestamp();
-                    Frame();
+                    stepper.Frame();
                     times[(round * frames) + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                     bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                     if (level.IsPlaying)
