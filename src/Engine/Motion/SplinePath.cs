@@ -18,6 +18,10 @@ public sealed class SplinePath : Component
     private int[] versions = Array.Empty<int>();
     private float[] cumulative = Array.Empty<float>();
     private float[] pointDistances = Array.Empty<float>();
+
+    // The tables only grow: a path laid again with other points (a reused track) keeps its arrays, and only
+    // the first sampleCount entries of the arc-length table are its own.
+    private int sampleCount;
     private bool builtClosed;
     private int builtCount = -1;
     private int ownVersion = -1;
@@ -46,7 +50,7 @@ public sealed class SplinePath : Component
         get
         {
             Validate();
-            return cumulative.Length == 0 ? 0f : cumulative[^1];
+            return sampleCount == 0 ? 0f : cumulative[sampleCount - 1];
         }
     }
 
@@ -125,6 +129,8 @@ public sealed class SplinePath : Component
     public float GetPointDistance(int index)
     {
         Validate();
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, points.Count);
         return pointDistances[index];
     }
 
@@ -232,7 +238,7 @@ public sealed class SplinePath : Component
     {
         // The last sample index whose cumulative length is at or below d.
         var lo = 0;
-        var hi = cumulative.Length - 2;
+        var hi = sampleCount - 2;
         while (lo < hi)
         {
             var mid = (lo + hi + 1) >> 1;
@@ -362,7 +368,7 @@ public sealed class SplinePath : Component
         }
 
         var n = points.Count;
-        if (positions.Length != n)
+        if (positions.Length < n)
         {
             positions = new Vector3[n];
             versions = new int[n];
@@ -380,7 +386,7 @@ public sealed class SplinePath : Component
         ownVersion = Transform.Version;
         if (n < 2)
         {
-            cumulative = Array.Empty<float>();
+            sampleCount = 0;
             if (n == 1)
             {
                 pointDistances[0] = 0f;
@@ -391,10 +397,12 @@ public sealed class SplinePath : Component
 
         var segments = SegmentCount;
         var samples = (segments * SamplesPerSegment) + 1;
-        if (cumulative.Length != samples)
+        if (cumulative.Length < samples)
         {
             cumulative = new float[samples];
         }
+
+        sampleCount = samples;
 
         cumulative[0] = 0f;
         var previous = positions[0];
@@ -412,7 +420,7 @@ public sealed class SplinePath : Component
 
         if (!Closed)
         {
-            pointDistances[n - 1] = cumulative[^1];
+            pointDistances[n - 1] = cumulative[samples - 1];
         }
     }
 }
