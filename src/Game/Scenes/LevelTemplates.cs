@@ -121,10 +121,8 @@ internal static class LevelTemplates
             yield return null;
         }
 
-        info.GetAll();
-        info.AllLevelGroupGetObstacleSpeedCtrl();
-
-        // A stage waits, inert, until it is prepared.
+        // The stages' lists were filled as their parts were made (what the authoring tools would find); a
+        // stage waits, inert, until it is prepared.
         for (var g = 1; g < info.lgroup.Count; g++)
         {
             info.lgroup[g].GameObject.SetActive(false);
@@ -169,24 +167,25 @@ internal static class LevelTemplates
 
         var treasureRoot = TemplateKit.Child(go.Transform, "Treasure");
         stage.treasureRoot = treasureRoot.Transform;
-        BuildCrystal(treasureRoot.Transform, data.crystal, templates);
+        stage.curTarget = BuildCrystal(treasureRoot.Transform, data.crystal, templates);
+        stage.curTarget.tg = stage;
 
         var ring = TemplateKit.Child(go.Transform, "Ring");
         stage.obstacleRoot = ring.Transform;
         for (var i = 0; i < data.obstacles.Count; i++)
         {
-            BuildObstacle(ring.Transform, data.obstacles[i], i);
+            BuildObstacle(ring.Transform, data.obstacles[i], i, stage);
         }
 
         for (var i = 0; i < data.coins.Count; i++)
         {
-            BuildCoin(ring.Transform, data.coins[i], i);
+            BuildCoin(ring.Transform, data.coins[i], i, stage);
         }
 
         return stage;
     }
 
-    private static void BuildCrystal(Transform parent, CrystalData data, GameTemplates templates)
+    private static TreasureItem BuildCrystal(Transform parent, CrystalData data, GameTemplates templates)
     {
         // A kept crystal has the components a new one gets here, in the same order, as new.
         var go = LevelParts.Building?.Take(LevelPartKind.Crystal, parent, "Crystal");
@@ -238,6 +237,7 @@ internal static class LevelTemplates
         shadow.Radius = size * 0.45f;
         shadow.Opacity = 0.45f;
         shadow.MaxDistance = 12f;
+        return item;
     }
 
     /// <summary>The crystal grows out of a spark and settles at full size.</summary>
@@ -256,7 +256,8 @@ internal static class LevelTemplates
         .Length(DestroyClipLength)
         .Build();
 
-    private static GameObject Mover(Transform parent, string name, string trackName, MoverData data)
+    // A mover starts with its spline mover off: the stage turns it on when it plays.
+    private static SetSplineControlSpeed Mover(Transform parent, string name, string trackName, MoverData data, TreasureGroup stage)
     {
         var path = MakePath(parent, trackName, data.track);
         var go = LevelParts.Building?.Take(LevelPartKind.Mover, parent, name);
@@ -275,19 +276,16 @@ internal static class LevelTemplates
         var mover = (SetSplineControlSpeed)go.GetComponentAt(2);
         mover.sCtrl = follower;
         mover.startDistance = distance;
-        var steps = new SpeedData[data.sDatas.Count];
-        for (var i = 0; i < steps.Length; i++)
-        {
-            steps[i] = data.sDatas[i];
-        }
-
-        mover.sDatas = steps;
-        return go;
+        mover.SetAuthoredProgram(data.sDatas);
+        follower.Enabled = false;
+        stage.lSctrls.Add(mover);
+        return mover;
     }
 
-    private static void BuildObstacle(Transform parent, ObstacleData data, int i)
+    private static void BuildObstacle(Transform parent, ObstacleData data, int i, TreasureGroup stage)
     {
-        var mover = Mover(parent, ObstacleNames[i], ObstacleTrackNames[i], data);
+        var mover = Mover(parent, ObstacleNames[i], ObstacleTrackNames[i], data, stage);
+        stage.lObstacleSctrls.Add(mover);
 
         // An obstacle with a start animation has one more component, last: kept apart.
         var animated = data.startTween != null;
@@ -307,6 +305,7 @@ internal static class LevelTemplates
         }
 
         var obstacle = (OnTouchBallGameOver)body.GetComponentAt(1);
+        stage.allObstacle.Add(obstacle);
         obstacle.mTrans = body.Transform;
         var collider = (SphereCollider)body.GetComponentAt(2);
         collider.IsTrigger = true;
@@ -327,6 +326,7 @@ internal static class LevelTemplates
         if (data.startTween is { } tween)
         {
             var animation = (TweenAnimation)body.GetComponentAt(6);
+            stage.lObstacleAni.Add(animation);
             animation.Id = TreasureGroup.StartAnimationId;
             animation.Kind = tween.type switch
             {
@@ -343,9 +343,10 @@ internal static class LevelTemplates
         }
     }
 
-    private static void BuildCoin(Transform parent, CoinData data, int i)
+    private static void BuildCoin(Transform parent, CoinData data, int i, TreasureGroup stage)
     {
-        var mover = Mover(parent, CoinNames[i], CoinTrackNames[i], data);
+        var mover = Mover(parent, CoinNames[i], CoinTrackNames[i], data, stage);
+        stage.lcoinSctrls.Add(mover);
         var coinGo = LevelParts.Building?.Take(LevelPartKind.Coin, mover.Transform, "Coin");
         if (coinGo == null)
         {
@@ -355,6 +356,7 @@ internal static class LevelTemplates
         }
 
         var coin = (CoinItem)coinGo.GetComponentAt(1);
+        stage.allCoins.Add(coin);
         var collider = (SphereCollider)coinGo.GetComponentAt(2);
         collider.IsTrigger = true;
         collider.Radius = 0.55f;

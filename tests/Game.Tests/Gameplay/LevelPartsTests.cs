@@ -38,7 +38,17 @@ public class LevelPartsTests : GameTest
         var data = LevelDataLoader.Load(second);
         var reused = parts.Build(second, i => LevelTemplates.Build(data, i, templates));
         var fresh = LevelTemplates.Build(data, second, templates);
-        AssertSameTree(Describe(fresh), Describe(reused));
+        var described = Describe(fresh);
+        AssertSameTree(described, Describe(reused));
+
+        // The stages' lists, filled as the parts were made, are the ones the authoring tools find (on the
+        // stages awake: the tools see only active coins).
+        var info = fresh.GetComponent<LevelInfo>()!;
+        info.lgroup.ForEach(static g => g.GameObject.SetActive(true));
+        info.GetAll();
+        info.AllLevelGroupGetObstacleSpeedCtrl();
+        info.lgroup.Skip(1).ToList().ForEach(static g => g.GameObject.SetActive(false));
+        AssertSameTree(described, Describe(fresh));
 
         var taken = 0;
         var behaviour = 0;
