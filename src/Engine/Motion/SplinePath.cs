@@ -19,8 +19,9 @@ public sealed class SplinePath : Component
     private float[] cumulative = Array.Empty<float>();
     private float[] pointDistances = Array.Empty<float>();
 
-    // The tables only grow: a path laid again with other points (a reused track) keeps its arrays, and only
-    // the first sampleCount entries of the arc-length table are its own.
+    // The tables only grow, by whole blocks of points: a path laid again with other points (a reused track)
+    // keeps its arrays, and only the first sampleCount entries of the arc-length table are its own.
+    private const int PointBlock = 8;
     private int sampleCount;
     private bool builtClosed;
     private int builtCount = -1;
@@ -370,9 +371,13 @@ public sealed class SplinePath : Component
         var n = points.Count;
         if (positions.Length < n)
         {
-            positions = new Vector3[n];
-            versions = new int[n];
-            pointDistances = new float[n];
+            var capacity = (n + PointBlock - 1) / PointBlock * PointBlock;
+            positions = new Vector3[capacity];
+            versions = new int[capacity];
+            pointDistances = new float[capacity];
+
+            // Room for the samples of a closed path of as many points, open or closed.
+            cumulative = new float[(capacity * SamplesPerSegment) + 1];
         }
 
         for (var i = 0; i < n; i++)

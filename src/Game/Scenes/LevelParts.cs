@@ -180,13 +180,16 @@ internal sealed class LevelParts
     {
         if (!paths.TryGetValue(count, out var stack) || stack.Count == 0)
         {
+            // Another length: the shortest that is longer (its tables hold this one's without growing), else the
+            // longest there is (the fewest points to add).
             stack = null;
-            foreach (var other in paths.Values)
+            var best = -1;
+            foreach (var (length, other) in paths)
             {
-                if (other.Count > 0)
+                if (other.Count > 0 && (best < 0 || (length > count ? best < count || length < best : best < count && length > best)))
                 {
+                    best = length;
                     stack = other;
-                    break;
                 }
             }
 
