@@ -360,6 +360,11 @@ public sealed class SplinePath : Component
     {
         points.Clear();
         var children = Transform.ChildList;
+        if (points.Capacity < children.Count)
+        {
+            points.Capacity = (children.Count + PointBlock - 1) / PointBlock * PointBlock;
+        }
+
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i].GameObject.GetComponent<SplinePoint>() is { } p)
