@@ -5,7 +5,8 @@ using Ember.Clips;
 
 /// <summary>
 /// The plain parts of past levels, kept for the next ones: objects that only draw a mesh (rocks, sleepers,
-/// rails, the looks of obstacles, crystals and coins) and the control points of tracks. When a level goes they
+/// rails, the looks of obstacles, crystals and coins), empty objects (the roots of parts, the level's places)
+/// and the control points of tracks. When a level goes they
 /// are taken off it before it is destroyed, and the next level's build dresses them anew, as new ones would be
 /// (name, tag, layer, active, pose, mesh, material, renderer settings, junction links), instead of making new
 /// objects. The parts with behaviour (crystals, obstacles, coins and their movers) are kept as well, one object
@@ -23,6 +24,7 @@ internal sealed class LevelParts
     private readonly List<string> pointNames = new();
     private readonly GameObject keep = GameObject.CreateTemplate("Level Behaviour Parts");
     private readonly Stack<GameObject>[] kept = NewStacks();
+    private readonly Stack<GameObject> empties = new();
     private readonly List<GameObject> harvested = new();
 
     /// <summary>The pool that the level being built takes from; null outside a build.</summary>
@@ -48,6 +50,9 @@ internal sealed class LevelParts
             return n;
         }
     }
+
+    /// <summary>Empty objects (a transform alone: roots of parts, places) waiting to be placed again.</summary>
+    public int EmptyCount => empties.Count;
 
     /// <summary>Objects with behaviour of <paramref name="kind"/> waiting to be built again.</summary>
     public int KeptCount(LevelPartKind kind) => kept[(int)kind].Count;
@@ -105,7 +110,7 @@ internal sealed class LevelParts
             {
                 // A point of a track just taken whole.
             }
-            else if (KindOf(go) is { } kind)
+            else if (KindOf(go) is not null || IsEmpty(go))
             {
                 // Its children come later in the walk and are taken off it in turn.
                 go.Transform.SetParent(keep.Transform, worldPositionStays: false);
@@ -139,6 +144,12 @@ internal sealed class LevelParts
             }
 
             Tweens.Kill(go.Transform);
+            if (go.ComponentCount == 1)
+            {
+                empties.Push(go);
+                continue;
+            }
+
             for (var c = 1; c < go.ComponentCount; c++)
             {
                 Tweens.Kill(go.GetComponentAt(c));
@@ -222,6 +233,26 @@ internal sealed class LevelParts
 
         GivePoints(path, count);
         return path;
+    }
+
+    /// <summary>
+    /// An empty object under <paramref name="parent"/> (at <paramref name="localPosition"/>, else at its origin): one
+    /// kept from a past level, dressed as new, when the pool being built from has one, else a new one.
+    /// </summary>
+    public static GameObject Child(Transform parent, string name, Vector3? localPosition = null)
+    {
+        if (Building is not { } parts || !parts.empties.TryPop(out var go))
+        {
+            return TemplateKit.Child(parent, name, localPosition);
+        }
+
+        Dress(go, parent, name);
+        if (localPosition is { } at)
+        {
+            go.Transform.LocalPosition = at;
+        }
+
+        return go;
     }
 
     /// <summary>A mesh object under <paramref name="parent"/> from the pool, dressed as new; null when the pool is empty.</summary>
@@ -410,6 +441,10 @@ internal sealed class LevelParts
         path = found;
         return true;
     }
+
+    // An object with a transform alone; its children, if any, are taken off it in the walk.
+    private static bool IsEmpty(GameObject go) =>
+        !go.IsDestroyed && go.ComponentCount == 1 && go.GetComponentAt(0) is Transform t && !t.IsDestroyed;
 
     private static bool IsPlain(GameObject go)
     {

@@ -81,7 +81,7 @@ internal static class LevelTemplates
         LevelScenery.Rails(track, data.track, data.sky);
         yield return null;
 
-        var rigGo = TemplateKit.Child(root.Transform, "Rig");
+        var rigGo = LevelParts.Child(root.Transform, "Rig");
         var rig = rigGo.AddComponent<SplineFollower>();
         rig.Path = track;
         rig.FaceAlongPath = true;
@@ -89,10 +89,10 @@ internal static class LevelTemplates
         rig.Position = data.stages[0].playerPos;
         LevelScenery.Cart(rigGo.Transform, data.sky);
 
-        var playerParent = TemplateKit.Child(rigGo.Transform, "PlayerParent", data.rig.playerParent.position);
+        var playerParent = LevelParts.Child(rigGo.Transform, "PlayerParent", data.rig.playerParent.position);
         playerParent.Transform.LocalRotation = MathUtil.FromEulerDegrees(data.rig.playerParent.rotation);
 
-        var cameraGo = TemplateKit.Child(rigGo.Transform, "FieldCam", data.fieldCam.position);
+        var cameraGo = LevelParts.Child(rigGo.Transform, "FieldCam", data.fieldCam.position);
         cameraGo.Tag = "MainCamera";
         cameraGo.Transform.LocalRotation = MathUtil.FromEulerDegrees(data.fieldCam.rotation);
         var camera = cameraGo.AddComponent<Camera>();
@@ -102,9 +102,9 @@ internal static class LevelTemplates
         cameraGo.AddComponent<MyFieldCamera>();
         cameraGo.AddComponent<CameraShake>();
 
-        var target = TemplateKit.Child(root.Transform, "TargetPos", data.targetPos);
-        var coinPos = TemplateKit.Child(root.Transform, "CoinPos", data.coinPos);
-        var hitLblPos = TemplateKit.Child(root.Transform, "HitLblPos", data.targetPos + new Vector3(0f, 2.5f, 0f));
+        var target = LevelParts.Child(root.Transform, "TargetPos", data.targetPos);
+        var coinPos = LevelParts.Child(root.Transform, "CoinPos", data.coinPos);
+        var hitLblPos = LevelParts.Child(root.Transform, "HitLblPos", data.targetPos + new Vector3(0f, 2.5f, 0f));
 
         info.sCtrl = rig;
         info.playerParent = playerParent.Transform;
@@ -114,7 +114,7 @@ internal static class LevelTemplates
         info.hitLblPos = hitLblPos.Transform;
         yield return null;
 
-        var stagesRoot = TemplateKit.Child(root.Transform, "Stages");
+        var stagesRoot = LevelParts.Child(root.Transform, "Stages");
         for (var g = 0; g < data.stages.Count; g++)
         {
             info.lgroup.Add(BuildStage(stagesRoot.Transform, data.stages[g], g, info, templates));
@@ -147,7 +147,7 @@ internal static class LevelTemplates
         var path = LevelParts.Building?.TakePath(parent, name, count);
         if (path == null)
         {
-            path = TemplateKit.Child(parent, name).AddComponent<SplinePath>();
+            path = LevelParts.Child(parent, name).AddComponent<SplinePath>();
             LevelParts.Building?.GivePoints(path, count);
         }
 
@@ -158,19 +158,19 @@ internal static class LevelTemplates
 
     private static TreasureGroup BuildStage(Transform parent, StageData data, int g, LevelInfo level, GameTemplates templates)
     {
-        var go = TemplateKit.Child(parent, StageNames[g]);
+        var go = LevelParts.Child(parent, StageNames[g]);
         var stage = go.AddComponent<TreasureGroup>();
         stage.level = level;
         stage.playerPos = data.playerPos;
         stage.splineSpeed = data.splineSpeed;
         stage.groupIndex = g;
 
-        var treasureRoot = TemplateKit.Child(go.Transform, "Treasure");
+        var treasureRoot = LevelParts.Child(go.Transform, "Treasure");
         stage.treasureRoot = treasureRoot.Transform;
         stage.curTarget = BuildCrystal(treasureRoot.Transform, data.crystal, templates);
         stage.curTarget.tg = stage;
 
-        var ring = TemplateKit.Child(go.Transform, "Ring");
+        var ring = LevelParts.Child(go.Transform, "Ring");
         stage.obstacleRoot = ring.Transform;
         for (var i = 0; i < data.obstacles.Count; i++)
         {
@@ -191,7 +191,7 @@ internal static class LevelTemplates
         var go = LevelParts.Building?.Take(LevelPartKind.Crystal, parent, "Crystal");
         if (go == null)
         {
-            go = TemplateKit.Child(parent, "Crystal");
+            go = LevelParts.Child(parent, "Crystal");
             go.AddComponent<TreasureItem>();
 
             // Clips are shared assets: every crystal plays the same two.
@@ -217,7 +217,7 @@ internal static class LevelTemplates
         var body = LevelParts.Building?.Take(LevelPartKind.CrystalBody, go.Transform, "Body");
         if (body == null)
         {
-            body = TemplateKit.Child(go.Transform, "Body");
+            body = LevelParts.Child(go.Transform, "Body");
             body.AddComponent<Spin>();
             body.AddComponent<CrystalGlow>();
         }
@@ -263,7 +263,7 @@ internal static class LevelTemplates
         var go = LevelParts.Building?.Take(LevelPartKind.Mover, parent, name);
         if (go == null)
         {
-            go = TemplateKit.Child(parent, name);
+            go = LevelParts.Child(parent, name);
             go.AddComponent<SplineFollower>();
             go.AddComponent<SetSplineControlSpeed>();
         }
@@ -292,7 +292,7 @@ internal static class LevelTemplates
         var body = LevelParts.Building?.Take(animated ? LevelPartKind.AnimatedObstacle : LevelPartKind.Obstacle, mover.Transform, "Body");
         if (body == null)
         {
-            body = TemplateKit.Child(mover.Transform, "Body");
+            body = LevelParts.Child(mover.Transform, "Body");
             body.AddComponent<OnTouchBallGameOver>();
             body.AddComponent<SphereCollider>();
             body.AddComponent<BlobShadow>();
@@ -350,7 +350,7 @@ internal static class LevelTemplates
         var coinGo = LevelParts.Building?.Take(LevelPartKind.Coin, mover.Transform, "Coin");
         if (coinGo == null)
         {
-            coinGo = TemplateKit.Child(mover.Transform, "Coin");
+            coinGo = LevelParts.Child(mover.Transform, "Coin");
             coinGo.AddComponent<CoinItem>();
             coinGo.AddComponent<SphereCollider>();
         }
@@ -365,7 +365,7 @@ internal static class LevelTemplates
         var moving = LevelParts.Building?.Take(LevelPartKind.CoinMoving, coinGo.Transform, "Moving");
         if (moving == null)
         {
-            moving = TemplateKit.Child(coinGo.Transform, "Moving");
+            moving = LevelParts.Child(coinGo.Transform, "Moving");
             moving.AddComponent<Spin>();
             moving.AddComponent<CrystalGlow>();
             moving.AddComponent<BlobShadow>();

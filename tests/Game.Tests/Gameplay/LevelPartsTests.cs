@@ -29,6 +29,7 @@ public class LevelPartsTests : GameTest
         parts.Harvest(old);
         Assert.True(parts.MeshCount > 0, "no mesh object was kept");
         Assert.True(parts.PathCount > 0, "no track was kept");
+        Assert.True(parts.EmptyCount > 0, "no empty object was kept");
         var animated = LevelDataLoader.Load(first).stages.Any(static g => g.obstacles.Any(static o => o.startTween != null));
         foreach (var kind in Enum.GetValues<LevelPartKind>())
         {
