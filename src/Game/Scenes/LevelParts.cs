@@ -289,7 +289,7 @@ internal sealed class LevelParts
 
     private static Stack<GameObject>[] NewStacks()
     {
-        var stacks = new Stack<GameObject>[(int)LevelPartKind.AnimatedObstacle + 1];
+        var stacks = new Stack<GameObject>[(int)LevelPartKind.FieldCamera + 1];
         for (var i = 0; i < stacks.Length; i++)
         {
             stacks[i] = new Stack<GameObject>();
@@ -325,6 +325,8 @@ internal sealed class LevelParts
             3 when go.GetComponentAt(1) is SplineFollower && go.GetComponentAt(2) is SetSplineControlSpeed => LevelPartKind.Mover,
             3 when go.GetComponentAt(1) is CoinItem && go.GetComponentAt(2) is SphereCollider => LevelPartKind.Coin,
             4 when go.GetComponentAt(1) is Spin && go.GetComponentAt(2) is CrystalGlow && go.GetComponentAt(3) is BlobShadow => LevelPartKind.CoinMoving,
+            3 when go.GetComponentAt(1) is SplineFollower && go.GetComponentAt(2) is BlobShadow => LevelPartKind.Rig,
+            4 when go.GetComponentAt(1) is Camera && go.GetComponentAt(2) is MyFieldCamera && go.GetComponentAt(3) is CameraShake => LevelPartKind.FieldCamera,
             _ => null,
         };
     }
@@ -360,6 +362,25 @@ internal sealed class LevelParts
                 break;
             case CrystalGlow glow:
                 glow.ResetAsNew();
+                break;
+            case CameraShake shake:
+                shake.ResetAsNew();
+                break;
+            case MyFieldCamera marker:
+                marker.ResetAsNew();
+                break;
+            case Camera camera:
+                camera.FieldOfView = 60f;
+                camera.Orthographic = false;
+                camera.OrthographicSize = 5f;
+                camera.NearClip = 0.1f;
+                camera.FarClip = 500f;
+                camera.Depth = 0f;
+                camera.Clear = CameraClear.Sky;
+                camera.BackgroundColor = new Color(0.1f, 0.1f, 0.15f);
+                camera.CullingMask = -1;
+                camera.Viewport = new RectF(0f, 0f, 1f, 1f);
+                camera.Enabled = true;
                 break;
             case ClipPlayer player:
                 player.Stop();
@@ -535,4 +556,10 @@ internal enum LevelPartKind
 
     /// <summary>An obstacle with a start animation (its looks apart).</summary>
     AnimatedObstacle,
+
+    /// <summary>The level's rig on its track (its cart, the player's place and the camera apart).</summary>
+    Rig,
+
+    /// <summary>The field camera on the rig.</summary>
+    FieldCamera,
 }

@@ -85,7 +85,7 @@ internal static class LevelScenery
         var trim = GameArt.Lit(new Color(1f, 0.82f, 0.42f), new Color(0.2f, 0.13f, 0.03f));
         GameArt.AddMesh(rig, "Cart", GameArt.Cube, cart, new Vector3(0f, 0.12f, 0f), new Vector3(1.1f, 0.3f, 1.4f));
         GameArt.AddMesh(rig, "Cart Trim", GameArt.Cube, trim, new Vector3(0f, 0.3f, 0f), new Vector3(1.16f, 0.06f, 1.46f));
-        var shadow = rig.GameObject.AddComponent<BlobShadow>();
+        var shadow = rig.GameObject.GetComponent<BlobShadow>() ?? rig.GameObject.AddComponent<BlobShadow>();
         shadow.Radius = 1f;
         shadow.Opacity = 0.5f;
     }

@@ -81,8 +81,16 @@ internal static class LevelTemplates
         LevelScenery.Rails(track, data.track, data.sky);
         yield return null;
 
-        var rigGo = LevelParts.Child(root.Transform, "Rig");
-        var rig = rigGo.AddComponent<SplineFollower>();
+        // A kept rig and camera have the components new ones get here, in the same order, as new.
+        var rigGo = LevelParts.Building?.Take(LevelPartKind.Rig, root.Transform, "Rig");
+        if (rigGo == null)
+        {
+            rigGo = LevelParts.Child(root.Transform, "Rig");
+            rigGo.AddComponent<SplineFollower>();
+            rigGo.AddComponent<BlobShadow>();
+        }
+
+        var rig = (SplineFollower)rigGo.GetComponentAt(1);
         rig.Path = track;
         rig.FaceAlongPath = true;
         rig.Speed = data.rig.speed;
@@ -92,15 +100,22 @@ internal static class LevelTemplates
         var playerParent = LevelParts.Child(rigGo.Transform, "PlayerParent", data.rig.playerParent.position);
         playerParent.Transform.LocalRotation = MathUtil.FromEulerDegrees(data.rig.playerParent.rotation);
 
-        var cameraGo = LevelParts.Child(rigGo.Transform, "FieldCam", data.fieldCam.position);
+        var cameraGo = LevelParts.Building?.Take(LevelPartKind.FieldCamera, rigGo.Transform, "FieldCam");
+        if (cameraGo == null)
+        {
+            cameraGo = LevelParts.Child(rigGo.Transform, "FieldCam");
+            cameraGo.AddComponent<Camera>();
+            cameraGo.AddComponent<MyFieldCamera>();
+            cameraGo.AddComponent<CameraShake>();
+        }
+
+        cameraGo.Transform.LocalPosition = data.fieldCam.position;
         cameraGo.Tag = "MainCamera";
         cameraGo.Transform.LocalRotation = MathUtil.FromEulerDegrees(data.fieldCam.rotation);
-        var camera = cameraGo.AddComponent<Camera>();
+        var camera = (Camera)cameraGo.GetComponentAt(1);
         camera.FieldOfView = data.fieldCam.fieldOfView;
         camera.Clear = CameraClear.Sky;
         camera.FarClip = MathF.Max(200f, data.fogEndDistance * 2f);
-        cameraGo.AddComponent<MyFieldCamera>();
-        cameraGo.AddComponent<CameraShake>();
 
         var target = LevelParts.Child(root.Transform, "TargetPos", data.targetPos);
         var coinPos = LevelParts.Child(root.Transform, "CoinPos", data.coinPos);
