@@ -18,6 +18,11 @@ public sealed class SplinePath : Component
     private int[] versions = Array.Empty<int>();
     private float[] cumulative = Array.Empty<float>();
     private float[] pointDistances = Array.Empty<float>();
+
+    // The tables only grow, by whole blocks of points: a path laid again with other points (a reused track)
+    // keeps its arrays, and only the first sampleCount entries of the arc-length table are its own.
+    private const int PointBlock = 8;
+    private int sampleCount;
     private bool builtClosed;
     private int builtCount = -1;
     private int ownVersion = -1;
@@ -46,7 +51,7 @@ public sealed class SplinePath : Component
         get
         {
             Validate();
-            return cumulative.Length == 0 ? 0f : cumulative[^1];
+            return sampleCount == 0 ? 0f : cumulative[sampleCount - 1];
         }
     }
 
@@ -125,6 +130,8 @@ public sealed class SplinePath : Component
     public float GetPointDistance(int index)
     {
         Validate();
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, points.Count);
         return pointDistances[index];
     }
 
@@ -232,7 +239,7 @@ public sealed class SplinePath : Component
     {
         // The last sample index whose cumulative length is at or below d.
         var lo = 0;
-        var hi = cumulative.Length - 2;
+        var hi = sampleCount - 2;
         while (lo < hi)
         {
             var mid = (lo + hi + 1) >> 1;
@@ -353,6 +360,11 @@ public sealed class SplinePath : Component
     {
         points.Clear();
         var children = Transform.ChildList;
+        if (points.Capacity < children.Count)
+        {
+            points.Capacity = (children.Count + PointBlock - 1) / PointBlock * PointBlock;
+        }
+
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i].GameObject.GetComponent<SplinePoint>() is { } p)
@@ -362,11 +374,15 @@ public sealed class SplinePath : Component
         }
 
         var n = points.Count;
-        if (positions.Length != n)
+        if (positions.Length < n)
         {
-            positions = new Vector3[n];
-            versions = new int[n];
-            pointDistances = new float[n];
+            var capacity = (n + PointBlock - 1) / PointBlock * PointBlock;
+            positions = new Vector3[capacity];
+            versions = new int[capacity];
+            pointDistances = new float[capacity];
+
+            // Room for the samples of a closed path of as many points, open or closed.
+            cumulative = new float[(capacity * SamplesPerSegment) + 1];
         }
 
         for (var i = 0; i < n; i++)
@@ -380,7 +396,7 @@ public sealed class SplinePath : Component
         ownVersion = Transform.Version;
         if (n < 2)
         {
-            cumulative = Array.Empty<float>();
+            sampleCount = 0;
             if (n == 1)
             {
                 pointDistances[0] = 0f;
@@ -391,10 +407,12 @@ public sealed class SplinePath : Component
 
         var segments = SegmentCount;
         var samples = (segments * SamplesPerSegment) + 1;
-        if (cumulative.Length != samples)
+        if (cumulative.Length < samples)
         {
             cumulative = new float[samples];
         }
+
+        sampleCount = samples;
 
         cumulative[0] = 0f;
         var previous = positions[0];
@@ -412,7 +430,7 @@ public sealed class SplinePath : Component
 
         if (!Closed)
         {
-            pointDistances[n - 1] = cumulative[^1];
+            pointDistances[n - 1] = cumulative[samples - 1];
         }
     }
 }

@@ -25,6 +25,20 @@ public class CameraShake : Script
     private LocalVibrator? source;
     private Action<long>? felt;
 
+    /// <summary>Puts back what a new shake holds, for a reused camera (out of play: no longer listening).</summary>
+    internal void ResetAsNew()
+    {
+        rest = Vector3.Zero;
+        strength = 0f;
+        duration = 0f;
+        time = 0f;
+        phase = 0f;
+        source = null;
+        felt = null;
+        Offset = Vector3.Zero;
+        Enabled = true;
+    }
+
     /// <summary>Whether a shake runs.</summary>
     public bool IsShaking => duration > 0f;
 

@@ -11,6 +11,13 @@ public class MyFieldCamera : Script
     /// <summary>Kept for scene data; nothing reads it.</summary>
     public float SpeedMultiplier = 1f;
 
+    /// <summary>Puts back what a new marker holds, for a reused camera.</summary>
+    internal void ResetAsNew()
+    {
+        SpeedMultiplier = 1f;
+        Enabled = true;
+    }
+
     /// <summary>Forgets the field camera (tests).</summary>
     internal static void ResetState() => main = null;
 

@@ -23,8 +23,9 @@ public class ObstacleHitFlash : Script
     /// <summary>The halo's largest size, in world units.</summary>
     public float glowSize = 3f;
 
-    private MeshRenderer[] meshes = Array.Empty<MeshRenderer>();
-    private Material?[] worn = Array.Empty<Material?>();
+    // Lists, so that a reused flash finds its meshes again without new arrays.
+    private readonly List<MeshRenderer> meshes = new();
+    private readonly List<Material?> worn = new();
     private float age = -1f;
     private bool white;
 
@@ -40,7 +41,8 @@ public class ObstacleHitFlash : Script
         hot = null;
         glow = null;
         glowSize = 3f;
-        Array.Clear(worn);
+        meshes.Clear();
+        worn.Clear();
         age = -1f;
         white = false;
         Enabled = true;
@@ -52,7 +54,7 @@ public class ObstacleHitFlash : Script
         age = 0f;
         if (!white && hot != null)
         {
-            for (var i = 0; i < meshes.Length; i++)
+            for (var i = 0; i < meshes.Count; i++)
             {
                 worn[i] = meshes[i].Material;
                 meshes[i].Material = hot;
@@ -66,9 +68,14 @@ public class ObstacleHitFlash : Script
 
     protected override void Awake()
     {
-        var found = GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        meshes = found.ToArray();
-        worn = new Material?[meshes.Length];
+        meshes.Clear();
+        worn.Clear();
+        GameObject.GetComponentsInChildren(meshes, includeInactive: true);
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            worn.Add(null);
+        }
+
         glow ??= GetComponent<HitGlow>();
         if (glow != null)
         {
@@ -100,7 +107,7 @@ public class ObstacleHitFlash : Script
     {
         if (white && t >= WhiteSeconds)
         {
-            for (var i = 0; i < meshes.Length; i++)
+            for (var i = 0; i < meshes.Count; i++)
             {
                 meshes[i].Material = worn[i];
                 worn[i] = null;

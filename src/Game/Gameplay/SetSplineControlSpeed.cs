@@ -27,6 +27,20 @@ public class SetSplineControlSpeed : Script
     private readonly WaitSeconds stepWait = new(0f);
     private readonly WaitSeconds initialWait = new(0f);
 
+    // The program's steps of its own, kept for the mover's life (and a reused mover's next lives), so that a stage
+    // start draws into them and a level build copies into them instead of making new ones. The authored steps are
+    // the level data's own (never changed); the drawn ones are this mover's alone.
+    private SpeedData[] authored = Array.Empty<SpeedData>();
+    private readonly SpeedData[] drawn = { new(), new(), new(), new() };
+
+    // The program's run, made with the mover and started again at each play.
+    private readonly ProgramRun run;
+
+    public SetSplineControlSpeed() => run = new ProgramRun(this);
+
+    /// <summary>Four steps this mover owns, for its stage to draw a program into (see <see cref="TreasureGroup.GetSpeedData(float, SpeedData[])"/>).</summary>
+    internal SpeedData[] DrawnSteps => drawn;
+
     /// <summary>Puts back what a new mover program holds, for a reused one (its waits are kept: each is set as it begins).</summary>
     internal void ResetAsNew()
     {
@@ -37,7 +51,32 @@ public class SetSplineControlSpeed : Script
         tweener = default;
         startDistance = 0f;
         stepWait.Seconds = 0f;
+        Array.Clear(authored);
+        run.Restart();
+        run.Handle = null;
+        for (var i = 0; i < drawn.Length; i++)
+        {
+            drawn[i].Set(1f, 3f, 2f, TrackDirection.Forward, Ember.Ease.Linear);
+        }
+
         Enabled = true;
+    }
+
+    /// <summary>Makes the authored program: <paramref name="steps"/> (shared, unchanged) in an array this mover keeps.</summary>
+    internal void SetAuthoredProgram(IReadOnlyList<SpeedData> steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        if (authored.Length != steps.Count)
+        {
+            authored = new SpeedData[steps.Count];
+        }
+
+        for (var i = 0; i < authored.Length; i++)
+        {
+            authored[i] = steps[i];
+        }
+
+        sDatas = authored;
     }
 
     /// <summary>Enables the mover and starts the program.</summary>
@@ -48,7 +87,15 @@ public class SetSplineControlSpeed : Script
             sCtrl.Enabled = true;
         }
 
-        StartRoutine(IPlay());
+        // A second play while the first still runs gets a run of its own, as it always did.
+        if (run is { IsRunning: true })
+        {
+            StartRoutine(new ProgramRun(this));
+            return;
+        }
+
+        run.Restart();
+        run.Handle = StartRoutine(run);
     }
 
     /// <summary>Stops the program and the mover where it is.</summary>
@@ -84,41 +131,109 @@ public class SetSplineControlSpeed : Script
         Stop();
     }
 
-    private IEnumerator IPlay()
+    // The program routine as a reusable state machine: wait the initial delay; then, step after step, wait the
+    // step's delay, turn the mover and tween its speed, checking once a frame (from the same step) until the
+    // tween is over. A step's values are read as the step is taken.
+    private sealed class ProgramRun : IEnumerator
     {
-        initialWait.Seconds = _initalDelay;
-        yield return initialWait;
-        index = 0;
-        var mover = sCtrl;
-        if (mover == null || sDatas.Length == 0)
+        private readonly SetSplineControlSpeed owner;
+        private SplineFollower? mover;
+        private TrackDirection direction;
+        private float toSpeed;
+        private float transitionTime;
+        private Ease ease;
+        private int state;
+
+        public ProgramRun(SetSplineControlSpeed owner) => this.owner = owner;
+
+        public Routine? Handle { get; set; }
+
+        public bool IsRunning => Handle is { IsRunning: true };
+
+        public object? Current { get; private set; }
+
+        public void Restart()
         {
-            yield break;
+            state = 0;
+            mover = null;
+            direction = default;
+            toSpeed = 0f;
+            transitionTime = 0f;
+            ease = default;
+            Current = null;
         }
 
-        mover.Speed = 0f;
-        mover.Play();
-        while (true)
+        public bool MoveNext()
         {
-            if (index >= sDatas.Length)
+            switch (state)
             {
-                index = 0;
+                case 0:
+                    owner.initialWait.Seconds = owner._initalDelay;
+                    Current = owner.initialWait;
+                    state = 1;
+                    return true;
+                case 1:
+                    owner.index = 0;
+                    mover = owner.sCtrl;
+                    if (mover == null || owner.sDatas.Length == 0)
+                    {
+                        return End();
+                    }
+
+                    mover.Speed = 0f;
+                    mover.Play();
+                    return TakeStep();
+                case 2:
+                    mover!.Direction = (SplineDirection)(int)direction;
+                    owner.tweener = mover.TweenSpeed(toSpeed, transitionTime).SetEase(ease);
+                    state = 3;
+                    goto case 3;
+                case 3:
+                    if (owner.tweener.IsActive)
+                    {
+                        Current = null;
+                        return true;
+                    }
+
+                    owner.index++;
+                    if (owner.index >= owner.sDatas.Length)
+                    {
+                        owner.index = 0;
+                    }
+
+                    return TakeStep();
+                default:
+                    return End();
+            }
+        }
+
+        public void Reset() => Restart();
+
+        private bool TakeStep()
+        {
+            var steps = owner.sDatas;
+            if (owner.index >= steps.Length)
+            {
+                owner.index = 0;
             }
 
-            var step = sDatas[index];
-            stepWait.Seconds = step.delay;
-            yield return stepWait;
-            mover.Direction = (SplineDirection)(int)step.dorecton;
-            tweener = mover.TweenSpeed(step.toSpeed, step.transitionTime).SetEase(step.ease);
-            while (tweener.IsActive)
-            {
-                yield return null;
-            }
+            var step = steps[owner.index];
+            direction = step.dorecton;
+            toSpeed = step.toSpeed;
+            transitionTime = step.transitionTime;
+            ease = step.ease;
+            owner.stepWait.Seconds = step.delay;
+            Current = owner.stepWait;
+            state = 2;
+            return true;
+        }
 
-            index++;
-            if (index >= sDatas.Length)
-            {
-                index = 0;
-            }
+        private bool End()
+        {
+            state = 4;
+            mover = null;
+            Current = null;
+            return false;
         }
     }
 }

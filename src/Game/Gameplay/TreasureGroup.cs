@@ -60,14 +60,14 @@ public partial class TreasureGroup : Script
         {
             for (var i = 0; i < lcoinSctrls.Count; i++)
             {
-                lcoinSctrls[i].sDatas = GetSpeedData(Random.Range(0, 3));
+                lcoinSctrls[i].sDatas = GetSpeedData(Random.Range(0, 3), lcoinSctrls[i].DrawnSteps);
             }
         }
         else
         {
             for (var i = 0; i < lObstacleSctrls.Count; i++)
             {
-                lObstacleSctrls[i].sDatas = GetSpeedData(DifficultyOf(index));
+                lObstacleSctrls[i].sDatas = GetSpeedData(DifficultyOf(index), lObstacleSctrls[i].DrawnSteps);
             }
         }
 
@@ -133,18 +133,34 @@ public partial class TreasureGroup : Script
     /// </summary>
     public SpeedData[] GetSpeedData(float d) => BuildSpeedData(d, Random, Project.Instance?.ObstacleMaxSpeed ?? 11f);
 
+    /// <summary>The same program drawn into <paramref name="steps"/> (four steps a mover owns), which it returns.</summary>
+    internal SpeedData[] GetSpeedData(float d, SpeedData[] steps) => FillSpeedData(d, Random, Project.Instance?.ObstacleMaxSpeed ?? 11f, steps);
+
     /// <summary>The program builder with its random source and speed cap given.</summary>
-    public static SpeedData[] BuildSpeedData(float d, ZRandom random, float maxSpeed)
+    public static SpeedData[] BuildSpeedData(float d, ZRandom random, float maxSpeed) =>
+        FillSpeedData(d, random, maxSpeed, new[] { new SpeedData(), new SpeedData(), new SpeedData(), new SpeedData() });
+
+    /// <summary>
+    /// The program builder drawing into four existing steps, in place (the same draws in the same order as
+    /// <see cref="BuildSpeedData"/>); returns <paramref name="steps"/>.
+    /// </summary>
+    internal static SpeedData[] FillSpeedData(float d, ZRandom random, float maxSpeed, SpeedData[] steps)
     {
         ArgumentNullException.ThrowIfNull(random);
+        ArgumentNullException.ThrowIfNull(steps);
+        if (steps.Length != 4)
+        {
+            throw new ArgumentException("A drawn program has four steps.", nameof(steps));
+        }
+
         var v = random.Range(0f, 1f);
         var a = v <= 0.5f ? TrackDirection.Backward : TrackDirection.Forward;
         var b = a == TrackDirection.Forward ? TrackDirection.Backward : TrackDirection.Forward;
-        var go1 = Go(d, a, random, maxSpeed);
-        var stop1 = Stop(go1.toSpeed, a, random);
-        var go2 = Go(d, b, random, maxSpeed);
-        var stop2 = Stop(go2.toSpeed, b, random);
-        return new[] { go1, stop1, go2, stop2 };
+        Go(steps[0], d, a, random, maxSpeed);
+        Stop(steps[1], steps[0].toSpeed, a, random);
+        Go(steps[2], d, b, random, maxSpeed);
+        Stop(steps[3], steps[2].toSpeed, b, random);
+        return steps;
     }
 
     /// <summary>The cruising time before a stop at <paramref name="speed"/>: the faster, the shorter.</summary>
@@ -184,18 +200,18 @@ public partial class TreasureGroup : Script
         }
     }
 
-    private static SpeedData Go(float d, TrackDirection direction, ZRandom random, float maxSpeed)
+    private static void Go(SpeedData step, float d, TrackDirection direction, ZRandom random, float maxSpeed)
     {
         var delay = random.Range(1f, 2f);
         var speed = MathF.Min(maxSpeed, random.Range(d + 5f, (2f * d) + 7f));
         var transition = random.Range(1f, 3f);
-        return new SpeedData { delay = delay, toSpeed = speed, transitionTime = transition, ease = Ember.Ease.Linear, dorecton = direction };
+        step.Set(delay, speed, transition, direction, Ember.Ease.Linear);
     }
 
-    private static SpeedData Stop(float fromSpeed, TrackDirection direction, ZRandom random)
+    private static void Stop(SpeedData step, float fromSpeed, TrackDirection direction, ZRandom random)
     {
         var delay = GetDelay(fromSpeed, random);
         var transition = random.Range(1f, 3f);
-        return new SpeedData { delay = delay, toSpeed = 0f, transitionTime = transition, ease = Ember.Ease.Linear, dorecton = direction };
+        step.Set(delay, 0f, transition, direction, Ember.Ease.Linear);
     }
 }

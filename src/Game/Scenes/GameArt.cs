@@ -131,7 +131,7 @@ internal static class GameArt
         var go = LevelParts.Building?.TakeMesh(parent, name, mesh, material);
         if (go == null)
         {
-            go = TemplateKit.Child(parent, name);
+            go = LevelParts.Child(parent, name);
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = material;

@@ -5,7 +5,8 @@ using Ember.Clips;
 
 /// <summary>
 /// The plain parts of past levels, kept for the next ones: objects that only draw a mesh (rocks, sleepers,
-/// rails, the looks of obstacles, crystals and coins) and the control points of tracks. When a level goes they
+/// rails, the looks of obstacles, crystals and coins), empty objects (the roots of parts, the level's places)
+/// and the control points of tracks. When a level goes they
 /// are taken off it before it is destroyed, and the next level's build dresses them anew, as new ones would be
 /// (name, tag, layer, active, pose, mesh, material, renderer settings, junction links), instead of making new
 /// objects. The parts with behaviour (crystals, obstacles, coins and their movers) are kept as well, one object
@@ -23,6 +24,7 @@ internal sealed class LevelParts
     private readonly List<string> pointNames = new();
     private readonly GameObject keep = GameObject.CreateTemplate("Level Behaviour Parts");
     private readonly Stack<GameObject>[] kept = NewStacks();
+    private readonly Stack<GameObject> empties = new();
     private readonly List<GameObject> harvested = new();
 
     /// <summary>The pool that the level being built takes from; null outside a build.</summary>
@@ -48,6 +50,9 @@ internal sealed class LevelParts
             return n;
         }
     }
+
+    /// <summary>Empty objects (a transform alone: roots of parts, places) waiting to be placed again.</summary>
+    public int EmptyCount => empties.Count;
 
     /// <summary>Objects with behaviour of <paramref name="kind"/> waiting to be built again.</summary>
     public int KeptCount(LevelPartKind kind) => kept[(int)kind].Count;
@@ -105,7 +110,7 @@ internal sealed class LevelParts
             {
                 // A point of a track just taken whole.
             }
-            else if (KindOf(go) is { } kind)
+            else if (KindOf(go) is not null || IsEmpty(go))
             {
                 // Its children come later in the walk and are taken off it in turn.
                 go.Transform.SetParent(keep.Transform, worldPositionStays: false);
@@ -139,6 +144,12 @@ internal sealed class LevelParts
             }
 
             Tweens.Kill(go.Transform);
+            if (go.ComponentCount == 1)
+            {
+                empties.Push(go);
+                continue;
+            }
+
             for (var c = 1; c < go.ComponentCount; c++)
             {
                 Tweens.Kill(go.GetComponentAt(c));
@@ -180,13 +191,16 @@ internal sealed class LevelParts
     {
         if (!paths.TryGetValue(count, out var stack) || stack.Count == 0)
         {
+            // Another length: the shortest that is longer (its tables hold this one's without growing), else the
+            // longest there is (the fewest points to add).
             stack = null;
-            foreach (var other in paths.Values)
+            var best = -1;
+            foreach (var (length, other) in paths)
             {
-                if (other.Count > 0)
+                if (other.Count > 0 && (best < 0 || (length > count ? best < count || length < best : best < count && length > best)))
                 {
+                    best = length;
                     stack = other;
-                    break;
                 }
             }
 
@@ -219,6 +233,26 @@ internal sealed class LevelParts
 
         GivePoints(path, count);
         return path;
+    }
+
+    /// <summary>
+    /// An empty object under <paramref name="parent"/> (at <paramref name="localPosition"/>, else at its origin): one
+    /// kept from a past level, dressed as new, when the pool being built from has one, else a new one.
+    /// </summary>
+    public static GameObject Child(Transform parent, string name, Vector3? localPosition = null)
+    {
+        if (Building is not { } parts || !parts.empties.TryPop(out var go))
+        {
+            return TemplateKit.Child(parent, name, localPosition);
+        }
+
+        Dress(go, parent, name);
+        if (localPosition is { } at)
+        {
+            go.Transform.LocalPosition = at;
+        }
+
+        return go;
     }
 
     /// <summary>A mesh object under <paramref name="parent"/> from the pool, dressed as new; null when the pool is empty.</summary>
@@ -255,7 +289,7 @@ internal sealed class LevelParts
 
     private static Stack<GameObject>[] NewStacks()
     {
-        var stacks = new Stack<GameObject>[(int)LevelPartKind.AnimatedObstacle + 1];
+        var stacks = new Stack<GameObject>[(int)LevelPartKind.FieldCamera + 1];
         for (var i = 0; i < stacks.Length; i++)
         {
             stacks[i] = new Stack<GameObject>();
@@ -291,6 +325,8 @@ internal sealed class LevelParts
             3 when go.GetComponentAt(1) is SplineFollower && go.GetComponentAt(2) is SetSplineControlSpeed => LevelPartKind.Mover,
             3 when go.GetComponentAt(1) is CoinItem && go.GetComponentAt(2) is SphereCollider => LevelPartKind.Coin,
             4 when go.GetComponentAt(1) is Spin && go.GetComponentAt(2) is CrystalGlow && go.GetComponentAt(3) is BlobShadow => LevelPartKind.CoinMoving,
+            3 when go.GetComponentAt(1) is SplineFollower && go.GetComponentAt(2) is BlobShadow => LevelPartKind.Rig,
+            4 when go.GetComponentAt(1) is Camera && go.GetComponentAt(2) is MyFieldCamera && go.GetComponentAt(3) is CameraShake => LevelPartKind.FieldCamera,
             _ => null,
         };
     }
@@ -326,6 +362,25 @@ internal sealed class LevelParts
                 break;
             case CrystalGlow glow:
                 glow.ResetAsNew();
+                break;
+            case CameraShake shake:
+                shake.ResetAsNew();
+                break;
+            case MyFieldCamera marker:
+                marker.ResetAsNew();
+                break;
+            case Camera camera:
+                camera.FieldOfView = 60f;
+                camera.Orthographic = false;
+                camera.OrthographicSize = 5f;
+                camera.NearClip = 0.1f;
+                camera.FarClip = 500f;
+                camera.Depth = 0f;
+                camera.Clear = CameraClear.Sky;
+                camera.BackgroundColor = new Color(0.1f, 0.1f, 0.15f);
+                camera.CullingMask = -1;
+                camera.Viewport = new RectF(0f, 0f, 1f, 1f);
+                camera.Enabled = true;
                 break;
             case ClipPlayer player:
                 player.Stop();
@@ -407,6 +462,10 @@ internal sealed class LevelParts
         path = found;
         return true;
     }
+
+    // An object with a transform alone; its children, if any, are taken off it in the walk.
+    private static bool IsEmpty(GameObject go) =>
+        !go.IsDestroyed && go.ComponentCount == 1 && go.GetComponentAt(0) is Transform t && !t.IsDestroyed;
 
     private static bool IsPlain(GameObject go)
     {
@@ -497,4 +556,10 @@ internal enum LevelPartKind
 
     /// <summary>An obstacle with a start animation (its looks apart).</summary>
     AnimatedObstacle,
+
+    /// <summary>The level's rig on its track (its cart, the player's place and the camera apart).</summary>
+    Rig,
+
+    /// <summary>The field camera on the rig.</summary>
+    FieldCamera,
 }

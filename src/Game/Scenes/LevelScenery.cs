@@ -9,7 +9,7 @@ internal static class LevelScenery
 {
     public static void Build(Transform root, LevelData data, Random random)
     {
-        var scenery = TemplateKit.Child(root, "Scenery");
+        var scenery = LevelParts.Child(root, "Scenery");
         var sky = data.sky;
         var groundColor = Color.Lerp(GameArt.Darker(sky.bottom, 0.35f), data.forgColor, 0.25f);
         var ground = GameArt.AddMesh(scenery.Transform, "Ground", GameArt.Plane, GameArt.Lit(groundColor), Vector3.Zero);
@@ -43,7 +43,7 @@ internal static class LevelScenery
     /// <summary>Sleepers along the rig's track and, on a circle, two rails.</summary>
     public static void Rails(SplinePath path, TrackData track, SkyData sky)
     {
-        var rails = TemplateKit.Child(path.Transform, "Rails");
+        var rails = LevelParts.Child(path.Transform, "Rails");
         var railColor = new Color(1f, 0.82f, 0.42f);
         var rail = GameArt.Lit(railColor, new Color(0.2f, 0.13f, 0.03f));
         var sleeper = GameArt.Lit(GameArt.Darker(Color.Lerp(sky.top, sky.bottom, 0.3f), 0.35f));
@@ -85,7 +85,7 @@ internal static class LevelScenery
         var trim = GameArt.Lit(new Color(1f, 0.82f, 0.42f), new Color(0.2f, 0.13f, 0.03f));
         GameArt.AddMesh(rig, "Cart", GameArt.Cube, cart, new Vector3(0f, 0.12f, 0f), new Vector3(1.1f, 0.3f, 1.4f));
         GameArt.AddMesh(rig, "Cart Trim", GameArt.Cube, trim, new Vector3(0f, 0.3f, 0f), new Vector3(1.16f, 0.06f, 1.46f));
-        var shadow = rig.GameObject.AddComponent<BlobShadow>();
+        var shadow = rig.GameObject.GetComponent<BlobShadow>() ?? rig.GameObject.AddComponent<BlobShadow>();
         shadow.Radius = 1f;
         shadow.Opacity = 0.5f;
     }

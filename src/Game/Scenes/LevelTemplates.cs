@@ -81,30 +81,45 @@ internal static class LevelTemplates
         LevelScenery.Rails(track, data.track, data.sky);
         yield return null;
 
-        var rigGo = TemplateKit.Child(root.Transform, "Rig");
-        var rig = rigGo.AddComponent<SplineFollower>();
+        // A kept rig and camera have the components new ones get here, in the same order, as new.
+        var rigGo = LevelParts.Building?.Take(LevelPartKind.Rig, root.Transform, "Rig");
+        if (rigGo == null)
+        {
+            rigGo = LevelParts.Child(root.Transform, "Rig");
+            rigGo.AddComponent<SplineFollower>();
+            rigGo.AddComponent<BlobShadow>();
+        }
+
+        var rig = (SplineFollower)rigGo.GetComponentAt(1);
         rig.Path = track;
         rig.FaceAlongPath = true;
         rig.Speed = data.rig.speed;
         rig.Position = data.stages[0].playerPos;
         LevelScenery.Cart(rigGo.Transform, data.sky);
 
-        var playerParent = TemplateKit.Child(rigGo.Transform, "PlayerParent", data.rig.playerParent.position);
+        var playerParent = LevelParts.Child(rigGo.Transform, "PlayerParent", data.rig.playerParent.position);
         playerParent.Transform.LocalRotation = MathUtil.FromEulerDegrees(data.rig.playerParent.rotation);
 
-        var cameraGo = TemplateKit.Child(rigGo.Transform, "FieldCam", data.fieldCam.position);
+        var cameraGo = LevelParts.Building?.Take(LevelPartKind.FieldCamera, rigGo.Transform, "FieldCam");
+        if (cameraGo == null)
+        {
+            cameraGo = LevelParts.Child(rigGo.Transform, "FieldCam");
+            cameraGo.AddComponent<Camera>();
+            cameraGo.AddComponent<MyFieldCamera>();
+            cameraGo.AddComponent<CameraShake>();
+        }
+
+        cameraGo.Transform.LocalPosition = data.fieldCam.position;
         cameraGo.Tag = "MainCamera";
         cameraGo.Transform.LocalRotation = MathUtil.FromEulerDegrees(data.fieldCam.rotation);
-        var camera = cameraGo.AddComponent<Camera>();
+        var camera = (Camera)cameraGo.GetComponentAt(1);
         camera.FieldOfView = data.fieldCam.fieldOfView;
         camera.Clear = CameraClear.Sky;
         camera.FarClip = MathF.Max(200f, data.fogEndDistance * 2f);
-        cameraGo.AddComponent<MyFieldCamera>();
-        cameraGo.AddComponent<CameraShake>();
 
-        var target = TemplateKit.Child(root.Transform, "TargetPos", data.targetPos);
-        var coinPos = TemplateKit.Child(root.Transform, "CoinPos", data.coinPos);
-        var hitLblPos = TemplateKit.Child(root.Transform, "HitLblPos", data.targetPos + new Vector3(0f, 2.5f, 0f));
+        var target = LevelParts.Child(root.Transform, "TargetPos", data.targetPos);
+        var coinPos = LevelParts.Child(root.Transform, "CoinPos", data.coinPos);
+        var hitLblPos = LevelParts.Child(root.Transform, "HitLblPos", data.targetPos + new Vector3(0f, 2.5f, 0f));
 
         info.sCtrl = rig;
         info.playerParent = playerParent.Transform;
@@ -114,17 +129,15 @@ internal static class LevelTemplates
         info.hitLblPos = hitLblPos.Transform;
         yield return null;
 
-        var stagesRoot = TemplateKit.Child(root.Transform, "Stages");
+        var stagesRoot = LevelParts.Child(root.Transform, "Stages");
         for (var g = 0; g < data.stages.Count; g++)
         {
             info.lgroup.Add(BuildStage(stagesRoot.Transform, data.stages[g], g, info, templates));
             yield return null;
         }
 
-        info.GetAll();
-        info.AllLevelGroupGetObstacleSpeedCtrl();
-
-        // A stage waits, inert, until it is prepared.
+        // The stages' lists were filled as their parts were made (what the authoring tools would find); a
+        // stage waits, inert, until it is prepared.
         for (var g = 1; g < info.lgroup.Count; g++)
         {
             info.lgroup[g].GameObject.SetActive(false);
@@ -149,7 +162,7 @@ internal static class LevelTemplates
         var path = LevelParts.Building?.TakePath(parent, name, count);
         if (path == null)
         {
-            path = TemplateKit.Child(parent, name).AddComponent<SplinePath>();
+            path = LevelParts.Child(parent, name).AddComponent<SplinePath>();
             LevelParts.Building?.GivePoints(path, count);
         }
 
@@ -160,39 +173,40 @@ internal static class LevelTemplates
 
     private static TreasureGroup BuildStage(Transform parent, StageData data, int g, LevelInfo level, GameTemplates templates)
     {
-        var go = TemplateKit.Child(parent, StageNames[g]);
+        var go = LevelParts.Child(parent, StageNames[g]);
         var stage = go.AddComponent<TreasureGroup>();
         stage.level = level;
         stage.playerPos = data.playerPos;
         stage.splineSpeed = data.splineSpeed;
         stage.groupIndex = g;
 
-        var treasureRoot = TemplateKit.Child(go.Transform, "Treasure");
+        var treasureRoot = LevelParts.Child(go.Transform, "Treasure");
         stage.treasureRoot = treasureRoot.Transform;
-        BuildCrystal(treasureRoot.Transform, data.crystal, templates);
+        stage.curTarget = BuildCrystal(treasureRoot.Transform, data.crystal, templates);
+        stage.curTarget.tg = stage;
 
-        var ring = TemplateKit.Child(go.Transform, "Ring");
+        var ring = LevelParts.Child(go.Transform, "Ring");
         stage.obstacleRoot = ring.Transform;
         for (var i = 0; i < data.obstacles.Count; i++)
         {
-            BuildObstacle(ring.Transform, data.obstacles[i], i);
+            BuildObstacle(ring.Transform, data.obstacles[i], i, stage);
         }
 
         for (var i = 0; i < data.coins.Count; i++)
         {
-            BuildCoin(ring.Transform, data.coins[i], i);
+            BuildCoin(ring.Transform, data.coins[i], i, stage);
         }
 
         return stage;
     }
 
-    private static void BuildCrystal(Transform parent, CrystalData data, GameTemplates templates)
+    private static TreasureItem BuildCrystal(Transform parent, CrystalData data, GameTemplates templates)
     {
         // A kept crystal has the components a new one gets here, in the same order, as new.
         var go = LevelParts.Building?.Take(LevelPartKind.Crystal, parent, "Crystal");
         if (go == null)
         {
-            go = TemplateKit.Child(parent, "Crystal");
+            go = LevelParts.Child(parent, "Crystal");
             go.AddComponent<TreasureItem>();
 
             // Clips are shared assets: every crystal plays the same two.
@@ -218,7 +232,7 @@ internal static class LevelTemplates
         var body = LevelParts.Building?.Take(LevelPartKind.CrystalBody, go.Transform, "Body");
         if (body == null)
         {
-            body = TemplateKit.Child(go.Transform, "Body");
+            body = LevelParts.Child(go.Transform, "Body");
             body.AddComponent<Spin>();
             body.AddComponent<CrystalGlow>();
         }
@@ -238,6 +252,7 @@ internal static class LevelTemplates
         shadow.Radius = size * 0.45f;
         shadow.Opacity = 0.45f;
         shadow.MaxDistance = 12f;
+        return item;
     }
 
     /// <summary>The crystal grows out of a spark and settles at full size.</summary>
@@ -256,13 +271,14 @@ internal static class LevelTemplates
         .Length(DestroyClipLength)
         .Build();
 
-    private static GameObject Mover(Transform parent, string name, string trackName, MoverData data)
+    // A mover starts with its spline mover off: the stage turns it on when it plays.
+    private static SetSplineControlSpeed Mover(Transform parent, string name, string trackName, MoverData data, TreasureGroup stage)
     {
         var path = MakePath(parent, trackName, data.track);
         var go = LevelParts.Building?.Take(LevelPartKind.Mover, parent, name);
         if (go == null)
         {
-            go = TemplateKit.Child(parent, name);
+            go = LevelParts.Child(parent, name);
             go.AddComponent<SplineFollower>();
             go.AddComponent<SetSplineControlSpeed>();
         }
@@ -275,26 +291,23 @@ internal static class LevelTemplates
         var mover = (SetSplineControlSpeed)go.GetComponentAt(2);
         mover.sCtrl = follower;
         mover.startDistance = distance;
-        var steps = new SpeedData[data.sDatas.Count];
-        for (var i = 0; i < steps.Length; i++)
-        {
-            steps[i] = data.sDatas[i];
-        }
-
-        mover.sDatas = steps;
-        return go;
+        mover.SetAuthoredProgram(data.sDatas);
+        follower.Enabled = false;
+        stage.lSctrls.Add(mover);
+        return mover;
     }
 
-    private static void BuildObstacle(Transform parent, ObstacleData data, int i)
+    private static void BuildObstacle(Transform parent, ObstacleData data, int i, TreasureGroup stage)
     {
-        var mover = Mover(parent, ObstacleNames[i], ObstacleTrackNames[i], data);
+        var mover = Mover(parent, ObstacleNames[i], ObstacleTrackNames[i], data, stage);
+        stage.lObstacleSctrls.Add(mover);
 
         // An obstacle with a start animation has one more component, last: kept apart.
         var animated = data.startTween != null;
         var body = LevelParts.Building?.Take(animated ? LevelPartKind.AnimatedObstacle : LevelPartKind.Obstacle, mover.Transform, "Body");
         if (body == null)
         {
-            body = TemplateKit.Child(mover.Transform, "Body");
+            body = LevelParts.Child(mover.Transform, "Body");
             body.AddComponent<OnTouchBallGameOver>();
             body.AddComponent<SphereCollider>();
             body.AddComponent<BlobShadow>();
@@ -307,6 +320,7 @@ internal static class LevelTemplates
         }
 
         var obstacle = (OnTouchBallGameOver)body.GetComponentAt(1);
+        stage.allObstacle.Add(obstacle);
         obstacle.mTrans = body.Transform;
         var collider = (SphereCollider)body.GetComponentAt(2);
         collider.IsTrigger = true;
@@ -327,6 +341,7 @@ internal static class LevelTemplates
         if (data.startTween is { } tween)
         {
             var animation = (TweenAnimation)body.GetComponentAt(6);
+            stage.lObstacleAni.Add(animation);
             animation.Id = TreasureGroup.StartAnimationId;
             animation.Kind = tween.type switch
             {
@@ -343,18 +358,20 @@ internal static class LevelTemplates
         }
     }
 
-    private static void BuildCoin(Transform parent, CoinData data, int i)
+    private static void BuildCoin(Transform parent, CoinData data, int i, TreasureGroup stage)
     {
-        var mover = Mover(parent, CoinNames[i], CoinTrackNames[i], data);
+        var mover = Mover(parent, CoinNames[i], CoinTrackNames[i], data, stage);
+        stage.lcoinSctrls.Add(mover);
         var coinGo = LevelParts.Building?.Take(LevelPartKind.Coin, mover.Transform, "Coin");
         if (coinGo == null)
         {
-            coinGo = TemplateKit.Child(mover.Transform, "Coin");
+            coinGo = LevelParts.Child(mover.Transform, "Coin");
             coinGo.AddComponent<CoinItem>();
             coinGo.AddComponent<SphereCollider>();
         }
 
         var coin = (CoinItem)coinGo.GetComponentAt(1);
+        stage.allCoins.Add(coin);
         var collider = (SphereCollider)coinGo.GetComponentAt(2);
         collider.IsTrigger = true;
         collider.Radius = 0.55f;
@@ -363,7 +380,7 @@ internal static class LevelTemplates
         var moving = LevelParts.Building?.Take(LevelPartKind.CoinMoving, coinGo.Transform, "Moving");
         if (moving == null)
         {
-            moving = TemplateKit.Child(coinGo.Transform, "Moving");
+            moving = LevelParts.Child(coinGo.Transform, "Moving");
             moving.AddComponent<Spin>();
             moving.AddComponent<CrystalGlow>();
             moving.AddComponent<BlobShadow>();

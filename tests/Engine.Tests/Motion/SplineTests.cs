@@ -243,4 +243,44 @@ public class SplineTests : EngineTest
         Assert.Equal(2, path.PointCount);
         Assert.Equal(1f, path.Length, 3);
     }
+
+    [Theory]
+    [InlineData("9 closed, 4 open, 12 closed, 2 open, 1 open, 6 closed")]
+    [InlineData("3 open, 3 closed, 20 open, 5 closed")]
+    public void A_path_laid_again_with_other_points_is_the_path_laid_new(string layings)
+    {
+        var reused = new GameObject("reused").AddComponent<SplinePath>();
+        foreach (var laying in layings.Split(", "))
+        {
+            var words = laying.Split(' ');
+            var pts = new Vector3[int.Parse(words[0], System.Globalization.CultureInfo.InvariantCulture)];
+            for (var i = 0; i < pts.Length; i++)
+            {
+                pts[i] = Wavy(2 * MathF.PI * i / pts.Length) * (1f + (pts.Length * 0.1f));
+            }
+
+            var closed = words[1] == "closed";
+            reused.Closed = closed;
+            reused.SetPoints(pts);
+            var fresh = new GameObject("fresh").AddComponent<SplinePath>();
+            fresh.Closed = closed;
+            fresh.SetPoints(pts);
+
+            Assert.Equal(fresh.PointCount, reused.PointCount);
+            Assert.Equal(fresh.Length, reused.Length);
+            for (var i = 0; i < pts.Length; i++)
+            {
+                Assert.Equal(fresh.GetPointDistance(i), reused.GetPointDistance(i));
+            }
+
+            for (var k = -1; k <= 21; k++)
+            {
+                var d = fresh.Length * k / 20f;
+                Assert.Equal(fresh.GetPosition(d), reused.GetPosition(d));
+                Assert.Equal(fresh.GetTangent(d), reused.GetTangent(d));
+            }
+
+            Assert.Throws<ArgumentOutOfRangeException>(() => reused.GetPointDistance(pts.Length));
+        }
+    }
 }

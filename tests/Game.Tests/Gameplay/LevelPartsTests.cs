@@ -29,6 +29,7 @@ public class LevelPartsTests : GameTest
         parts.Harvest(old);
         Assert.True(parts.MeshCount > 0, "no mesh object was kept");
         Assert.True(parts.PathCount > 0, "no track was kept");
+        Assert.True(parts.EmptyCount > 0, "no empty object was kept");
         var animated = LevelDataLoader.Load(first).stages.Any(static g => g.obstacles.Any(static o => o.startTween != null));
         foreach (var kind in Enum.GetValues<LevelPartKind>())
         {
@@ -38,7 +39,17 @@ public class LevelPartsTests : GameTest
         var data = LevelDataLoader.Load(second);
         var reused = parts.Build(second, i => LevelTemplates.Build(data, i, templates));
         var fresh = LevelTemplates.Build(data, second, templates);
-        AssertSameTree(Describe(fresh), Describe(reused));
+        var described = Describe(fresh);
+        AssertSameTree(described, Describe(reused));
+
+        // The stages' lists, filled as the parts were made, are the ones the authoring tools find (on the
+        // stages awake: the tools see only active coins).
+        var info = fresh.GetComponent<LevelInfo>()!;
+        info.lgroup.ForEach(static g => g.GameObject.SetActive(true));
+        info.GetAll();
+        info.AllLevelGroupGetObstacleSpeedCtrl();
+        info.lgroup.Skip(1).ToList().ForEach(static g => g.GameObject.SetActive(false));
+        AssertSameTree(described, Describe(fresh));
 
         var taken = 0;
         var behaviour = 0;

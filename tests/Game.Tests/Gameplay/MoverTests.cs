@@ -96,19 +96,26 @@ public class MoverTests : GameTest
     [Fact]
     public void OnlyTheBonusStageGivesItsCoinsNewProgramsAndKeepsTheObstacles()
     {
-        var level = World.Instantiate(LevelTemplates.Build(FourStages(), 0, GameTemplates.Create()));
+        var data = FourStages();
+        var authored = Copy(data.stages.SelectMany(static s => s.obstacles.Concat<MoverData>(s.coins)).SelectMany(static m => m.sDatas));
+        var level = World.Instantiate(LevelTemplates.Build(data, 0, GameTemplates.Create()));
         Host.RunFrames(1);
         var info = level.GetComponent<LevelInfo>()!;
         for (var g = 0; g < 4; g++)
         {
             var stage = info.lgroup[g];
-            var obstacleProgram = stage.lObstacleSctrls[0].sDatas;
-            var coinProgram = stage.lcoinSctrls[0].sDatas;
+            // By value: a mover draws a new program into steps of its own (stage 0 was prepared once already).
+            var obstacleProgram = Copy(stage.lObstacleSctrls[0].sDatas);
+            var coinProgram = Copy(stage.lcoinSctrls[0].sDatas);
             info.curGroupIndex = g;
             info.StartRoutine(stage.Inital());
-            Assert.Equal(g == LevelCatalog.BonusStageIndex, !ReferenceEquals(coinProgram, stage.lcoinSctrls[0].sDatas));
-            Assert.Equal(g != LevelCatalog.BonusStageIndex, !ReferenceEquals(obstacleProgram, stage.lObstacleSctrls[0].sDatas));
+            Assert.Equal(g == LevelCatalog.BonusStageIndex, !coinProgram.SequenceEqual(stage.lcoinSctrls[0].sDatas));
+            Assert.Equal(g != LevelCatalog.BonusStageIndex, !obstacleProgram.SequenceEqual(stage.lObstacleSctrls[0].sDatas));
+            Assert.Equal(g != LevelCatalog.BonusStageIndex ? 4 : 1, stage.lObstacleSctrls[0].sDatas.Length);
         }
+
+        // The level's data, whose steps the authored programs share, is as it was read.
+        Assert.Equal(authored, data.stages.SelectMany(static s => s.obstacles.Concat<MoverData>(s.coins)).SelectMany(static m => m.sDatas));
     }
 
     [Fact]
@@ -135,6 +142,14 @@ public class MoverTests : GameTest
         Assert.False(follower.Enabled);
         Assert.False(follower.IsPlaying);
         Assert.False(mover.tweener.IsActive);
+
+        // Played again, the program starts over: the mover stands, then eases to its step once more.
+        mover.Play();
+        Host.RunSeconds(0.15f);
+        Assert.True(follower.IsPlaying);
+        Assert.Equal(0f, follower.Speed);
+        Host.RunSeconds(1f);
+        Assert.Equal(4f, follower.Speed, 3);
     }
 
     [Fact]
@@ -189,7 +204,10 @@ public class MoverTests : GameTest
         _ => (4f, 7f),
     };
 
+    private static SpeedData[] Copy(IEnumerable<SpeedData> program) => program.Select(static s => s with { }).ToArray();
+
     /// <summary>A level of four stages, each with one obstacle and one coin on their movers.</summary>
+
     private static LevelData FourStages()
     {
         var step = new[] { new SpeedData { delay = 1f, toSpeed = 2f, transitionTime = 1f } };
