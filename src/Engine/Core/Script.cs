@@ -54,6 +54,36 @@ public abstract partial class Script : Component
         return World.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine(IEnumerator)"/> does, given out only as a handle: its record is
+    /// reused once it has ended, so a routine started often allocates nothing for itself (pair it with a
+    /// <see cref="RoutineSteps"/> body that is started again).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The script's object is not live.</exception>
+    public RoutineHandle RunRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!GameObject.IsLive || DestroyRequested)
+        {
+            throw new InvalidOperationException($"Routine cannot be started: the object \"{GameObject.Name}\" is not active.");
+        }
+
+        // The handle is taken before the first step: a routine that ends in it must leave a handle that has ended.
+        var record = World.Routines.Take(this, routine);
+        var handle = new RoutineHandle(record);
+        World.Routines.Begin(record);
+        return handle;
+    }
+
+    /// <summary>Stops a routine of this script by its handle; an ended or foreign one is ignored.</summary>
+    public void StopRoutine(RoutineHandle routine)
+    {
+        if (routine.Owner == this)
+        {
+            routine.Stop();
+        }
+    }
+
     /// <summary>Stops a routine started by this script; a finished or foreign routine is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {
