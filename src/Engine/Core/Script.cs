@@ -75,6 +75,12 @@ public abstract partial class Script : Component
         return handle;
     }
 
+    /// <summary>
+    /// Makes room in this script's list of routines for <paramref name="count"/> at once, for a script made in a
+    /// build (a level's) whose routines first start in play.
+    /// </summary>
+    protected void ReserveRoutines(int count) => OwnedRoutines.EnsureCapacity(count);
+
     /// <summary>Stops a routine of this script by its handle; an ended or foreign one is ignored.</summary>
     public void StopRoutine(RoutineHandle routine)
     {

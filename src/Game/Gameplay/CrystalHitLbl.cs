@@ -30,6 +30,8 @@ public class CrystalHitLbl : SingletonBehaviour<CrystalHitLbl>
 
     public float invtotalHp;
 
+    private const int ReservedCounts = 10_000;
+
     private Action<SessionAssistant.Mode>? modeHandler;
 
     public void OnPlayModeChange(SessionAssistant.Mode mode)
@@ -68,6 +70,9 @@ public class CrystalHitLbl : SingletonBehaviour<CrystalHitLbl>
 
     public void SetInital(float totalHp)
     {
+        // Every count this crystal's label can show, made now: none is made while it counts down (counts past
+        // the cap, which the tuning never reaches, are made as they come).
+        NumberText.Reserve(Math.Min((int)MathF.Ceiling(totalHp), ReservedCounts));
         invtotalHp = 1f / totalHp;
         if (hpBar != null)
         {
@@ -107,6 +112,9 @@ public class CrystalHitLbl : SingletonBehaviour<CrystalHitLbl>
     {
         modeHandler = OnPlayModeChange;
         SessionAssistant.onChangePlayMode += modeHandler;
+
+        // The counts up to the tuning's top hit points, made with the play screen rather than as stages arm.
+        NumberText.Reserve(Math.Min((int)MathF.Ceiling(Project.Instance?.MaxHit3 ?? 0f), ReservedCounts));
     }
 
     protected override void OnDestroy()

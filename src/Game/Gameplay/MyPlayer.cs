@@ -85,6 +85,9 @@ public class MyPlayer : Script
 
     protected override void Awake()
     {
+        // Made with the player (a level's build), not at the first session's start.
+        fireLoop ??= new FireLoop(this);
+        ReserveRoutines(1);
         mTrans ??= Transform;
         touchHandler = OnTouchDown;
         PlayerHandControl.OnTouchDown += touchHandler;
