@@ -15,6 +15,9 @@ public sealed class Routine
     private IEnumerator? bottom;
     private List<IEnumerator>? above;
 
+    // The yes/no states in one byte: a routine is made at every start, so its size counts.
+    private Flags flags;
+
     internal Routine()
     {
     }
@@ -23,7 +26,11 @@ public sealed class Routine
     public Script? Owner { get; internal set; }
 
     /// <summary>True while the routine has steps left.</summary>
-    public bool IsRunning { get; internal set; }
+    public bool IsRunning
+    {
+        get => (flags & Flags.Running) != 0;
+        internal set => Set(Flags.Running, value);
+    }
 
     internal bool HasSteps => bottom != null;
 
@@ -37,25 +44,43 @@ public sealed class Routine
 
     internal int LastSteppedFrame { get; set; } = -1;
 
-    internal bool AtEndOfFrame { get; set; }
+    internal bool AtEndOfFrame
+    {
+        get => (flags & Flags.AtEndOfFrame) != 0;
+        set => Set(Flags.AtEndOfFrame, value);
+    }
 
     /// <summary>Counts the runs this record has ended; a handle holds the count of the run it was given for.</summary>
     internal int Generation { get; set; }
 
     /// <summary>The record goes back to the runner's spares once it has ended and no list holds it.</summary>
-    internal bool Reusable { get; set; }
+    internal bool Reusable
+    {
+        get => (flags & Flags.Reusable) != 0;
+        set => Set(Flags.Reusable, value);
+    }
 
     /// <summary>The runner's list of running routines holds it (until the compaction after its end).</summary>
-    internal bool InRunningList { get; set; }
+    internal bool InRunningList
+    {
+        get => (flags & Flags.InRunningList) != 0;
+        set => Set(Flags.InRunningList, value);
+    }
 
     /// <summary>The list of routines waiting for the frame's end holds it (until that step has passed it).</summary>
-    internal bool InEndOfFrameList { get; set; }
+    internal bool InEndOfFrameList
+    {
+        get => (flags & Flags.InEndOfFrameList) != 0;
+        set => Set(Flags.InEndOfFrameList, value);
+    }
 
     /// <summary>The generation of <see cref="WaitingFor"/> when the wait began.</summary>
     internal int WaitingForGeneration { get; set; }
 
     /// <summary>Stops the routine; it takes no further step.</summary>
     public void Stop() => World.Routines.Stop(this);
+
+    private void Set(Flags flag, bool on) => flags = on ? flags | flag : flags & ~flag;
 
     internal void Push(IEnumerator body)
     {
@@ -82,6 +107,16 @@ public sealed class Routine
     }
 
     /// <summary>Drops every body; reusable bodies left unfinished are free to be started again.</summary>
+    [Flags]
+    private enum Flags : byte
+    {
+        Running = 1,
+        AtEndOfFrame = 2,
+        Reusable = 4,
+        InRunningList = 8,
+        InEndOfFrameList = 16,
+    }
+
     internal void ClearSteps()
     {
         if (above != null)

@@ -11,7 +11,7 @@ namespace Ember;
 /// <c>null</c> (wait one frame), <see cref="WaitSeconds"/> (scaled time), <see cref="WaitRealSeconds"/>
 /// (unscaled time), <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, <see cref="WaitEndOfFrame"/> (frame step
 /// 11 of the same frame), another <see cref="IEnumerator"/> (run it to its end; the parent goes on in the same
-/// frame), or a <see cref="Routine"/> handle (wait until it has ended). Anything else waits one frame.
+/// frame), or a <see cref="Routine"/> or <see cref="RoutineHandle"/> (wait until it has ended). Anything else waits one frame.
 /// A routine ends with its object's deactivation or destruction; an exception is logged and ends that
 /// routine only. Wait objects keep no per-use state, so one instance can be kept and yielded again.
 /// </para>

@@ -68,11 +68,15 @@ public class CrystalHitLbl : SingletonBehaviour<CrystalHitLbl>
         }
     }
 
+    /// <summary>Makes the texts of every count up to <paramref name="topHitPoints"/> (the tuning's top), with the play screen rather than as stages arm.</summary>
+    public static void ReserveCounts(float topHitPoints) =>
+        NumberText.Reserve(Math.Min((int)MathF.Ceiling(topHitPoints), ReservedCounts));
+
     public void SetInital(float totalHp)
     {
         // Every count this crystal's label can show, made now: none is made while it counts down (counts past
         // the cap, which the tuning never reaches, are made as they come).
-        NumberText.Reserve(Math.Min((int)MathF.Ceiling(totalHp), ReservedCounts));
+        ReserveCounts(totalHp);
         invtotalHp = 1f / totalHp;
         if (hpBar != null)
         {
@@ -112,9 +116,6 @@ public class CrystalHitLbl : SingletonBehaviour<CrystalHitLbl>
     {
         modeHandler = OnPlayModeChange;
         SessionAssistant.onChangePlayMode += modeHandler;
-
-        // The counts up to the tuning's top hit points, made with the play screen rather than as stages arm.
-        NumberText.Reserve(Math.Min((int)MathF.Ceiling(Project.Instance?.MaxHit3 ?? 0f), ReservedCounts));
     }
 
     protected override void OnDestroy()

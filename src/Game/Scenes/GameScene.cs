@@ -160,6 +160,7 @@ public static class GameScene
         hit.lbl = hud.HitLabel;
         hit.hitLblAni = hud.HitLabelClips;
         hit.hpBar = hud.HitBar;
+        CrystalHitLbl.ReserveCounts(Project.Instance?.MaxHit3 ?? 0f);
         hit.barAnim = hud.HitBarClips;
 
         var fever = Manager("Fever").AddComponent<FeverMode>();
