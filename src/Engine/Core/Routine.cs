@@ -106,7 +106,6 @@ public sealed class Routine
         }
     }
 
-    /// <summary>Drops every body; reusable bodies left unfinished are free to be started again.</summary>
     [Flags]
     private enum Flags : byte
     {
@@ -117,6 +116,7 @@ public sealed class Routine
         InEndOfFrameList = 16,
     }
 
+    /// <summary>Drops every body; reusable bodies left unfinished are free to be started again.</summary>
     internal void ClearSteps()
     {
         if (above != null)
