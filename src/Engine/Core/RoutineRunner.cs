@@ -7,13 +7,35 @@ internal sealed class RoutineRunner
 {
     private readonly List<Routine> running = new();
     private readonly List<Routine> endOfFrame = new();
+
+    // Ended records of handle-only routines, ready to run again.
+    private readonly Stack<Routine> spares = new();
     private bool hasHoles;
 
     public int Count { get; private set; }
 
+    /// <summary>Starts a routine and takes its first step.</summary>
     public Routine Start(Script owner, IEnumerator body)
     {
-        var routine = new Routine();
+        var routine = Enlist(new Routine(), owner, body);
+        Advance(routine);
+        return routine;
+    }
+
+    /// <summary>A spare record (or a new one) enlisted for a routine given out only as a handle; <see cref="Begin"/> takes its first step.</summary>
+    public Routine Take(Script owner, IEnumerator body)
+    {
+        var routine = Enlist(spares.Count > 0 ? spares.Pop() : new Routine(), owner, body);
+        routine.Reusable = true;
+        return routine;
+    }
+
+    /// <summary>The first step of a routine enlisted by <see cref="Take"/>.</summary>
+    public void Begin(Routine routine) => Advance(routine);
+
+    private Routine Enlist(Routine routine, Script owner, IEnumerator body)
+    {
+        routine.InRunningList = true;
         routine.Owner = owner;
         routine.IsRunning = true;
         routine.Push(body);
@@ -21,7 +43,6 @@ internal sealed class RoutineRunner
         owner.OwnedRoutines.Add(routine);
         running.Add(routine);
         Count++;
-        Advance(routine);
         return routine;
     }
 
@@ -39,6 +60,7 @@ internal sealed class RoutineRunner
         routine.Wait = null;
         routine.WaitingFor = null;
         routine.AtEndOfFrame = false;
+        routine.Generation++;
         Count--;
 
         // Left in the list, skipped, and dropped at the next compaction.
@@ -79,6 +101,7 @@ internal sealed class RoutineRunner
         for (var i = 0; i < count; i++)
         {
             var routine = endOfFrame[i];
+            routine.InEndOfFrameList = false;
             if (!routine.IsRunning || !routine.AtEndOfFrame)
             {
                 continue;
@@ -86,6 +109,12 @@ internal sealed class RoutineRunner
 
             routine.AtEndOfFrame = false;
             Advance(routine);
+        }
+
+        // A record stopped while it waited here, and already dropped from the running list.
+        for (var i = 0; i < count; i++)
+        {
+            Recycle(endOfFrame[i]);
         }
 
         endOfFrame.RemoveRange(0, count);
@@ -96,6 +125,7 @@ internal sealed class RoutineRunner
     {
         running.Clear();
         endOfFrame.Clear();
+        spares.Clear();
         Count = 0;
         hasHoles = false;
     }
@@ -104,7 +134,7 @@ internal sealed class RoutineRunner
     {
         if (routine.WaitingFor != null)
         {
-            if (routine.WaitingFor.IsRunning)
+            if (routine.WaitingFor.IsRunning && routine.WaitingFor.Generation == routine.WaitingForGeneration)
             {
                 return false;
             }
@@ -179,13 +209,27 @@ internal sealed class RoutineRunner
                     if (other.IsRunning && other != routine)
                     {
                         routine.WaitingFor = other;
+                        routine.WaitingForGeneration = other.Generation;
+                        return;
+                    }
+
+                    continue;
+                case RoutineHandle handle:
+                    if (handle.IsRunning && handle.Target.Routine != routine)
+                    {
+                        (routine.WaitingFor, routine.WaitingForGeneration) = handle.Target;
                         return;
                     }
 
                     continue;
                 case WaitEndOfFrame:
                     routine.AtEndOfFrame = true;
-                    endOfFrame.Add(routine);
+                    if (!routine.InEndOfFrameList)
+                    {
+                        routine.InEndOfFrameList = true;
+                        endOfFrame.Add(routine);
+                    }
+
                     return;
                 case RoutineWait wait:
                     wait.Begin(routine);
@@ -217,9 +261,24 @@ internal sealed class RoutineRunner
             {
                 running[write++] = r;
             }
+            else
+            {
+                r.InRunningList = false;
+                Recycle(r);
+            }
         }
 
         running.RemoveRange(write, running.Count - write);
         hasHoles = false;
+    }
+
+    /// <summary>An ended reusable record that no list holds any more becomes a spare.</summary>
+    private void Recycle(Routine routine)
+    {
+        if (routine.Reusable && !routine.IsRunning && !routine.InRunningList && !routine.InEndOfFrameList)
+        {
+            routine.Reusable = false;
+            spares.Push(routine);
+        }
     }
 }

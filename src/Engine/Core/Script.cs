@@ -11,7 +11,7 @@ namespace Ember;
 /// <c>null</c> (wait one frame), <see cref="WaitSeconds"/> (scaled time), <see cref="WaitRealSeconds"/>
 /// (unscaled time), <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, <see cref="WaitEndOfFrame"/> (frame step
 /// 11 of the same frame), another <see cref="IEnumerator"/> (run it to its end; the parent goes on in the same
-/// frame), or a <see cref="Routine"/> handle (wait until it has ended). Anything else waits one frame.
+/// frame), or a <see cref="Routine"/> or <see cref="RoutineHandle"/> (wait until it has ended). Anything else waits one frame.
 /// A routine ends with its object's deactivation or destruction; an exception is logged and ends that
 /// routine only. Wait objects keep no per-use state, so one instance can be kept and yielded again.
 /// </para>
@@ -52,6 +52,42 @@ public abstract partial class Script : Component
         }
 
         return World.Routines.Start(this, routine);
+    }
+
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine(IEnumerator)"/> does, given out only as a handle: its record is
+    /// reused once it has ended, so a routine started often allocates nothing for itself (pair it with a
+    /// <see cref="RoutineSteps"/> body that is started again).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The script's object is not live.</exception>
+    public RoutineHandle RunRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!GameObject.IsLive || DestroyRequested)
+        {
+            throw new InvalidOperationException($"Routine cannot be started: the object \"{GameObject.Name}\" is not active.");
+        }
+
+        // The handle is taken before the first step: a routine that ends in it must leave a handle that has ended.
+        var record = World.Routines.Take(this, routine);
+        var handle = new RoutineHandle(record);
+        World.Routines.Begin(record);
+        return handle;
+    }
+
+    /// <summary>
+    /// Makes room in this script's list of routines for <paramref name="count"/> at once, for a script made in a
+    /// build (a level's) whose routines first start in play.
+    /// </summary>
+    protected void ReserveRoutines(int count) => OwnedRoutines.EnsureCapacity(count);
+
+    /// <summary>Stops a routine of this script by its handle; an ended or foreign one is ignored.</summary>
+    public void StopRoutine(RoutineHandle routine)
+    {
+        if (routine.Owner == this)
+        {
+            routine.Stop();
+        }
     }
 
     /// <summary>Stops a routine started by this script; a finished or foreign routine is ignored.</summary>

@@ -101,6 +101,12 @@ public sealed class ParticleEmitter : Renderer
     /// <inheritdoc/>
     public override bool IsTransparent => Blend != BlendMode.Opaque;
 
+    /// <summary>
+    /// Makes the particle store (<see cref="MaxParticles"/>) now instead of at the first play, for copies made
+    /// ahead of play; a later change of <see cref="MaxParticles"/> makes it again at the next play.
+    /// </summary>
+    public void Reserve() => EnsureStore();
+
     /// <summary>Starts (or restarts) the cycles from time 0, keeping living particles.</summary>
     public void Play()
     {

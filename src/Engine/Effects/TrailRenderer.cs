@@ -49,6 +49,16 @@ public sealed class TrailRenderer : Renderer
     /// <inheritdoc/>
     public override bool IsTransparent => true;
 
+    /// <summary>
+    /// Makes the point ring (<see cref="MaxPoints"/>) and the buffers its ribbon is drawn from now instead of at
+    /// the first point and the first draw, for copies made ahead of play.
+    /// </summary>
+    public void Reserve()
+    {
+        EnsureStore();
+        EnsureDraw(points.Length + 1);
+    }
+
     /// <summary>Forgets every point, so the trail starts again from where the object is.</summary>
     public void Clear()
     {

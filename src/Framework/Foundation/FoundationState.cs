@@ -24,6 +24,8 @@ internal static class FoundationState
         ZDebug.Reset();
         DebugToolsState.ResetAll();
         GameLinks.ResetEvents();
+        NumberText.ResetState();
+        MyUtils.MyUtils.ResetTexts();
         foreach (var reset in StateResetAttribute.Resets)
         {
             reset();

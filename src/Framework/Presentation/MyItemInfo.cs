@@ -75,6 +75,18 @@ public class MyItemInfo
 
         item.SetKey(itemType, source);
         item.isSpawned = false;
+
+        // The copy's particle stores and trail buffers are made with it, not in the frame it is first lent.
+        foreach (var emitter in copy.GetComponentsInChildren<ParticleEmitter>(includeInactive: true))
+        {
+            emitter.Reserve();
+        }
+
+        foreach (var trail in copy.GetComponentsInChildren<TrailRenderer>(includeInactive: true))
+        {
+            trail.Reserve();
+        }
+
         copy.Name += "(" + spawnedItem.Count + ")";
         spawnedItem.Add(copy, item);
         return item;

@@ -49,6 +49,30 @@ public class MySpawnPool : Script
         return record.GetItem();
     }
 
+    /// <summary>
+    /// Makes idle copies of <paramref name="template"/> until the pool holds <paramref name="count"/> of them
+    /// (making its record when there is none), so that copies are made before play needs them, not in its
+    /// busiest frame. Copies already made count; none is ever taken away.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="kind"/> is neither UI nor Other.</exception>
+    public void Reserve(ItemType kind, GameObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var records = RecordsOf(kind);
+        if (!records.TryGetValue(template, out var record))
+        {
+            record = new MyItemInfo { template = template, preMakeNum = Math.Max(1, count), itemType = kind };
+            records.Add(template, record);
+            record.SetInital(kind, ParentOf(kind));
+            return;
+        }
+
+        while (record.spawnedItem.Count < count)
+        {
+            record.GetNewItem();
+        }
+    }
+
     /// <summary>The record of the item's template takes it back.</summary>
     public void RecalMyItem(ItemType kind, SpawnPoolItem item)
     {

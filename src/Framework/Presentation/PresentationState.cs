@@ -28,6 +28,5 @@ internal static class PresentationState
         Zelvanor.ContentSound.ResetLimiter();
         Zelvanor.ContentAnimator.ResetStatics();
         Zelvanor.Serialization.GameSettings.Reset();
-        NumberText.ResetState();
     }
 }

@@ -30,6 +30,8 @@ public class CrystalHitLbl : SingletonBehaviour<CrystalHitLbl>
 
     public float invtotalHp;
 
+    private const int ReservedCounts = 10_000;
+
     private Action<SessionAssistant.Mode>? modeHandler;
 
     public void OnPlayModeChange(SessionAssistant.Mode mode)
@@ -66,8 +68,15 @@ public class CrystalHitLbl : SingletonBehaviour<CrystalHitLbl>
         }
     }
 
+    /// <summary>Makes the texts of every count up to <paramref name="topHitPoints"/> (the tuning's top), with the play screen rather than as stages arm.</summary>
+    public static void ReserveCounts(float topHitPoints) =>
+        NumberText.Reserve(Math.Min((int)MathF.Ceiling(topHitPoints), ReservedCounts));
+
     public void SetInital(float totalHp)
     {
+        // Every count this crystal's label can show, made now: none is made while it counts down (counts past
+        // the cap, which the tuning never reaches, are made as they come).
+        ReserveCounts(totalHp);
         invtotalHp = 1f / totalHp;
         if (hpBar != null)
         {

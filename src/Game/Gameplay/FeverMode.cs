@@ -108,6 +108,9 @@ public class FeverMode : SingletonBehaviour<FeverMode>
     public float holdTime;
 
     private TweenHandle alphaTween;
+
+    // The gauge routine's body, kept for the next session.
+    private GaugeSteps? gauge;
     private Action<bool>? touchHandler;
     private Action<SessionAssistant.Mode>? modeHandler;
 
@@ -151,7 +154,7 @@ public class FeverMode : SingletonBehaviour<FeverMode>
         {
             if (GameObject.IsLive)
             {
-                StartRoutine(ICheckTime());
+                RunRoutine(ICheckTime());
             }
         }
         else
@@ -391,10 +394,22 @@ public class FeverMode : SingletonBehaviour<FeverMode>
     {
         energy = 0f;
         holdTime = 0f;
-        while (true)
+        var steps = gauge is { InUse: false } ? gauge : new GaugeSteps(this);
+        gauge ??= steps;
+        steps.Start();
+        return steps;
+    }
+
+    /// <summary>The gauge routine's steps: the gauge's step for the frame's scaled time, once a frame, for ever.</summary>
+    private sealed class GaugeSteps(FeverMode fever) : RoutineSteps
+    {
+        public void Start() => Begin();
+
+        protected override bool Step()
         {
-            Step(Clock.DeltaTime);
-            yield return null;
+            fever.Step(Clock.DeltaTime);
+            Current = null;
+            return true;
         }
     }
 }

@@ -11,9 +11,13 @@ public class ModeActiveMask : Script
 
     public float delay = 1f;
 
-    public Routine? cStartShot;
+    /// <summary>The running delay; a handle of an ended one reports that it is not running.</summary>
+    public RoutineHandle cStartShot;
 
     private Action<SessionAssistant.Mode>? handler;
+
+    // The delay's body, kept for the next session.
+    private HideSteps? hide;
 
     public void OnModeChange(SessionAssistant.Mode mode)
     {
@@ -23,7 +27,7 @@ public class ModeActiveMask : Script
         }
 
         StopRoutine(cStartShot);
-        cStartShot = StartRoutine(IHide());
+        cStartShot = RunRoutine(IHide());
     }
 
     protected override void OnEnable()
@@ -44,13 +48,34 @@ public class ModeActiveMask : Script
 
     private IEnumerator IHide()
     {
-        var hideAt = Clock.Time + delay;
-        while (Clock.Time < hideAt && PlayerHandControl.Instance is not { hasFinger: true })
+        var steps = hide is { InUse: false } ? hide : new HideSteps(this);
+        hide ??= steps;
+        steps.Start(Clock.Time + delay);
+        return steps;
+    }
+
+    /// <summary>Once a frame until the delay is over or a finger is on the field; then hides the target.</summary>
+    private sealed class HideSteps(ModeActiveMask mask) : RoutineSteps
+    {
+        private double hideAt;
+
+        public void Start(double at)
         {
-            yield return null;
+            Begin();
+            hideAt = at;
         }
 
-        target?.SetActive(false);
-        cStartShot = null;
+        protected override bool Step()
+        {
+            if (Clock.Time < hideAt && PlayerHandControl.Instance is not { hasFinger: true })
+            {
+                Current = null;
+                return true;
+            }
+
+            mask.target?.SetActive(false);
+            mask.cStartShot = default;
+            return false;
+        }
     }
 }

@@ -34,8 +34,8 @@ public class MyPlayer : Script
 
     public MyCharacterInfo? cInfo;
 
-    /// <summary>The running fire loop.</summary>
-    public Routine? cfire;
+    /// <summary>The running fire loop; a handle of an ended loop reports that it is not running.</summary>
+    public RoutineHandle cfire;
 
     /// <summary>The finger is down (or the test switch forces firing).</summary>
     public bool isFire;
@@ -43,6 +43,9 @@ public class MyPlayer : Script
     private Action<bool>? touchHandler;
     private Action<SessionAssistant.Mode>? modeHandler;
     private Action<MyCharacterInfo>? levelHandler;
+
+    // The fire loop's body, kept for the next session.
+    private FireLoop? fireLoop;
 
     public void SetLevelInfo(LevelInfo level, MyCharacterInfo character)
     {
@@ -65,12 +68,12 @@ public class MyPlayer : Script
         {
             case SessionAssistant.Mode.Playing:
                 StopRoutine(cfire);
-                cfire = StartRoutine(IFireRoutine());
+                cfire = RunRoutine(IFireRoutine());
                 break;
             case SessionAssistant.Mode.GameOver:
                 isFire = false;
                 StopRoutine(cfire);
-                cfire = null;
+                cfire = default;
                 break;
             default:
                 StopRoutine(cfire);
@@ -82,6 +85,9 @@ public class MyPlayer : Script
 
     protected override void Awake()
     {
+        // Made with the player (a level's build), not at the first session's start.
+        fireLoop ??= new FireLoop(this);
+        ReserveRoutines(1);
         mTrans ??= Transform;
         touchHandler = OnTouchDown;
         PlayerHandControl.OnTouchDown += touchHandler;
@@ -135,32 +141,39 @@ public class MyPlayer : Script
         }
     }
 
+    /// <summary>The fire loop: a frame, then one shot when everything is ready and its interval, over again.</summary>
     private IEnumerator IFireRoutine()
     {
-        while (true)
-        {
-            yield return null;
-            var level = LevelInfo.current;
-            if (!isFire || level is not { IsReady: true } || TreasureItem.IsItemComplete
-                || level.curGroup?.curTarget is not { IsDestroyed: false } crystal)
-            {
-                continue;
-            }
+        var loop = fireLoop is { InUse: false } ? fireLoop : new FireLoop(this);
+        fireLoop ??= loop;
+        loop.Start();
+        return loop;
+    }
 
-            ani?.Rewind();
-            ani?.Play();
-            var fever = FeverMode.Instance;
-            if (fever != null && fever.IsFeverState)
-            {
-                fever.Fire(crystal, fireStartPoint ?? Transform, this);
-                yield return fever.FeverFireInterval;
-            }
-            else
-            {
-                NormalShot(crystal);
-                yield return fireInterval;
-            }
+    /// <summary>One shot at the current stage's crystal when the finger is down and the stage is ready, with the wait after it.</summary>
+    private bool Shoot(out WaitSeconds? interval)
+    {
+        interval = null;
+        var level = LevelInfo.current;
+        if (!isFire || level is not { IsReady: true } || TreasureItem.IsItemComplete
+            || level.curGroup?.curTarget is not { IsDestroyed: false } crystal)
+        {
+            return false;
         }
+
+        ani?.Rewind();
+        ani?.Play();
+        var fever = FeverMode.Instance;
+        if (fever != null && fever.IsFeverState)
+        {
+            fever.Fire(crystal, fireStartPoint ?? Transform, this);
+            interval = fever.FeverFireInterval;
+            return true;
+        }
+
+        NormalShot(crystal);
+        interval = fireInterval;
+        return true;
     }
 
     private void NormalShot(TreasureItem crystal)
@@ -182,6 +195,35 @@ public class MyPlayer : Script
         {
             flash.Position = muzzle.Position;
             flash.Rotation = muzzle.Rotation;
+        }
+    }
+
+    /// <summary>
+    /// The fire loop's steps: wait a frame and test; after a shot, wait its interval (a frame when there is
+    /// none) and then the frame before the next test. The loop never ends by itself.
+    /// </summary>
+    private sealed class FireLoop(MyPlayer player) : RoutineSteps
+    {
+        private bool testing;
+
+        public void Start()
+        {
+            Begin();
+            testing = false;
+        }
+
+        protected override bool Step()
+        {
+            if (testing && player.Shoot(out var interval))
+            {
+                testing = false;
+                Current = interval;
+                return true;
+            }
+
+            testing = true;
+            Current = null;
+            return true;
         }
     }
 }

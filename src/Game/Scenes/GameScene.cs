@@ -16,6 +16,9 @@ public static class GameScene
     /// <summary>The game plays itself (the executable's --autoplay).</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>Coins flying to the counter at once at most, with room (four are seen in long runs at fever level 10).</summary>
+    private const int CoinFlightsAlive = 6;
+
     /// <summary>A fixed seed for the shared random generator (the executable's --seed), or none.</summary>
     public static int? Seed { get; set; }
 
@@ -89,10 +92,7 @@ public static class GameScene
         services.AddComponent<Zelvanor.Services.Notifications>();
 
         var pool = Manager("Pool").AddComponent<MySpawnPool>();
-        for (var i = 0; i < templates.Bullets.Count; i++)
-        {
-            pool.itemTemplate.Add(new MyItemInfo { template = templates.Bullets[i], preMakeNum = i == 0 ? 16 : 4 });
-        }
+        ReserveShots(pool, templates);
 
         var sun = Manager("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f)), Vector3.UnitY);
@@ -103,6 +103,10 @@ public static class GameScene
         var ui = GamePages.Build(templates.TouchEffect, roster.lCharacterInfo);
         pool.uiItemParent = ui.FlyingParent;
         BuildPlayScreen(ui, templates);
+        if (CoinCollectLbl.Instance?.coinCollectTweener is { } flyingCoin)
+        {
+            pool.Reserve(MySpawnPool.ItemType.UI, flyingCoin, CoinFlightsAlive);
+        }
 
         var levels = Manager("Levels");
         var loader = levels.AddComponent<LevelAssistant>();
@@ -118,6 +122,36 @@ public static class GameScene
         GameHooks.Connect();
     }
 
+    /// <summary>
+    /// Each shot's bullets, hit bursts and muzzle flashes, made up front to the most that play has alive at once,
+    /// so that no copy is made in play: by style (normal, then fever levels 1 to 10), from long runs of each at
+    /// its own fire rate (every second frame from fever level 3 up), with some room.
+    /// </summary>
+    private static void ReserveShots(MySpawnPool pool, GameTemplates templates)
+    {
+        for (var level = 0; level < templates.Bullets.Count; level++)
+        {
+            var bullet = templates.Bullets[level];
+            var (bullets, hits, flashes) = level switch
+            {
+                0 => (16, 8, 4),
+                1 => (8, 8, 4),
+                2 => (12, 12, 6),
+                _ => (16, 16, 8),
+            };
+            pool.itemTemplate.Add(new MyItemInfo { template = bullet, preMakeNum = bullets });
+            if (bullet.GetComponent<MyBullet>()?.hitEffect is { } hit)
+            {
+                pool.itemTemplate.Add(new MyItemInfo { template = hit, preMakeNum = hits });
+            }
+
+            if (level < templates.FeverStyles.Length && templates.FeverStyles[level].muzzleEffect is { } muzzle)
+            {
+                pool.itemTemplate.Add(new MyItemInfo { template = muzzle, preMakeNum = flashes });
+            }
+        }
+    }
+
     private static void BuildPlayScreen(GamePages.Built ui, GameTemplates templates)
     {
         var hud = ui.Hud;
@@ -126,6 +160,7 @@ public static class GameScene
         hit.lbl = hud.HitLabel;
         hit.hitLblAni = hud.HitLabelClips;
         hit.hpBar = hud.HitBar;
+        CrystalHitLbl.ReserveCounts(Project.Instance?.MaxHit3 ?? 0f);
         hit.barAnim = hud.HitBarClips;
 
         var fever = Manager("Fever").AddComponent<FeverMode>();

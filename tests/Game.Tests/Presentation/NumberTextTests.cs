@@ -1,5 +1,6 @@
 namespace CrystalRail.Tests.Presentation;
 
+[Collection("Global")]
 public sealed class NumberTextTests : PresentationTest
 {
     [Theory]
@@ -20,5 +21,23 @@ public sealed class NumberTextTests : PresentationTest
         NumberText.Of(70000); // the kept range grows; what it held stays
         Assert.Same(first, NumberText.Of(4321));
         Assert.NotSame(NumberText.Of(-4321), NumberText.Of(-4321));
+    }
+
+    [Fact]
+    public void ReservedCountsAndShortTextsAreMadeOnceSoCountingDownMakesNone()
+    {
+        NumberText.Reserve(600);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var hp = 600; hp >= 0; hp--)
+        {
+            NumberText.Of(hp);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("600", NumberText.Of(600));
+
+        Assert.Same(MyUtils.MyUtils.FormattedValue(25000), MyUtils.MyUtils.FormattedValue(25999));
+        Assert.Same(MyUtils.MyUtils.FormattedValue(340), MyUtils.MyUtils.FormattedValue(340));
+        Assert.Equal("2m", MyUtils.MyUtils.FormattedValue(2_999_999));
     }
 }

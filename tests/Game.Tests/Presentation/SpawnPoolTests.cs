@@ -65,6 +65,23 @@ public class SpawnPoolTests : PresentationTest
     }
 
     [Fact]
+    public void ReserveMakesIdleCopiesUpToTheCountOnceAndLendsThemBeforeMakingMore()
+    {
+        var spark = Template("Spark");
+        pool.Reserve(MySpawnPool.ItemType.Other, bullet, 5);
+        pool.Reserve(MySpawnPool.ItemType.Other, bullet, 2);
+        pool.Reserve(MySpawnPool.ItemType.UI, spark, 3);
+        Assert.Equal(5, pool.dItemInfo[bullet].spawnedItem.Count);
+        Assert.Equal(new[] { "Coin(0)", "Coin(1)", "Spark(0)", "Spark(1)", "Spark(2)" }, Children(uiParent.Transform));
+        Assert.All(AllCopies(), go => Assert.False(go.ActiveSelf));
+        Assert.Equal(0, CountingItem.Enables);
+
+        var lent = Enumerable.Range(0, 3).Select(_ => pool.GetItem(MySpawnPool.ItemType.UI, spark)!.GameObject.Name).ToArray();
+        Assert.Equal(new[] { "Spark(0)", "Spark(1)", "Spark(2)" }, lent);
+        Assert.Equal(3, pool.dUIItemInfo[spark].spawnedItem.Count);
+    }
+
+    [Fact]
     public void AReturnedCopyIsResetButParkingAllKeepsLocalPlacement()
     {
         var lent = pool.GetItem(MySpawnPool.ItemType.Other, bullet)!;

@@ -19,9 +19,17 @@ public static class MyUtils
 
     private static List<int>? lKeys;
 
+    // The short texts made so far, by unit (the index in the sorted thresholds) and count of units; a unit
+    // letter changed in dict makes its texts again.
+    private static string?[][] unitTexts = Array.Empty<string?[]>();
+    private static string?[] unitLetters = Array.Empty<string?>();
+
     public static bool Initalize => lKeys != null;
 
-    /// <summary>Short number text: 999 → "999", 25 000 → "25k", 2 500 000 → "2m"; below 1000 the plain number.</summary>
+    /// <summary>
+    /// Short number text: 999 → "999", 25 000 → "25k", 2 500 000 → "2m"; below 1000 the plain number. Each text is
+    /// made once and kept (a counter shows the same counts again and again).
+    /// </summary>
     public static string FormattedValue(int v)
     {
         var keys = lKeys;
@@ -36,11 +44,43 @@ public static class MyUtils
         {
             if (keys[i] <= v)
             {
-                return string.Format(CultureInfo.InvariantCulture, "{0}{1}", v / keys[i], dict[keys[i]]);
+                return UnitText(i, v / keys[i], dict[keys[i]]);
             }
         }
 
-        return v.ToString(CultureInfo.InvariantCulture);
+        return NumberText.Of(v);
+    }
+
+    /// <summary>Forgets the kept short texts and the sorted thresholds (tests).</summary>
+    internal static void ResetTexts()
+    {
+        lKeys = null;
+        unitTexts = Array.Empty<string?[]>();
+        unitLetters = Array.Empty<string?>();
+    }
+
+    private static string UnitText(int unit, int units, string letter)
+    {
+        const int Kept = 1000;
+        if (units >= Kept)
+        {
+            return string.Format(CultureInfo.InvariantCulture, "{0}{1}", units, letter);
+        }
+
+        if (unit >= unitTexts.Length)
+        {
+            Array.Resize(ref unitTexts, unit + 1);
+            Array.Resize(ref unitLetters, unit + 1);
+        }
+
+        var texts = unitTexts[unit];
+        if (texts == null || !ReferenceEquals(unitLetters[unit], letter))
+        {
+            unitLetters[unit] = letter;
+            unitTexts[unit] = texts = new string?[Kept];
+        }
+
+        return texts[units] ??= string.Concat(NumberText.Of(units), letter);
     }
 
     /// <summary>Appends every descendant's T (depth first, the transform itself not looked at) not yet listed.</summary>

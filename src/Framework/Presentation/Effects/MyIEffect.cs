@@ -1,4 +1,3 @@
-using System.Collections;
 using Ember;
 using Zelvanor.Extensions;
 
@@ -34,7 +33,7 @@ public abstract class MyIEffect : MySpawnPoolEffect
         Launch();
         if (GameObject.IsLive)
         {
-            StartRoutine(EndCheck());
+            RunRoutine(EndCheckSteps());
         }
     }
 
@@ -52,13 +51,31 @@ public abstract class MyIEffect : MySpawnPoolEffect
         base.OnEffectCreated();
     }
 
-    private IEnumerator EndCheck()
-    {
-        while (!IsComplete())
-        {
-            yield return null;
-        }
+    // The end check's body, kept for the next play; a second one only when a play overlaps a running check.
+    private EndCheck? endCheck;
 
-        Kill();
+    private EndCheck EndCheckSteps()
+    {
+        var check = endCheck is { InUse: false } ? endCheck : new EndCheck(this);
+        endCheck ??= check;
+        check.Start();
+        return check;
+    }
+
+    /// <summary>Tests <see cref="IsComplete"/> at once, then once a frame, and kills the effect when it holds.</summary>
+    private sealed class EndCheck(MyIEffect effect) : RoutineSteps
+    {
+        public void Start() => Begin();
+
+        protected override bool Step()
+        {
+            if (!effect.IsComplete())
+            {
+                return true;
+            }
+
+            effect.Kill();
+            return false;
+        }
     }
 }

@@ -22,6 +22,9 @@ public class MyNodeEffect : MyStrikeEffect
 
     private bool scattered;
 
+    // The scatter's body, kept for the next flight.
+    private ScatterSteps? scatter;
+
     public override void BeforeLauch()
     {
         var random = ZRandom.main;
@@ -35,19 +38,47 @@ public class MyNodeEffect : MyStrikeEffect
 
     public override IEnumerator BeforeLogic(Vector3 from)
     {
-        Transform.LocalScale = Vector3.One;
-        Transform.Position = startPos;
-        scattered = false;
-        Transform.TweenMoveX(startPos.X + offsetPos.X, _speed).SetEase(RandomEases.Pick())
-            .OnComplete(static e => e.scattered = true, this);
-        Transform.TweenMoveY(startPos.Y + offsetPos.Y, _speed).SetEase(RandomEases.Pick());
-        while (!scattered)
-        {
-            yield return null;
-        }
-
-        Transform.KillTweens();
+        var steps = scatter is { InUse: false } ? scatter : new ScatterSteps(this);
+        scatter ??= steps;
+        steps.Start();
+        return steps;
     }
 
     public override IEnumerator Death() => WaitForTrails();
+
+    /// <summary>Unit scale at the start point, the scatter tweens, then a frame at a time until they are done.</summary>
+    private sealed class ScatterSteps(MyNodeEffect effect) : RoutineSteps
+    {
+        private bool tweening;
+
+        public void Start()
+        {
+            Begin();
+            tweening = false;
+        }
+
+        protected override bool Step()
+        {
+            var t = effect.Transform;
+            if (!tweening)
+            {
+                tweening = true;
+                t.LocalScale = Vector3.One;
+                t.Position = effect.startPos;
+                effect.scattered = false;
+                t.TweenMoveX(effect.startPos.X + effect.offsetPos.X, effect._speed).SetEase(RandomEases.Pick())
+                    .OnComplete(static e => e.scattered = true, effect);
+                t.TweenMoveY(effect.startPos.Y + effect.offsetPos.Y, effect._speed).SetEase(RandomEases.Pick());
+            }
+
+            if (!effect.scattered)
+            {
+                Current = null;
+                return true;
+            }
+
+            t.KillTweens();
+            return false;
+        }
+    }
 }

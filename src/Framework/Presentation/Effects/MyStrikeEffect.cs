@@ -36,8 +36,10 @@ public class MyStrikeEffect : MyIEffect, ISounded, IAnimated
 
     private bool arrived;
 
-    // The flight's wait, kept: its seconds are set for each flight.
-    private readonly WaitSeconds flightWait = new(0f);
+    // The routine bodies, kept for the next flight; another one is made only while the kept one still runs.
+    private FlightSteps? flight;
+    private ArrivalSteps? arrival;
+    private TrailWait? trailWait;
 
     /// <summary>Raised once on arrival, then emptied; add handlers before <see cref="MyIEffect.Play"/>.</summary>
     /// <remarks>Starts empty (null), so that the usual single handler is kept as it is, not combined.</remarks>
@@ -70,7 +72,10 @@ public class MyStrikeEffect : MyIEffect, ISounded, IAnimated
     {
         if (GameObject.IsLive)
         {
-            StartRoutine(Flight());
+            var steps = flight is { InUse: false } ? flight : new FlightSteps(this);
+            flight ??= steps;
+            steps.Start();
+            RunRoutine(steps);
         }
     }
 
@@ -81,16 +86,14 @@ public class MyStrikeEffect : MyIEffect, ISounded, IAnimated
     /// <summary>Before the flight: unit scale at the start point, one frame.</summary>
     public virtual IEnumerator BeforeLogic(Vector3 from)
     {
-        Transform.LocalScale = Vector3.One;
-        Transform.Position = from;
-        yield return null;
+        var steps = arrival is { InUse: false } ? arrival : new ArrivalSteps(this);
+        arrival ??= steps;
+        steps.Start(from);
+        return steps;
     }
 
     /// <summary>After arrival and the arrival routine; the base ends at once.</summary>
-    public virtual IEnumerator Death()
-    {
-        yield break;
-    }
+    public virtual IEnumerator Death() => NoSteps.Instance;
 
     /// <summary>Tweens the first two world axes to the target; the second axis's end marks arrival.</summary>
     public virtual void DoFlightTween()
@@ -103,53 +106,21 @@ public class MyStrikeEffect : MyIEffect, ISounded, IAnimated
     /// <summary>Waits for the trail, then for the trail particles' current time (the ending of the scattering effects).</summary>
     protected IEnumerator WaitForTrails()
     {
-        if (trail != null)
-        {
-            yield return new WaitSeconds(trail.Time);
-        }
-
-        if (trailEffect != null)
-        {
-            yield return new WaitSeconds(trailEffect.Time);
-        }
+        var steps = trailWait is { InUse: false } ? trailWait : new TrailWait(this);
+        trailWait ??= steps;
+        steps.Start();
+        return steps;
     }
 
-    private IEnumerator Flight()
+    /// <summary>The arrival: sound and clip "OnDeath", <see cref="onReach"/> raised once and emptied.</summary>
+    private void Arrive()
     {
-        sound?.Play(AwakeName);
-        animator?.Play(AwakeName);
-        yield return BeforeLogic(startPos);
-
-        ShowPart(AwakeName);
-        startPosition = Transform.Position;
-        DoFlightTween();
-        flightWait.Seconds = tweenTime;
-        yield return flightWait;
-        while (!arrived)
-        {
-            yield return null;
-        }
-
         ShowPart(DeathName);
         sound?.Play(DeathName);
         animator?.Play(DeathName);
         var reached = onReach;
         onReach = null;
         reached?.Invoke();
-
-        if (onReachRoutine != null)
-        {
-            yield return onReachRoutine;
-        }
-
-        yield return Death();
-        while (animator != null && animator.IsPlaying())
-        {
-            yield return null;
-        }
-
-        isComplete = true;
-        Transform.KillTweens();
     }
 
     /// <summary>
@@ -184,6 +155,156 @@ public class MyStrikeEffect : MyIEffect, ISounded, IAnimated
         copy.Transform.LocalScale = part.LossyScale;
         copy.AddComponent<TimedDestroy>().seconds = Lifetime(copy);
         copy.SetActive(true);
+    }
+
+    /// <summary>
+    /// The flight, step by step: "OnAwake", <see cref="BeforeLogic"/> to its end, the tweens, a wait of
+    /// <see cref="tweenTime"/> and then until arrival, the arrival, <see cref="onReachRoutine"/> and
+    /// <see cref="Death"/> to their ends, then until the clips are over.
+    /// </summary>
+    private sealed class FlightSteps(MyStrikeEffect effect) : RoutineSteps
+    {
+        private readonly WaitSeconds wait = new(0f);
+        private int state;
+
+        public void Start()
+        {
+            Begin();
+            state = 0;
+        }
+
+        protected override bool Step()
+        {
+            switch (state)
+            {
+                case 0:
+                    state = 1;
+                    effect.sound?.Play(AwakeName);
+                    effect.animator?.Play(AwakeName);
+                    Current = effect.BeforeLogic(effect.startPos);
+                    return true;
+                case 1:
+                    state = 2;
+                    effect.ShowPart(AwakeName);
+                    effect.startPosition = effect.Transform.Position;
+                    effect.DoFlightTween();
+                    wait.Seconds = effect.tweenTime;
+                    Current = wait;
+                    return true;
+                case 2:
+                    if (!effect.arrived)
+                    {
+                        Current = null;
+                        return true;
+                    }
+
+                    state = 3;
+                    effect.Arrive();
+                    if (effect.onReachRoutine != null)
+                    {
+                        Current = effect.onReachRoutine;
+                        return true;
+                    }
+
+                    goto case 3;
+                case 3:
+                    state = 4;
+                    Current = effect.Death();
+                    return true;
+                default:
+                    if (effect.animator != null && effect.animator.IsPlaying())
+                    {
+                        Current = null;
+                        return true;
+                    }
+
+                    effect.isComplete = true;
+                    effect.Transform.KillTweens();
+                    return false;
+            }
+        }
+    }
+
+    /// <summary>The base <see cref="BeforeLogic"/>: unit scale at the start point, then one frame.</summary>
+    private sealed class ArrivalSteps(MyStrikeEffect effect) : RoutineSteps
+    {
+        private Vector3 from;
+        private bool placed;
+
+        public void Start(Vector3 start)
+        {
+            Begin();
+            from = start;
+            placed = false;
+        }
+
+        protected override bool Step()
+        {
+            if (placed)
+            {
+                return false;
+            }
+
+            placed = true;
+            effect.Transform.LocalScale = Vector3.One;
+            effect.Transform.Position = from;
+            Current = null;
+            return true;
+        }
+    }
+
+    /// <summary><see cref="WaitForTrails"/>: the trail's time, then the trail particles' current time.</summary>
+    private sealed class TrailWait(MyStrikeEffect effect) : RoutineSteps
+    {
+        private readonly WaitSeconds wait = new(0f);
+        private int state;
+
+        public void Start()
+        {
+            Begin();
+            state = 0;
+        }
+
+        protected override bool Step()
+        {
+            if (state == 0)
+            {
+                state = 1;
+                if (effect.trail != null)
+                {
+                    wait.Seconds = effect.trail.Time;
+                    Current = wait;
+                    return true;
+                }
+            }
+
+            if (state == 1)
+            {
+                state = 2;
+                if (effect.trailEffect != null)
+                {
+                    wait.Seconds = effect.trailEffect.Time;
+                    Current = wait;
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>A body that ends at once; it keeps no state, so one serves every effect.</summary>
+    private sealed class NoSteps : IEnumerator
+    {
+        public static readonly NoSteps Instance = new();
+
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
+        }
     }
 
     private static float Lifetime(GameObject part)

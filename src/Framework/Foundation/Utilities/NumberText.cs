@@ -34,6 +34,25 @@ public static class NumberText
         return kept[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// Makes the texts of 0 to <paramref name="upTo"/> now (at most up to <see cref="MaxKept"/>), so that a label
+    /// that counts down from that number makes none while it counts: a crystal's label when the crystal is armed.
+    /// </summary>
+    public static void Reserve(int upTo)
+    {
+        upTo = Math.Min(upTo, MaxKept);
+        if (upTo < 0)
+        {
+            return;
+        }
+
+        Of(upTo);
+        for (var i = 0; i < upTo; i++)
+        {
+            kept[i] ??= i.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
     /// <summary>Forgets every kept text (tests).</summary>
     internal static void ResetState() => kept = Array.Empty<string>();
 }
