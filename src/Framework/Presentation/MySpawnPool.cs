@@ -30,6 +30,12 @@ public class MySpawnPool : Script
 
     public Dictionary<GameObject, MyItemInfo> dUIItemInfo = new();
 
+    // Copies made per frame towards the reserves of ReserveOverFrames: a fraction of a millisecond.
+    private const int ReserveCopiesPerFrame = 8;
+
+    private readonly List<Reserved> reserves = new();
+    private bool reserveDone = true;
+
     /// <summary>An active copy of <paramref name="template"/>; a template without a record gets one with one copy.</summary>
     public Transform? GetItem(ItemType kind, GameObject template) => GetSpawnPoolItem(kind, template)?.Transform;
 
@@ -71,6 +77,20 @@ public class MySpawnPool : Script
         {
             record.GetNewItem();
         }
+    }
+
+    /// <summary>
+    /// As <see cref="Reserve"/>, but the copies are made a few a frame from the next frame on, so that a large
+    /// reserve does not lengthen one frame (the first frames of a scene are the ones a player waits for).
+    /// The reserve is kept: after <see cref="ResetAll"/> the pool fills up to it again the same way.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="kind"/> is neither UI nor Other.</exception>
+    public void ReserveOverFrames(ItemType kind, GameObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        _ = RecordsOf(kind);
+        reserves.Add(new Reserved(kind, template, count));
+        reserveDone = false;
     }
 
     /// <summary>The record of the item's template takes it back.</summary>
@@ -119,6 +139,8 @@ public class MySpawnPool : Script
         {
             record.SetInital(ItemType.Other, mTrans);
         }
+
+        reserveDone = reserves.Count == 0;
     }
 
     /// <summary>Checks the authored <see cref="ItemType.Other"/> records for a template listed twice (throws then).</summary>
@@ -166,6 +188,35 @@ public class MySpawnPool : Script
         }
     }
 
+    protected override void Update()
+    {
+        if (reserveDone)
+        {
+            return;
+        }
+
+        var made = 0;
+        for (var i = 0; i < reserves.Count && made < ReserveCopiesPerFrame; i++)
+        {
+            var reserve = reserves[i];
+            var records = RecordsOf(reserve.Kind);
+            if (!records.TryGetValue(reserve.Template, out var record))
+            {
+                Reserve(reserve.Kind, reserve.Template, 1);
+                record = records[reserve.Template];
+                made++;
+            }
+
+            while (record.spawnedItem.Count < reserve.Count && made < ReserveCopiesPerFrame)
+            {
+                record.GetNewItem();
+                made++;
+            }
+        }
+
+        reserveDone = made == 0;
+    }
+
     private Dictionary<GameObject, MyItemInfo> RecordsOf(ItemType kind) => kind switch
     {
         ItemType.UI => dUIItemInfo,
@@ -175,3 +226,6 @@ public class MySpawnPool : Script
 
     private Transform? ParentOf(ItemType kind) => kind == ItemType.UI ? uiItemParent : mTrans;
 }
+
+/// <summary>A count of copies the pool fills up to over frames.</summary>
+internal readonly record struct Reserved(MySpawnPool.ItemType Kind, GameObject Template, int Count);

@@ -125,7 +125,9 @@ public static class GameScene
     /// <summary>
     /// Each shot's bullets, hit bursts and muzzle flashes, made up front to the most that play has alive at once,
     /// so that no copy is made in play: by style (normal, then fever levels 1 to 10), from long runs of each at
-    /// its own fire rate (every second frame from fever level 3 up), with some room.
+    /// its own fire rate (every second frame from fever level 3 up), with some room. The first style's bullets
+    /// and a few of each other style's are made with the scene; the rest a few a frame once it runs, so that
+    /// they do not hold up the menu's first frame.
     /// </summary>
     private static void ReserveShots(MySpawnPool pool, GameTemplates templates)
     {
@@ -139,15 +141,16 @@ public static class GameScene
                 2 => (12, 12, 6),
                 _ => (16, 16, 8),
             };
-            pool.itemTemplate.Add(new MyItemInfo { template = bullet, preMakeNum = bullets });
+            pool.itemTemplate.Add(new MyItemInfo { template = bullet, preMakeNum = level == 0 ? bullets : 4 });
+            pool.ReserveOverFrames(MySpawnPool.ItemType.Other, bullet, bullets);
             if (bullet.GetComponent<MyBullet>()?.hitEffect is { } hit)
             {
-                pool.itemTemplate.Add(new MyItemInfo { template = hit, preMakeNum = hits });
+                pool.ReserveOverFrames(MySpawnPool.ItemType.Other, hit, hits);
             }
 
             if (level < templates.FeverStyles.Length && templates.FeverStyles[level].muzzleEffect is { } muzzle)
             {
-                pool.itemTemplate.Add(new MyItemInfo { template = muzzle, preMakeNum = flashes });
+                pool.ReserveOverFrames(MySpawnPool.ItemType.Other, muzzle, flashes);
             }
         }
     }

@@ -82,6 +82,34 @@ public class SpawnPoolTests : PresentationTest
     }
 
     [Fact]
+    public void AReserveOverFramesFillsAFewCopiesAFrameAndAgainAfterAReset()
+    {
+        var spark = Template("Spark");
+        pool.ReserveOverFrames(MySpawnPool.ItemType.Other, bullet, 12);
+        pool.ReserveOverFrames(MySpawnPool.ItemType.Other, spark, 6);
+        Assert.Equal(3, pool.dItemInfo[bullet].spawnedItem.Count);
+        Assert.False(pool.dItemInfo.ContainsKey(spark));
+
+        // Eight copies a frame: the bullets' nine missing ones take two frames, the sparks follow in the second.
+        Host.RunFrames(1);
+        Assert.Equal(11, pool.dItemInfo[bullet].spawnedItem.Count);
+        Host.RunFrames(1);
+        Assert.Equal(12, pool.dItemInfo[bullet].spawnedItem.Count);
+        Assert.Equal(6, pool.dItemInfo[spark].spawnedItem.Count);
+        Host.RunFrames(3);
+        Assert.Equal(12, pool.dItemInfo[bullet].spawnedItem.Count);
+        Assert.Equal(6, pool.dItemInfo[spark].spawnedItem.Count);
+        Assert.All(AllCopies(), go => Assert.False(go.ActiveSelf));
+        Assert.Equal(0, CountingItem.Enables);
+
+        pool.ResetAll();
+        Assert.Equal(3, pool.dItemInfo[bullet].spawnedItem.Count);
+        Host.RunFrames(4);
+        Assert.Equal(12, pool.dItemInfo[bullet].spawnedItem.Count);
+        Assert.Equal(6, pool.dItemInfo[spark].spawnedItem.Count);
+    }
+
+    [Fact]
     public void AReturnedCopyIsResetButParkingAllKeepsLocalPlacement()
     {
         var lent = pool.GetItem(MySpawnPool.ItemType.Other, bullet)!;
