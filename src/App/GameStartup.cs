@@ -52,8 +52,9 @@ internal static class GameStartup
             versionUrl = VersionFileAddress.Resolve();
             VersionCheck.SendEarly(versionUrl);
 
-            // The game's sounds and music, its pictures, the store's stickers and the first read of the tuning
-            // take a while: done beside the window's opening and the title.
+            // The outside services' records, the game's sounds and music, its pictures, the store's stickers and
+            // the first read of the tuning take a while: done beside the window's opening and the title.
+            Zelvanor.Integrations.Integration.ReadAhead();
             GameSoundLibrary.WarmUp();
             IconSprites.WarmUp();
             CharacterPortrait.WarmUp();
