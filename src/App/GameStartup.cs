@@ -52,12 +52,15 @@ internal static class GameStartup
             versionUrl = VersionFileAddress.Resolve();
             VersionCheck.SendEarly(versionUrl);
 
-            // The game's sounds and music, its pictures, the store's stickers and the first read of the tuning
-            // take a while: done beside the window's opening and the title.
+            // The outside services' records, the game's sounds and music, its pictures, the store's stickers and
+            // the first reads of the tuning and of the roster's records take a while: done beside the window's
+            // opening and the title.
+            Zelvanor.Integrations.Integration.ReadAhead();
             GameSoundLibrary.WarmUp();
             IconSprites.WarmUp();
             CharacterPortrait.WarmUp();
             Project.WarmUp();
+            CurrentUser.WarmUp();
         }
 
         IPlatformBackend backend = options.Headless ? new NullBackend() : new RaylibBackend { KeepLastFrame = options.Screenshot != null, PendingCharacters = titleTexts };

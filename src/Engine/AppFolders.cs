@@ -101,11 +101,12 @@ public static class AppFolders
 
         try
         {
-            // A file of our own, gone when closed: the folder takes new files and their contents.
+            // A file of our own, gone when closed: the folder takes new files and their contents. The byte goes
+            // to the system, not on to the disk: waiting for the disk here held every start up by milliseconds.
             var probe = Path.Combine(path, ".write-check-" + Guid.NewGuid().ToString("N"));
             using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
             stream.WriteByte(1);
-            stream.Flush(flushToDisk: true);
+            stream.Flush();
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

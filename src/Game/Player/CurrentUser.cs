@@ -94,6 +94,18 @@ public partial class CurrentUser : User
     }
 
     /// <summary>
+    /// Reads the kinds of record the roster keeps (its purchases, its current character, each character's
+    /// levels) once on a worker at launch and throws them away: the JSON reader's first use of each kind costs
+    /// milliseconds that the game scene's first frame then does not pay.
+    /// </summary>
+    public static void WarmUp() => _ = Task.Run(static () =>
+    {
+        _ = JsonSerializer.Deserialize<List<bool>>("[true]", RecordOptions);
+        _ = JsonSerializer.Deserialize<int>("0", RecordOptions);
+        _ = JsonSerializer.Deserialize<MyCharacterInfo.Data>("{\"IsPurchased\":true,\"hitLevel\":0,\"fireIntervalLevel\":0}", RecordOptions);
+    });
+
+    /// <summary>
     /// Reads an object stored as JSON under a key of the live profile (a missing key is stored as ""). The empty
     /// text gives the default of <typeparamref name="T"/>.
     /// </summary>

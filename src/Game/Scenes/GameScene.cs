@@ -82,7 +82,6 @@ public static class GameScene
         var services = Manager("Services");
         services.AddComponent<MyAdvertising>();
         services.AddComponent<Vibration>();
-        services.AddComponent<ServiceAssistant>();
         services.AddComponent<MyGoogleManager>();
         services.AddComponent<RankingSystem>().leaderboardsId = RankingSystem.LevelsLeaderboard;
         services.AddComponent<GoogleAchievement>();
@@ -113,6 +112,10 @@ public static class GameScene
         loader.levelRoot = levels.Transform;
         var session = Manager("Session").AddComponent<SessionAssistant>();
         session.effectRoot = levels.Transform;
+
+        // Started after the level keeper, so that its wait for the first level sees the level keeper's ready
+        // mark in the frame it is set and the menu comes in that frame, not the next.
+        Manager("App Service").AddComponent<ServiceAssistant>();
 
         var builds = new LevelBuilds(templates, loader.TotalLevelCount, loader.repeatStartIndex);
         loader.buildLevel = builds.Build;

@@ -57,4 +57,43 @@ public sealed class StartupRoadTests : GameTest
         Host.Shutdown();
         Assert.Equal(before + 7, UserUtils.ReadProfileFromDevice()[ItemID.coin]);
     }
+
+    [Fact]
+    public void TheMenuComesInTheFrameTheFirstLevelIsReadyTheFrameAfterTheGameSceneArrives()
+    {
+        GameScene.Register();
+        TitleSceneBuilder.GameSceneName = GameScene.Name;
+        TitleSceneBuilder.Register();
+        SceneLoader.Load(TitleSceneBuilder.SceneName);
+
+        // At the end of each frame, the frame the game scene was first drawn in, the level keeper marked itself
+        // ready in and the menu was first shown in.
+        int? arrived = null, ready = null, menu = null;
+        void Sample()
+        {
+            var frame = Host.FramesRun;
+            if (arrived == null && World.ActiveScene.Name == GameScene.Name)
+            {
+                arrived = frame;
+            }
+
+            if (ready == null && LevelAssistant.Initalized)
+            {
+                ready = frame;
+            }
+
+            if (menu == null && CurrentPage == SessionAssistant.MenuPage)
+            {
+                menu = frame;
+            }
+        }
+
+        FrameHooks.Add(FramePhase.Animation, Sample, int.MaxValue);
+        var reached = Host.RunUntil(() => menu != null, 600);
+        FrameHooks.Remove(FramePhase.Animation, Sample);
+
+        Assert.True(reached, "the game's menu was not reached");
+        Assert.Equal(ready, menu);
+        Assert.Equal(arrived + 1, menu);
+    }
 }

@@ -13,6 +13,7 @@ public abstract class Integration : ISerializable
     public const string fileName = "Integrations.zs";
 
     private static Storage<Integration>? _storage;
+    private static Task<Storage<Integration>>? reading;
 
     /// <summary>Whether the service is used; the hubs skip an inactive one.</summary>
     public bool active = true;
@@ -21,7 +22,35 @@ public abstract class Integration : ISerializable
     /// Every record of the build, made and loaded at the first use (the launch step, on the main thread). A missing
     /// or unreadable file gives an empty list.
     /// </summary>
-    public static Storage<Integration> storage => _storage ??= new Storage<Integration>(fileName, TextCatalog.PackagedAssets, encrypted: true);
+    public static Storage<Integration> storage => _storage ??= TakeReadAhead() ?? new Storage<Integration>(fileName, TextCatalog.PackagedAssets, encrypted: true);
+
+    /// <summary>
+    /// Reads the records on a worker, ahead of their first use on the main thread, which then takes them from
+    /// there: the executable asks at launch, so that the launch step does not spend a frame reading. Main thread.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        if (_storage != null || reading != null)
+        {
+            return;
+        }
+
+        reading = Task.Run(static () =>
+        {
+            // Off the main thread the storage reads at its first use; a bad file gives what it gives there.
+            var read = new Storage<Integration>(fileName, TextCatalog.PackagedAssets, encrypted: true);
+            try
+            {
+                _ = read.items;
+            }
+            catch (Exception e)
+            {
+                Ember.EngineLog.Warning("Storage " + fileName + " could not be read: " + e.Message);
+            }
+
+            return read;
+        });
+    }
 
     /// <summary>
     /// The launch step: initialises every record in file order. A record that throws stops the step there (the
@@ -56,5 +85,16 @@ public abstract class Integration : ISerializable
     }
 
     /// <summary>Forgets the records, so the next use reads the file again (tests).</summary>
-    internal static void ResetStorage() => _storage = null;
+    internal static void ResetStorage()
+    {
+        TakeReadAhead();
+        _storage = null;
+    }
+
+    private static Storage<Integration>? TakeReadAhead()
+    {
+        var taken = reading;
+        reading = null;
+        return taken?.GetAwaiter().GetResult();
+    }
 }

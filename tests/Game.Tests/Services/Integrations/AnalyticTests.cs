@@ -36,6 +36,19 @@ public sealed class AnalyticTests : IntegrationTest
     }
 
     [Fact]
+    public void RecordsReadAheadOnAWorkerAreTheOnesTheLaunchStepInitialisesOnce()
+    {
+        PackIntegrations(Record<FlurryIntegration>("\"androidKey\":\"ahead\""), Record<RecordingAnalytics>());
+
+        Integration.ReadAhead();
+        Integration.ReadAhead();
+        Integration.InitializeOnLoad();
+
+        Assert.Equal(new[] { "Flurry", "Recording" }, Analytic.integrations.Select(i => i.GetName()));
+        Assert.Equal("ahead", Assert.IsType<FlurryIntegration>(Integration.storage.items[0]).ApiKey_Android);
+    }
+
+    [Fact]
     public void PagesOfTheFrameworkPageManagerAreReportedByName()
     {
         PackIntegrations(Record<RecordingAnalytics>());
