@@ -9,8 +9,8 @@ using Ember;
 public sealed class SdfPainter
 {
     // A picture is painted in floats, four times its bytes (576 KiB for a sticker), and dozens are painted at
-    // launch: made anew each time they were most of the start-up's garbage, and large objects stay until a
-    // full collection. A picture's floats go back here once it is made, for the next one of its size. Held
+    // launch: made anew for each picture, they were most of the start-up's garbage, and large objects stay
+    // until a full collection. A picture's floats go back here once it is made, for the next one of its size. Held
     // weakly, so that none outlives a full collection once painting is over.
     private static readonly List<WeakReference<float[]>> FreeBuffers = new();
 
