@@ -87,6 +87,7 @@ internal static class GameStartup
         {
             StartFirstScene(host, options);
             StartupMark.InstallIfAsked();
+            HeapSettle.Install(StartupMark.Ready);
             SaveLoop.InstallIfAsked();
             host.Run(options.Frames);
         }

@@ -1,5 +1,5 @@
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Ember.Clips;
 
@@ -58,31 +58,75 @@ internal sealed class FieldAccessor
             return null;
         }
 
-        var obj = Expression.Parameter(typeof(object), "target");
-        var value = Expression.Parameter(typeof(float), "value");
-        var access = Expression.Field(Expression.Convert(obj, field.DeclaringType!), field);
+        var get = (Func<object, float>)Getter(field).CreateDelegate(typeof(Func<object, float>));
+        var set = (Action<object, float>)Setter(field).CreateDelegate(typeof(Action<object, float>));
+        return new FieldAccessor(get, set, ft != typeof(float) && ft != typeof(double));
+    }
 
-        Expression read = ft == typeof(bool)
-            ? Expression.Condition(access, Expression.Constant(1f), Expression.Constant(0f))
-            : Expression.Convert(access, typeof(float));
-
-        Expression stored;
+    // The delegates are emitted directly: the expression compiler would load a library of its own for these
+    // two small methods.
+    private static DynamicMethod Getter(FieldInfo field)
+    {
+        var method = new DynamicMethod("get_" + field.Name, typeof(float), [typeof(object)], typeof(FieldAccessor).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        LoadTarget(il, field);
+        il.Emit(OpCodes.Ldfld, field);
+        var ft = field.FieldType;
         if (ft == typeof(bool))
         {
-            stored = Expression.GreaterThanOrEqual(value, Expression.Constant(0.5f));
+            // A flag reads as 1 or 0.
+            var off = il.DefineLabel();
+            var done = il.DefineLabel();
+            il.Emit(OpCodes.Brfalse_S, off);
+            il.Emit(OpCodes.Ldc_R4, 1f);
+            il.Emit(OpCodes.Br_S, done);
+            il.MarkLabel(off);
+            il.Emit(OpCodes.Ldc_R4, 0f);
+            il.MarkLabel(done);
+        }
+        else if (ft != typeof(float))
+        {
+            il.Emit(OpCodes.Conv_R4);
+        }
+
+        il.Emit(OpCodes.Ret);
+        return method;
+    }
+
+    private static DynamicMethod Setter(FieldInfo field)
+    {
+        var method = new DynamicMethod("set_" + field.Name, null, [typeof(object), typeof(float)], typeof(FieldAccessor).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        LoadTarget(il, field);
+        il.Emit(OpCodes.Ldarg_1);
+        var ft = field.FieldType;
+        if (ft == typeof(bool))
+        {
+            // On at 0.5 and above: not (value < 0.5), which a NaN leaves off as the comparison did.
+            il.Emit(OpCodes.Ldc_R4, 0.5f);
+            il.Emit(OpCodes.Clt_Un);
+            il.Emit(OpCodes.Ldc_I4_0);
+            il.Emit(OpCodes.Ceq);
         }
         else if (ft == typeof(int) || ft == typeof(long))
         {
-            var round = typeof(MathF).GetMethod(nameof(MathF.Round), new[] { typeof(float) })!;
-            stored = Expression.Convert(Expression.Call(round, value), ft);
+            il.Emit(OpCodes.Call, typeof(MathF).GetMethod(nameof(MathF.Round), [typeof(float)])!);
+            il.Emit(ft == typeof(int) ? OpCodes.Conv_I4 : OpCodes.Conv_I8);
         }
-        else
+        else if (ft == typeof(double))
         {
-            stored = Expression.Convert(value, ft);
+            il.Emit(OpCodes.Conv_R8);
         }
 
-        var get = Expression.Lambda<Func<object, float>>(read, obj).Compile();
-        var set = Expression.Lambda<Action<object, float>>(Expression.Assign(access, stored), obj, value).Compile();
-        return new FieldAccessor(get, set, ft != typeof(float) && ft != typeof(double));
+        il.Emit(OpCodes.Stfld, field);
+        il.Emit(OpCodes.Ret);
+        return method;
+    }
+
+    private static void LoadTarget(ILGenerator il, FieldInfo field)
+    {
+        var owner = field.DeclaringType!;
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(owner.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, owner);
     }
 }

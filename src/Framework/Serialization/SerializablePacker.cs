@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Zelvanor.Serialization;
 
@@ -126,12 +126,17 @@ public sealed class SerializablePacker : ValuePacker<ISerializable>, IValuePacke
         return instance;
     }
 
-    // Compiled once per class: reading a record list creates many instances of few classes.
+    // Made once per class: reading a record list creates many instances of few classes. Emitted directly: the
+    // expression compiler would load a library of its own for this one call.
     private static Func<object> MakeConstructor(Type type)
     {
         var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new MissingMethodException(type.FullName + " has no parameterless constructor");
-        return Expression.Lambda<Func<object>>(Expression.New(constructor)).Compile();
+        var method = new DynamicMethod("new_" + type.Name, typeof(object), Type.EmptyTypes, typeof(SerializablePacker).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Newobj, constructor);
+        il.Emit(OpCodes.Ret);
+        return (Func<object>)method.CreateDelegate(typeof(Func<object>));
     }
 
     private static Dictionary<string, Type> BuildTypeKeys()

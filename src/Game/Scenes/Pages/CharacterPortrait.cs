@@ -49,13 +49,13 @@ public static class CharacterPortrait
         new(() => new Sprite(Paint(look), "portrait " + key), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>
-    /// Paints the stickers of <paramref name="characters"/> on all cores at once (a few hundred milliseconds
+    /// Paints the stickers of <paramref name="characters"/> on several cores at once (a few hundred milliseconds
     /// one after another), so building the store only picks them up.
     /// </summary>
     public static void Prepare(IEnumerable<MyCharacterInfo> characters)
     {
         ArgumentNullException.ThrowIfNull(characters);
-        Parallel.ForEach(characters, static character => Of(character));
+        Parallel.ForEach(characters, SdfPainter.BatchPainters, static character => Of(character));
     }
 
     /// <summary>

@@ -108,6 +108,7 @@ public static class IconSprites
     /// </summary>
     public static void WarmUp() => _ = Task.Run(static () => Parallel.ForEach(
         typeof(IconSprites).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static),
+        SdfPainter.BatchPainters,
         static property =>
         {
             if (property.PropertyType == typeof(Sprite))

@@ -8,13 +8,25 @@ using Ember;
 /// </summary>
 public sealed class SdfPainter
 {
+    // A picture is painted in floats, four times its bytes (576 KiB for a sticker), and dozens are painted at
+    // launch: made anew for each picture, they were most of the start-up's garbage, and large objects stay
+    // until a full collection. A picture's floats go back here once it is made, for the next one of its size. Held
+    // weakly, so that none outlives a full collection once painting is over.
+    private static readonly List<WeakReference<float[]>> FreeBuffers = new();
+
     private readonly int size;
-    private readonly float[] rgba;
+    private float[]? rgba;
+
+    /// <summary>
+    /// How many pictures a batch paints at once (the launch paints two batches side by side): each painter
+    /// holds a picture's floats, so painting on every core held a buffer per core.
+    /// </summary>
+    public static ParallelOptions BatchPainters { get; } = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
 
     public SdfPainter(int size)
     {
         this.size = size;
-        rgba = new float[size * size * 4];
+        rgba = RentBuffer(size * size * 4);
     }
 
     /// <summary>Side of the square tiles that <see cref="Fill"/> tests before it looks at their pixels.</summary>
@@ -32,6 +44,7 @@ public sealed class SdfPainter
     /// <summary>Paints a shape over what is there, with an optional brightness per point (1 keeps the colour).</summary>
     public void Fill(Func<Vector2, float> shape, Color color, Func<Vector2, float>? shade = null)
     {
+        var pixels = Pixels;
         var pixel = 1f / size;
 
         // A tile whose middle is far enough outside the shape has no pixel the shape covers: skipped after
@@ -56,14 +69,14 @@ public sealed class SdfPainter
                 {
                     for (var x = tx; x < xEnd; x++)
                     {
-                        Paint(x, y, shape, color, shade, pixel);
+                        Paint(pixels, x, y, shape, color, shade, pixel);
                     }
                 }
             }
         }
     }
 
-    private void Paint(int x, int y, Func<Vector2, float> shape, Color color, Func<Vector2, float>? shade, float pixel)
+    private void Paint(float[] pixels, int x, int y, Func<Vector2, float> shape, Color color, Func<Vector2, float>? shade, float pixel)
     {
         var p = new Vector2((x + 0.5f) * pixel, 1f - ((y + 0.5f) * pixel));
         var d = shape(p);
@@ -78,27 +91,69 @@ public sealed class SdfPainter
         var keep = 1f - cover;
 
         // Straight colour over straight colour, accumulated premultiplied.
-        rgba[i] = (Math.Clamp(color.R * k, 0f, 1f) * cover) + (rgba[i] * keep);
-        rgba[i + 1] = (Math.Clamp(color.G * k, 0f, 1f) * cover) + (rgba[i + 1] * keep);
-        rgba[i + 2] = (Math.Clamp(color.B * k, 0f, 1f) * cover) + (rgba[i + 2] * keep);
-        rgba[i + 3] = cover + (rgba[i + 3] * keep);
+        pixels[i] = (Math.Clamp(color.R * k, 0f, 1f) * cover) + (pixels[i] * keep);
+        pixels[i + 1] = (Math.Clamp(color.G * k, 0f, 1f) * cover) + (pixels[i + 1] * keep);
+        pixels[i + 2] = (Math.Clamp(color.B * k, 0f, 1f) * cover) + (pixels[i + 2] * keep);
+        pixels[i + 3] = cover + (pixels[i + 3] * keep);
     }
 
-    /// <summary>The picture as a texture (straight alpha).</summary>
+    /// <summary>The picture as a texture (straight alpha). The painter is done with after this.</summary>
     public Texture ToTexture()
     {
-        var bytes = new byte[rgba.Length];
-        for (var i = 0; i < rgba.Length; i += 4)
+        var pixels = Pixels;
+        var bytes = new byte[pixels.Length];
+        for (var i = 0; i < pixels.Length; i += 4)
         {
-            var a = rgba[i + 3];
+            var a = pixels[i + 3];
             var inv = a > 0f ? 1f / a : 0f;
-            bytes[i] = ToByte(rgba[i] * inv);
-            bytes[i + 1] = ToByte(rgba[i + 1] * inv);
-            bytes[i + 2] = ToByte(rgba[i + 2] * inv);
+            bytes[i] = ToByte(pixels[i] * inv);
+            bytes[i + 1] = ToByte(pixels[i + 1] * inv);
+            bytes[i + 2] = ToByte(pixels[i + 2] * inv);
             bytes[i + 3] = ToByte(a);
         }
 
+        rgba = null;
+        ReturnBuffer(pixels);
         return new Texture(size, size, bytes);
+    }
+
+    private float[] Pixels => rgba ?? throw new InvalidOperationException("The picture has been made; this painter is done with.");
+
+    private static float[] RentBuffer(int length)
+    {
+        float[]? found = null;
+        lock (FreeBuffers)
+        {
+            for (var i = FreeBuffers.Count - 1; i >= 0; i--)
+            {
+                if (!FreeBuffers[i].TryGetTarget(out var buffer))
+                {
+                    FreeBuffers.RemoveAt(i);
+                }
+                else if (buffer.Length == length)
+                {
+                    FreeBuffers.RemoveAt(i);
+                    found = buffer;
+                    break;
+                }
+            }
+        }
+
+        if (found == null)
+        {
+            return new float[length];
+        }
+
+        Array.Clear(found);
+        return found;
+    }
+
+    private static void ReturnBuffer(float[] buffer)
+    {
+        lock (FreeBuffers)
+        {
+            FreeBuffers.Add(new WeakReference<float[]>(buffer));
+        }
     }
 
     // ---- shapes -----------------------------------------------------------------------------------------

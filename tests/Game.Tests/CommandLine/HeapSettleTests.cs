@@ -1,0 +1,57 @@
+using CrystalRail.App;
+using CrystalRail.Tests.Support;
+using Ember;
+
+namespace CrystalRail.Tests.CommandLine;
+
+/// <summary>The one collection after start-up waits for the menu to stand still, and comes only once.</summary>
+public sealed class HeapSettleTests : FrameworkTest
+{
+    [Fact]
+    public void CollectsOnceAfterTheMenuHasStoodStillLongEnoughAndThenStopsLooking()
+    {
+        var ready = false;
+        var asked = 0;
+        using var host = new EngineHost(new NullBackend());
+        host.Open(540, 960, "test");
+        try
+        {
+            HeapSettle.Install(() =>
+            {
+                asked++;
+                return ready;
+            });
+            HeapSettle.Install(static () => true);
+            void Frames(int n)
+            {
+                for (var i = 0; i < n; i++)
+                {
+                    host.RunFrame(1f / 60f);
+                }
+            }
+
+            Frames(5);
+            ready = true;
+            Frames(HeapSettle.StillFrames - 1);
+            ready = false;
+            Frames(1);
+            ready = true;
+            Frames(HeapSettle.StillFrames - 1);
+            Assert.False(HeapSettle.Done);
+
+            Frames(1);
+            Assert.True(HeapSettle.Done);
+            Assert.Contains(Log, e => e.Message.StartsWith("Heap settled after start-up", StringComparison.Ordinal));
+
+            var askedWhenDone = asked;
+            Frames(3);
+            HeapSettle.Install(static () => true);
+            Frames(HeapSettle.StillFrames);
+            Assert.Equal(askedWhenDone, asked);
+        }
+        finally
+        {
+            HeapSettle.Reset();
+        }
+    }
+}
