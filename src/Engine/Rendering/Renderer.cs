@@ -20,6 +20,18 @@ public abstract class Renderer : Component
     /// <summary>Whether it is drawn after the opaque ones, sorted by layer, order and distance.</summary>
     public virtual bool IsTransparent => false;
 
+    /// <summary>
+    /// Puts the sorting layer and order and the colour shift back to a new renderer's and enables it: for a
+    /// renderer that is kept and used again (the other fields are its own type's to put back).
+    /// </summary>
+    public void ResetRendererAsNew()
+    {
+        SortingLayer = 0;
+        SortingOrder = 0;
+        ColorShift = default;
+        Enabled = true;
+    }
+
     /// <summary>Draws the renderer with the current camera (frame step 10).</summary>
     public abstract void Draw(IPainter3D painter);
 

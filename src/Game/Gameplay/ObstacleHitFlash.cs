@@ -145,10 +145,7 @@ public class HitGlow : Renderer
         color = new Color(1f, 0.9f, 0.7f, 1f);
         size = 2f;
         alpha = 0f;
-        SortingLayer = 0;
-        SortingOrder = 0;
-        ColorShift = default;
-        Enabled = true;
+        ResetRendererAsNew();
     }
 
     public override bool IsTransparent => true;

@@ -24,10 +24,7 @@ public class CrystalGlow : Renderer
         sparkColor = new Color(0.85f, 0.95f, 1f, 0.9f);
         sparks = 12;
         sparkRadius = 2f;
-        SortingLayer = 0;
-        SortingOrder = 0;
-        ColorShift = default;
-        Enabled = true;
+        ResetRendererAsNew();
     }
 
     public override void Draw(IPainter3D painter)

@@ -267,10 +267,7 @@ internal sealed class LevelParts
         Dress(go, parent, name);
         renderer.Mesh = mesh;
         renderer.Material = material;
-        renderer.SortingLayer = 0;
-        renderer.SortingOrder = 0;
-        renderer.ColorShift = default;
-        renderer.Enabled = true;
+        renderer.ResetRendererAsNew();
         return go;
     }
 
@@ -399,10 +396,7 @@ internal sealed class LevelParts
                 shadow.GroundHeight = 0f;
                 shadow.LayerMask = Physics.AllLayers;
                 shadow.Color = Color.Black;
-                shadow.SortingLayer = 0;
-                shadow.SortingOrder = 0;
-                shadow.ColorShift = default;
-                shadow.Enabled = true;
+                shadow.ResetRendererAsNew();
                 break;
             case TweenAnimation animation:
                 // Its tween ended as it went out of play.
