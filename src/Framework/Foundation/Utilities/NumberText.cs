@@ -12,6 +12,9 @@ public static class NumberText
 
     private static string[] kept = Array.Empty<string>();
 
+    // Every text from 0 up to this number is made: a reserve that asks no higher has nothing to do.
+    private static int reservedUpTo = -1;
+
     /// <summary>The invariant decimal text of <paramref name="value"/>.</summary>
     public static string Of(int value)
     {
@@ -41,18 +44,24 @@ public static class NumberText
     public static void Reserve(int upTo)
     {
         upTo = Math.Min(upTo, MaxKept);
-        if (upTo < 0)
+        if (upTo <= reservedUpTo)
         {
             return;
         }
 
         Of(upTo);
-        for (var i = 0; i < upTo; i++)
+        for (var i = reservedUpTo + 1; i < upTo; i++)
         {
             kept[i] ??= i.ToString(CultureInfo.InvariantCulture);
         }
+
+        reservedUpTo = upTo;
     }
 
     /// <summary>Forgets every kept text (tests).</summary>
-    internal static void ResetState() => kept = Array.Empty<string>();
+    internal static void ResetState()
+    {
+        kept = Array.Empty<string>();
+        reservedUpTo = -1;
+    }
 }
