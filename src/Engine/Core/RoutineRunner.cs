@@ -49,8 +49,8 @@ internal sealed class RoutineRunner
 
     /// <summary>
     /// Makes spare records until <paramref name="records"/> have been made for handle-only routines, each with
-    /// room for a nested body, and room in the running list for all of them at once: play that never runs more
-    /// handle routines at once then makes no record. Fewer than are made already does nothing.
+    /// room for a nested body, and room in the running list for all of them and as many ordinary routines: play
+    /// that never runs more handle routines at once then makes no record. Fewer than are made already does nothing.
     /// </summary>
     public void Reserve(int records)
     {
@@ -74,7 +74,8 @@ internal sealed class RoutineRunner
             HandleRecords++;
         }
 
-        running.EnsureCapacity(running.Count + spares.Count);
+        // The running list holds the ordinary routines too, and ended ones until the step's compaction.
+        running.EnsureCapacity(running.Count + (2 * spares.Count));
     }
 
     /// <summary>The first step of a routine enlisted by <see cref="Take"/>.</summary>
