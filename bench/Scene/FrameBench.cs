@@ -213,6 +213,7 @@ internal static class FrameBench
         }
 
         ReportLevelChanges(report, times, bytes, playing, levels);
+        report.Line("routine records", $"{World.RoutineRecords} made for handle routines (the reserve, or the most run at once), {World.RunningRoutineCount} routines running at the end");
         report.Line("collections", $"gen0 {gc.Item1}, gen1 {gc.Item2}, gen2 {gc.Item3} during the measured frames");
         report.Line("peak memory", $"{process.PeakWorkingSet64 / (1024.0 * 1024.0):F1} MiB peak working set; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):F1} MiB after the run");
         if (sampler != null)

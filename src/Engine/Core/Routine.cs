@@ -94,6 +94,9 @@ public sealed class Routine
         }
     }
 
+    /// <summary>Makes the list for nested bodies now (a record kept in reserve), not at the first nesting in play.</summary>
+    internal void MakeNestingRoom() => above ??= new List<IEnumerator>(2);
+
     internal void Pop()
     {
         if (above is { Count: > 0 })

@@ -14,6 +14,12 @@ internal sealed class RoutineRunner
 
     public int Count { get; private set; }
 
+    /// <summary>Records made for handle-only routines, spare or running: the most that have run at once, or the reserve.</summary>
+    public int HandleRecords { get; private set; }
+
+    /// <summary>Spare records ready for handle-only routines.</summary>
+    public int SpareRecords => spares.Count;
+
     /// <summary>Starts a routine and takes its first step.</summary>
     public Routine Start(Script owner, IEnumerator body)
     {
@@ -25,9 +31,51 @@ internal sealed class RoutineRunner
     /// <summary>A spare record (or a new one) enlisted for a routine given out only as a handle; <see cref="Begin"/> takes its first step.</summary>
     public Routine Take(Script owner, IEnumerator body)
     {
-        var routine = Enlist(spares.Count > 0 ? spares.Pop() : new Routine(), owner, body);
+        Routine record;
+        if (spares.Count > 0)
+        {
+            record = spares.Pop();
+        }
+        else
+        {
+            record = new Routine();
+            HandleRecords++;
+        }
+
+        var routine = Enlist(record, owner, body);
         routine.Reusable = true;
         return routine;
+    }
+
+    /// <summary>
+    /// Makes spare records until <paramref name="records"/> have been made for handle-only routines, each with
+    /// room for a nested body, and room in the running list for all of them and as many ordinary routines: play
+    /// that never runs more handle routines at once then makes no record. Fewer than are made already does nothing.
+    /// </summary>
+    public void Reserve(int records)
+    {
+        if (records <= HandleRecords)
+        {
+            return;
+        }
+
+        // Spares made in play so far get their room too.
+        foreach (var spare in spares)
+        {
+            spare.MakeNestingRoom();
+        }
+
+        spares.EnsureCapacity(spares.Count + (records - HandleRecords));
+        while (HandleRecords < records)
+        {
+            var record = new Routine();
+            record.MakeNestingRoom();
+            spares.Push(record);
+            HandleRecords++;
+        }
+
+        // The running list holds the ordinary routines too, and ended ones until the step's compaction.
+        running.EnsureCapacity(running.Count + (2 * spares.Count));
     }
 
     /// <summary>The first step of a routine enlisted by <see cref="Take"/>.</summary>
@@ -126,6 +174,7 @@ internal sealed class RoutineRunner
         running.Clear();
         endOfFrame.Clear();
         spares.Clear();
+        HandleRecords = 0;
         Count = 0;
         hasHoles = false;
     }

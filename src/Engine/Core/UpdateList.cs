@@ -10,6 +10,7 @@ internal sealed class UpdateList
     private readonly Action<Component> tick;
     private readonly bool isLate;
     private bool hasHoles;
+    private int room;
 
     public UpdateList(Action<Component> tick, bool isLate)
     {
@@ -19,6 +20,16 @@ internal sealed class UpdateList
 
     public int Count { get; private set; }
 
+    /// <summary>
+    /// Scripts of idle objects kept for later use that may join the list at any time: the list makes room for them
+    /// now, and whenever it grows, so that they join without growing it.
+    /// </summary>
+    public int Room
+    {
+        get => room;
+        set => room = ListRoom.Change(items, 0, value);
+    }
+
     public void Add(Component c)
     {
         if (Slot(c) >= 0)
@@ -27,7 +38,7 @@ internal sealed class UpdateList
         }
 
         SetSlot(c, items.Count);
-        items.Add(c);
+        ListRoom.Add(items, c, room);
         Count++;
     }
 
@@ -73,6 +84,7 @@ internal sealed class UpdateList
     {
         items.Clear();
         Count = 0;
+        room = 0;
         hasHoles = false;
     }
 

@@ -34,6 +34,23 @@ public static partial class World
     /// <summary>Number of routines of scripts that are running.</summary>
     public static int RunningRoutineCount => Routines.Count;
 
+    /// <summary>
+    /// Records made for routines started with <see cref="Script.RunRoutine"/>, running or spare: the reserve, or the
+    /// most of those that have run at once when that was more.
+    /// </summary>
+    public static int RoutineRecords => Routines.HandleRecords;
+
+    /// <summary>
+    /// Keeps <paramref name="records"/> records ready for routines started with <see cref="Script.RunRoutine"/>,
+    /// for a scene's build: while no more of those run at once, starting one makes nothing. A reserve no larger
+    /// than the records made so far does nothing; <see cref="Reset"/> drops it.
+    /// </summary>
+    public static void ReserveRoutines(int records)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(records);
+        Routines.Reserve(records);
+    }
+
     /// <summary>Number of scripts ticked by the update step.</summary>
     public static int UpdaterCount => Updaters.Count;
 
@@ -44,6 +61,7 @@ public static partial class World
     public static void Reset()
     {
         PendingStarts.Clear();
+        startRoom = 0;
         Updaters.Clear();
         LateUpdaters.Clear();
         DestroyQueue.Clear();
@@ -158,7 +176,7 @@ public static partial class World
             if (!c.PendingStart)
             {
                 c.PendingStart = true;
-                PendingStarts.Add(c);
+                ListRoom.Add(PendingStarts, c, startRoom);
             }
         }
         else

@@ -9,11 +9,21 @@ internal static class EffectsSystem
     private static readonly List<ParticleEmitter> Emitters = new();
     private static readonly List<TrailRenderer> Trails = new();
 
+    // Emitters and trails of idle objects kept for later use (see World.HoldRoom): the lists keep room for them.
+    private static int emitterRoom;
+    private static int trailRoom;
+
+    internal static void HoldRoom(int emitters, int trails)
+    {
+        emitterRoom = ListRoom.Change(Emitters, emitterRoom, emitters);
+        trailRoom = ListRoom.Change(Trails, trailRoom, trails);
+    }
+
     internal static void Add(ParticleEmitter e)
     {
         if (!Emitters.Contains(e))
         {
-            Emitters.Add(e);
+            ListRoom.Add(Emitters, e, emitterRoom);
         }
     }
 
@@ -23,7 +33,7 @@ internal static class EffectsSystem
     {
         if (!Trails.Contains(t))
         {
-            Trails.Add(t);
+            ListRoom.Add(Trails, t, trailRoom);
         }
     }
 
@@ -33,6 +43,8 @@ internal static class EffectsSystem
     {
         Emitters.Clear();
         Trails.Clear();
+        emitterRoom = 0;
+        trailRoom = 0;
     }
 
     internal static void Step()

@@ -153,7 +153,16 @@ public sealed class TweenAnimation : Component
 
     internal override void EngineDisable()
     {
-        Live.Remove(this);
+        // By reference: List.Remove would make the type's equality comparer at the first removal, in play.
+        for (var i = 0; i < Live.Count; i++)
+        {
+            if (ReferenceEquals(Live[i], this))
+            {
+                Live.RemoveAt(i);
+                break;
+            }
+        }
+
         Kill();
     }
 

@@ -28,6 +28,9 @@ internal struct TweenCallback
 
     public void Clear() => this = default;
 
+    /// <summary>Makes the shared call for callbacks with a context of type <typeparamref name="T"/> now.</summary>
+    public static void Prepare<T>() => _ = Invoker<T>.Call;
+
     /// <summary>Calls the callback; an exception is logged and swallowed.</summary>
     public readonly void Invoke()
     {

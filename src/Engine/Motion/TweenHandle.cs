@@ -160,6 +160,12 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
         return this;
     }
 
+    /// <summary>
+    /// Makes, now, what the first callback with a context of type <typeparamref name="T"/> makes once per run
+    /// (call it where the type's objects are built, so that their first tween in play makes nothing).
+    /// </summary>
+    public static void PrepareCallbacks<T>() => TweenCallback.Prepare<T>();
+
     /// <summary>Called once at the end with a context object (no closure needed).</summary>
     public TweenHandle OnComplete<T>(Action<T> callback, T context)
     {

@@ -55,7 +55,7 @@ internal static class PhysicsWorld
         }
 
         c.Slot = Colliders.Count;
-        Colliders.Add(c);
+        ListRoom.Add(Colliders, c, colliderRoom);
     }
 
     internal static void Remove(ColliderBase c)
@@ -81,7 +81,7 @@ internal static class PhysicsWorld
         }
 
         b.Slot = Bodies.Count;
-        Bodies.Add(b);
+        ListRoom.Add(Bodies, b, bodyRoom);
     }
 
     internal static void RemoveBody(RigidBody b)
@@ -103,8 +103,22 @@ internal static class PhysicsWorld
     /// <summary>The live colliders (queries).</summary>
     internal static List<ColliderBase> All => Colliders;
 
+    // Colliders and bodies of idle objects kept for later use (see World.HoldRoom): the lists and the step's
+    // arrays keep room for them.
+    private static int colliderRoom;
+    private static int bodyRoom;
+
+    internal static void HoldRoom(int colliders, int bodies)
+    {
+        colliderRoom = ListRoom.Change(Colliders, colliderRoom, colliders);
+        bodyRoom = ListRoom.Change(Bodies, bodyRoom, bodies);
+        EnsureArrays(Colliders.Count + colliderRoom);
+    }
+
     internal static void Reset()
     {
+        colliderRoom = 0;
+        bodyRoom = 0;
         orderCount = 0;
         for (var i = 0; i < Colliders.Count; i++)
         {
@@ -504,7 +518,7 @@ internal static class PhysicsWorld
             return;
         }
 
-        var size = Math.Max(n, shapes.Length * 2);
+        var size = Math.Max(n + colliderRoom, shapes.Length * 2);
         shapes = new PhysicsShape[size];
         stepColliders = new ColliderBase?[size];
         stepBodies = new RigidBody?[size];

@@ -56,8 +56,16 @@ public static class RenderRegistry
         into.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
     }
 
+    // Renderers of idle objects kept for later use (see World.HoldRoom): the list keeps room for them.
+    private static int rendererRoom;
+
+    internal static void HoldRendererRoom(int change) => rendererRoom = ListRoom.Change(Renderers, rendererRoom, change);
+
+    internal static void AddRenderer(Renderer r) => ListRoom.Add(Renderers, r, rendererRoom);
+
     internal static void Reset()
     {
+        rendererRoom = 0;
         Cameras.Clear();
         Lights.Clear();
         Renderers.Clear();

@@ -35,7 +35,7 @@ public abstract class Renderer : Component
     /// <summary>Draws the renderer with the current camera (frame step 10).</summary>
     public abstract void Draw(IPainter3D painter);
 
-    internal override void EngineEnable() => RenderRegistry.Renderers.Add(this);
+    internal override void EngineEnable() => RenderRegistry.AddRenderer(this);
 
     internal override void EngineDisable() => RenderRegistry.Renderers.Remove(this);
 }

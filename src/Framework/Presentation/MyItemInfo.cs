@@ -87,6 +87,8 @@ public class MyItemInfo
             trail.Reserve();
         }
 
+        // Room in the frame's lists for the copy's scripts, emitters and trails, so that lending it grows none.
+        World.HoldRoom(copy);
         copy.Name += "(" + spawnedItem.Count + ")";
         spawnedItem.Add(copy, item);
         return item;
@@ -134,6 +136,7 @@ public class MyItemInfo
         {
             if (spawnedItem.GetAt(i).Key.IsDestroyed)
             {
+                World.FreeRoom(spawnedItem.GetAt(i).Key);
                 spawnedItem.RemoveAt(i);
             }
         }
@@ -152,6 +155,7 @@ public class MyItemInfo
     {
         for (var i = 0; i < spawnedItem.Count; i++)
         {
+            World.FreeRoom(spawnedItem.GetAt(i).Key);
             World.Destroy(spawnedItem.GetAt(i).Key);
         }
 

@@ -25,8 +25,9 @@ public class MyBullet : SpawnPoolItem
 
     public RigidBody? rig;
 
-    /// <summary>The life, built once per copy: its seconds are the deadline of each shot.</summary>
-    public WaitSeconds? wfs;
+    /// <summary>The life, made with each copy (not copied from the template): its seconds are the deadline of each shot.</summary>
+    [NotCopied]
+    public WaitSeconds? wfs = new(0f);
 
     public float autoDespawnTime = 3f;
 
@@ -71,7 +72,8 @@ public class MyBullet : SpawnPoolItem
     public override void OnCreated()
     {
         base.OnCreated();
-        wfs = new WaitSeconds(autoDespawnTime);
+        wfs ??= new WaitSeconds(0f);
+        wfs.Seconds = autoDespawnTime;
         trail = GetComponentInChildren<TrailRenderer>(includeInactive: true);
         rig ??= GetComponent<RigidBody>();
     }

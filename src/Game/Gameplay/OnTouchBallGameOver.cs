@@ -19,6 +19,17 @@ public class OnTouchBallGameOver : Script
 
     private Vector3 restScale = Vector3.One;
 
+    // The tweens' end callbacks, made with the first obstacle (in a level's build), not at the first hit in play.
+    private static readonly Action<OnTouchBallGameOver> HideWhenThrown;
+    private static readonly Action<OnTouchBallGameOver> SettleAfterPunch;
+
+    static OnTouchBallGameOver()
+    {
+        HideWhenThrown = static o => o.GameObject.SetActive(false);
+        SettleAfterPunch = static o => o.Settle();
+        TweenHandle.PrepareCallbacks<OnTouchBallGameOver>();
+    }
+
     /// <summary>Puts back what a new obstacle holds, for a reused one.</summary>
     internal void ResetAsNew()
     {
@@ -50,7 +61,7 @@ public class OnTouchBallGameOver : Script
         }
 
         var target = ThrowTarget(t.Position, ZRandom.main);
-        t.TweenJump(target, 2f, 1, 0.7f).OnComplete(static o => o.GameObject.SetActive(false), this);
+        t.TweenJump(target, 2f, 1, 0.7f).OnComplete(HideWhenThrown, this);
         t.TweenScale(Vector3.Zero, 0.7f).SetEase(Ease.InBack);
     }
 
@@ -97,7 +108,7 @@ public class OnTouchBallGameOver : Script
             var t = mTrans ?? Transform;
             restScale = t.LocalScale;
             var punch = Project.Instance?.OnHitPunchScale ?? new Vector3(0.2f);
-            tweener = t.TweenPunchScale(punch, 1f, 10, 1f).OnComplete(static o => o.Settle(), this);
+            tweener = t.TweenPunchScale(punch, 1f, 10, 1f).OnComplete(SettleAfterPunch, this);
         }
 
         SessionAssistant.Instance?.GameOver();

@@ -19,6 +19,13 @@ public static class GameScene
     /// <summary>Coins flying to the counter at once at most, with room (four are seen in long runs at fever level 10).</summary>
     private const int CoinFlightsAlive = 6;
 
+    /// <summary>
+    /// Records kept ready for the routines that are started again and again (the coin flights and their end
+    /// checks, the fire loop, the fever timer, the hint): long runs at fever level 10 have at most 10 running at
+    /// once; room for every coin flight at once and the rest twice over. About 5 KB.
+    /// </summary>
+    private const int RoutineRecords = 32;
+
     /// <summary>A fixed seed for the shared random generator (the executable's --seed), or none.</summary>
     public static int? Seed { get; set; }
 
@@ -92,6 +99,7 @@ public static class GameScene
 
         var pool = Manager("Pool").AddComponent<MySpawnPool>();
         ReserveShots(pool, templates);
+        World.ReserveRoutines(RoutineRecords);
 
         var sun = Manager("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f)), Vector3.UnitY);

@@ -152,6 +152,57 @@ public class ReusedRoutineTests : EngineTest
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void ReservedRecordsLetMoreRoutinesThanEverRunAtOnceWithoutMakingOne()
+    {
+        var script = new GameObject("many").AddComponent<Many>();
+        var inner = new Frames[9];
+        var outer = new Frames[9];
+        for (var i = 0; i < 9; i++)
+        {
+            (inner[i], outer[i]) = (new Frames(), new Frames());
+        }
+
+        // One run through the whole path first: its record is made in play, as before any reserve.
+        inner[0].Start(1);
+        outer[0].Start(0, inner[0]);
+        var first = script.RunRoutine(outer[0]);
+        Host.RunFrames(3);
+        Assert.Equal(1, World.RoutineRecords);
+
+        World.ReserveRoutines(9);
+        World.ReserveRoutines(4);
+        Assert.Equal(9, World.RoutineRecords);
+
+        // Nine at once, each nesting a body: the fresh reserved records need room for the nested one too.
+        var handles = new RoutineHandle[9];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 9; i++)
+        {
+            inner[i].Start(2);
+            outer[i].Start(0, inner[i]);
+            handles[i] = script.RunRoutine(outer[i]);
+        }
+
+        Host.RunFrames(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(9, World.RoutineRecords);
+        Assert.All(handles, h => Assert.True(h.IsRunning));
+        Assert.False(first.IsRunning);
+
+        Host.RunFrames(4);
+        Assert.All(handles, h => Assert.False(h.IsRunning));
+        Assert.Equal(0, script.RunningRoutineCount);
+
+        World.Reset();
+        Assert.Equal(0, World.RoutineRecords);
+    }
+
+    private sealed class Many : Script
+    {
+        public Many() => ReserveRoutines(16);
+    }
+
     private static IEnumerator Forever(int frames)
     {
         for (var i = 0; i < frames; i++)

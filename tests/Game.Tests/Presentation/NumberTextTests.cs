@@ -40,4 +40,31 @@ public sealed class NumberTextTests : PresentationTest
         Assert.Same(MyUtils.MyUtils.FormattedValue(340), MyUtils.MyUtils.FormattedValue(340));
         Assert.Equal("2m", MyUtils.MyUtils.FormattedValue(2_999_999));
     }
+
+    [Theory]
+    [InlineData(0, 1000)]
+    [InlineData(640, 1640)]
+    [InlineData(998_500, 1_001_500)]
+    [InlineData(int.MaxValue - 5, int.MaxValue)]
+    public void ShortTextsReservedAheadMakeNoneAsACounterClimbsThroughThem(int from, int upTo)
+    {
+        MyUtils.MyUtils.ReserveFormatted(from, upTo);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (long v = from; v <= upTo; v++)
+        {
+            MyUtils.MyUtils.FormattedValue((int)v);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(ShortText(from), MyUtils.MyUtils.FormattedValue(from));
+        Assert.Equal(ShortText(upTo), MyUtils.MyUtils.FormattedValue(upTo));
+
+        static string ShortText(int v) => v switch
+        {
+            >= 1_000_000_000 => (v / 1_000_000_000) + "b",
+            >= 1_000_000 => (v / 1_000_000) + "m",
+            >= 1000 => (v / 1000) + "k",
+            _ => v.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+    }
 }

@@ -32,14 +32,7 @@ public static class MyUtils
     /// </summary>
     public static string FormattedValue(int v)
     {
-        var keys = lKeys;
-        if (keys == null)
-        {
-            keys = new List<int>(dict.Keys);
-            keys.Sort();
-            lKeys = keys;
-        }
-
+        var keys = SortedKeys();
         for (var i = keys.Count - 1; i >= 0; i--)
         {
             if (keys[i] <= v)
@@ -51,12 +44,56 @@ public static class MyUtils
         return NumberText.Of(v);
     }
 
+    /// <summary>
+    /// Makes the short texts of every count from <paramref name="from"/> to <paramref name="upTo"/> now, so that a
+    /// counter that climbs through them (the coin counter in play) makes none as it goes: below 1000 the plain
+    /// numbers from 0 up, above it only the few texts the range has ("1k", "2k", ...).
+    /// </summary>
+    public static void ReserveFormatted(int from, int upTo)
+    {
+        from = Math.Max(0, from);
+        if (upTo < from)
+        {
+            return;
+        }
+
+        var keys = SortedKeys();
+        if (from < keys[0])
+        {
+            NumberText.Reserve(Math.Min(upTo, keys[0] - 1));
+        }
+
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var low = Math.Max(from, keys[i]);
+            var high = i + 1 < keys.Count ? Math.Min(upTo, keys[i + 1] - 1) : upTo;
+            var letter = dict[keys[i]];
+            for (var units = low / keys[i]; low <= high && units <= high / keys[i]; units++)
+            {
+                UnitText(i, units, letter);
+            }
+        }
+    }
+
     /// <summary>Forgets the kept short texts and the sorted thresholds (tests).</summary>
     internal static void ResetTexts()
     {
         lKeys = null;
         unitTexts = Array.Empty<string?[]>();
         unitLetters = Array.Empty<string?>();
+    }
+
+    private static List<int> SortedKeys()
+    {
+        var keys = lKeys;
+        if (keys == null)
+        {
+            keys = new List<int>(dict.Keys);
+            keys.Sort();
+            lKeys = keys;
+        }
+
+        return keys;
     }
 
     private static string UnitText(int unit, int units, string letter)

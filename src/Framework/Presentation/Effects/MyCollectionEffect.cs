@@ -18,6 +18,9 @@ public class MyCollectionEffect : MyNodeEffect
     private int shownCount;
     private string? shownText;
 
+    // What every coin shows (it flies with -1): one text for all copies, not one made at each copy's first flight.
+    private const string MinusOne = "-1";
+
     public override void OnCreated()
     {
         countLblGo = countLbl?.GameObject;
@@ -38,7 +41,7 @@ public class MyCollectionEffect : MyNodeEffect
         // A coin flies with -1 every time: its text is made once, not once per flight.
         if (shownLbl != countLbl || shownCount != value || !ReferenceEquals(countLbl.Text, shownText))
         {
-            shownText = value >= 0 ? NumberText.Of(value) : value.ToString(CultureInfo.InvariantCulture);
+            shownText = value >= 0 ? NumberText.Of(value) : value == -1 ? MinusOne : value.ToString(CultureInfo.InvariantCulture);
             countLbl.Text = shownText;
             shownLbl = countLbl;
             shownCount = value;

@@ -52,12 +52,21 @@ public abstract class MyIEffect : MySpawnPoolEffect
     }
 
     // The end check's body, kept for the next play; a second one only when a play overlaps a running check.
-    private EndCheck? endCheck;
+    private readonly EndCheck endCheck;
+
+    /// <summary>
+    /// The end check's body and room for the copy's two routines (the end check and a flight) are made with the
+    /// copy: pooled copies are made ahead of play, and their first play then makes nothing.
+    /// </summary>
+    protected MyIEffect()
+    {
+        endCheck = new EndCheck(this);
+        ReserveRoutines(2);
+    }
 
     private EndCheck EndCheckSteps()
     {
-        var check = endCheck is { InUse: false } ? endCheck : new EndCheck(this);
-        endCheck ??= check;
+        var check = endCheck.InUse ? new EndCheck(this) : endCheck;
         check.Start();
         return check;
     }

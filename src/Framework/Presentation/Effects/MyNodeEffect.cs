@@ -22,8 +22,11 @@ public class MyNodeEffect : MyStrikeEffect
 
     private bool scattered;
 
-    // The scatter's body, kept for the next flight.
-    private ScatterSteps? scatter;
+    // The scatter's body, made with the copy and kept for the next flight.
+    private readonly ScatterSteps scatter;
+
+    /// <summary>A copy with its scatter body.</summary>
+    public MyNodeEffect() => scatter = new ScatterSteps(this);
 
     public override void BeforeLauch()
     {
@@ -38,8 +41,7 @@ public class MyNodeEffect : MyStrikeEffect
 
     public override IEnumerator BeforeLogic(Vector3 from)
     {
-        var steps = scatter is { InUse: false } ? scatter : new ScatterSteps(this);
-        scatter ??= steps;
+        var steps = scatter.InUse ? new ScatterSteps(this) : scatter;
         steps.Start();
         return steps;
     }

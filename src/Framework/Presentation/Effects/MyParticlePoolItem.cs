@@ -16,7 +16,9 @@ public class MyParticlePoolItem : SpawnPoolItem, ISounded
     /// <summary>Seconds until the copy goes back; raised at creation to the longest particle system.</summary>
     public float duration;
 
-    public WaitSeconds? wfs;
+    /// <summary>The life, made with each copy (not copied from the template): its seconds are <see cref="duration"/>.</summary>
+    [NotCopied]
+    public WaitSeconds? wfs = new(0f);
 
     public override void OnCreated()
     {
@@ -29,7 +31,8 @@ public class MyParticlePoolItem : SpawnPoolItem, ISounded
             }
         }
 
-        wfs = new WaitSeconds(duration);
+        wfs ??= new WaitSeconds(0f);
+        wfs.Seconds = duration;
     }
 
     public override void OnEnabled()

@@ -36,10 +36,19 @@ public class MyStrikeEffect : MyIEffect, ISounded, IAnimated
 
     private bool arrived;
 
-    // The routine bodies, kept for the next flight; another one is made only while the kept one still runs.
-    private FlightSteps? flight;
-    private ArrivalSteps? arrival;
-    private TrailWait? trailWait;
+    // The routine bodies, made with the copy (pooled copies are made ahead of play) and kept for the next flight;
+    // another one is made only while the kept one still runs.
+    private readonly FlightSteps flight;
+    private readonly ArrivalSteps arrival;
+    private readonly TrailWait trailWait;
+
+    /// <summary>A copy with its routine bodies.</summary>
+    public MyStrikeEffect()
+    {
+        flight = new FlightSteps(this);
+        arrival = new ArrivalSteps(this);
+        trailWait = new TrailWait(this);
+    }
 
     /// <summary>Raised once on arrival, then emptied; add handlers before <see cref="MyIEffect.Play"/>.</summary>
     /// <remarks>Starts empty (null), so that the usual single handler is kept as it is, not combined.</remarks>
@@ -72,8 +81,7 @@ public class MyStrikeEffect : MyIEffect, ISounded, IAnimated
     {
         if (GameObject.IsLive)
         {
-            var steps = flight is { InUse: false } ? flight : new FlightSteps(this);
-            flight ??= steps;
+            var steps = flight.InUse ? new FlightSteps(this) : flight;
             steps.Start();
             RunRoutine(steps);
         }
@@ -86,8 +94,7 @@ public class MyStrikeEffect : MyIEffect, ISounded, IAnimated
     /// <summary>Before the flight: unit scale at the start point, one frame.</summary>
     public virtual IEnumerator BeforeLogic(Vector3 from)
     {
-        var steps = arrival is { InUse: false } ? arrival : new ArrivalSteps(this);
-        arrival ??= steps;
+        var steps = arrival.InUse ? new ArrivalSteps(this) : arrival;
         steps.Start(from);
         return steps;
     }
@@ -106,8 +113,7 @@ public class MyStrikeEffect : MyIEffect, ISounded, IAnimated
     /// <summary>Waits for the trail, then for the trail particles' current time (the ending of the scattering effects).</summary>
     protected IEnumerator WaitForTrails()
     {
-        var steps = trailWait is { InUse: false } ? trailWait : new TrailWait(this);
-        trailWait ??= steps;
+        var steps = trailWait.InUse ? new TrailWait(this) : trailWait;
         steps.Start();
         return steps;
     }

@@ -32,6 +32,9 @@ public class CoinCollectLbl : SingletonBehaviour<CoinCollectLbl>
     private Action? refreshStep;
     private Action? landed;
 
+    // Counts made ahead of the coin count when the counter comes in: more than a session collects.
+    private const int SessionCoinsAhead = 1000;
+
     /// <summary>Shows the coin count.</summary>
     public void Refresh()
     {
@@ -78,6 +81,9 @@ public class CoinCollectLbl : SingletonBehaviour<CoinCollectLbl>
 
     protected override void OnEnable()
     {
+        // The counts this session can reach, made now (as the play screen comes in), not as each is first shown.
+        var coins = CurrentUser.Instance?[ItemID.coin] ?? 0;
+        MyUtils.MyUtils.ReserveFormatted(coins, (int)Math.Min(int.MaxValue, (long)coins + SessionCoinsAhead));
         refreshStep ??= Refresh;
         ItemCounter.refresh += refreshStep;
         Refresh();

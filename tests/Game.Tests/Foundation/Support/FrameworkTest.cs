@@ -16,9 +16,11 @@ public abstract class FrameworkTest : IDisposable
 
     protected FrameworkTest()
     {
+        // Set before the reset: the debug log decides on or off from it during the reset, and a test run alone
+        // must not inherit the default (off) where the whole run inherits the last test's value (on).
+        AppInfo.IsDevelopmentBuild = true;
         GameState.ResetAll();
         EngineLog.MessageLogged += Keep;
-        AppInfo.IsDevelopmentBuild = true;
         FrameworkLinks.Connect();
     }
 
