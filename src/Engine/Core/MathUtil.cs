@@ -11,8 +11,23 @@ public static class MathUtil
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Rotation from Euler degrees, applied z (roll), then x (pitch), then y (yaw).</summary>
-    public static Quaternion FromEulerDegrees(Vector3 e) =>
-        Quaternion.CreateFromYawPitchRoll(e.Y * Deg2Rad, e.X * Deg2Rad, e.Z * Deg2Rad);
+    /// <remarks>
+    /// The same rotation as <see cref="Quaternion.CreateFromYawPitchRoll"/>, from scalar sines and cosines. Once
+    /// the runtime re-optimises that method (it runs every frame for tweens), the new code calls vector sine and
+    /// cosine that no precompiled image holds, and the first call compiles them on the main thread: 4 to 12 ms in
+    /// one frame, the first time something turns in a level change.
+    /// </remarks>
+    public static Quaternion FromEulerDegrees(Vector3 e)
+    {
+        var (sr, cr) = MathF.SinCos(e.Z * Deg2Rad * 0.5f);
+        var (sp, cp) = MathF.SinCos(e.X * Deg2Rad * 0.5f);
+        var (sy, cy) = MathF.SinCos(e.Y * Deg2Rad * 0.5f);
+        return new Quaternion(
+            (cy * sp * cr) + (sy * cp * sr),
+            (sy * cp * cr) - (cy * sp * sr),
+            (cy * cp * sr) - (sy * sp * cr),
+            (cy * cp * cr) + (sy * sp * sr));
+    }
 
     /// <summary>Euler degrees (0..360) of a rotation made by <see cref="FromEulerDegrees"/>.</summary>
     public static Vector3 ToEulerDegrees(Quaternion q)
