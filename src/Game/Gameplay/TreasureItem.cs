@@ -24,6 +24,12 @@ public class TreasureItem : Script
     /// <summary>Effect shown at the crystal as it arrives (its "awake" clip); optional.</summary>
     public GameObject? arriveEffect;
 
+    /// <summary>The crystal's own colour, given to a tinted effect copy (<see cref="CrystalEffectTint"/>).</summary>
+    public Color effectColor = Color.White;
+
+    /// <summary>The crystal's glow colour, given to a tinted effect copy.</summary>
+    public Color effectGlow = Color.White;
+
     public TreasureGroup? tg;
 
     public ClipPlayer? ani;
@@ -51,6 +57,7 @@ public class TreasureItem : Script
         if (arriveEffect != null && MySpawnPool.Instance?.GetItem(MySpawnPool.ItemType.Other, arriveEffect) is { } arrival)
         {
             arrival.Position = Transform.Position;
+            Tint(arrival);
         }
 
         ani?.Play(AwakeClip);
@@ -109,6 +116,8 @@ public class TreasureItem : Script
     {
         destroyEffect = null;
         arriveEffect = null;
+        effectColor = Color.White;
+        effectGlow = Color.White;
         tg = null;
         ani = null;
         hit = 0f;
@@ -123,13 +132,19 @@ public class TreasureItem : Script
 
     protected override void Awake() => ani ??= GetComponent<ClipPlayer>();
 
+    // An effect shared by crystals of every colour takes this one's before it shows.
+    private void Tint(Transform copy) => copy.GameObject.GetComponent<CrystalEffectTint>()?.Apply(effectColor, effectGlow);
+
     private IEnumerator IDestroy()
     {
         IsItemComplete = true;
-        if (destroyEffect != null && MySpawnPool.Instance?.GetItem(MySpawnPool.ItemType.Other, destroyEffect) is { } effect
-            && LevelInfo.current?.coinPos is { } place)
+        if (destroyEffect != null && MySpawnPool.Instance?.GetItem(MySpawnPool.ItemType.Other, destroyEffect) is { } effect)
         {
-            effect.Position = place.Position;
+            Tint(effect);
+            if (LevelInfo.current?.coinPos is { } place)
+            {
+                effect.Position = place.Position;
+            }
         }
 
         if (tg != null)

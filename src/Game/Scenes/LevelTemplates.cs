@@ -218,8 +218,10 @@ internal static class LevelTemplates
 
         go.Transform.LocalPosition = data.Position;
         var item = (TreasureItem)go.GetComponentAt(1);
-        item.destroyEffect = templates.CrystalDestroyEffect(data.color, data.glowColor);
-        item.arriveEffect = templates.CrystalArrivalEffect(data.glowColor);
+        item.destroyEffect = templates.CrystalDestroyEffect();
+        item.arriveEffect = templates.CrystalArrivalEffect();
+        item.effectColor = data.color;
+        item.effectGlow = data.glowColor;
         var size = data.size;
         item.ani = (ClipPlayer)go.GetComponentAt(2);
         item.ani.PlayAutomatically = false;
