@@ -46,6 +46,12 @@ public class LevelAssistant : SingletonBehaviour<LevelAssistant>
     public Action<GameObject>? releaseParts;
 
     /// <summary>
+    /// The player of a character kept from a level that went, put under the given parent as a new copy of the
+    /// character's template would be; null when none of that character is kept (a new one is made).
+    /// </summary>
+    public Func<MyCharacterInfo, Transform, GameObject?>? takePlayer;
+
+    /// <summary>
     /// The authored level an index loads: itself up to the last authored level, then the tail again and again.
     /// A negative index loads level 0.
     /// </summary>

@@ -109,7 +109,8 @@ public partial class LevelInfo : Script
             return;
         }
 
-        var go = World.Instantiate(info.playerTemplate, playerParent);
+        // The player of the last level, when it was of this character, comes back as new.
+        var go = LevelAssistant.Instance?.takePlayer?.Invoke(info, playerParent) ?? World.Instantiate(info.playerTemplate, playerParent);
         go.Transform.LocalPosition = Vector3.Zero;
         go.Transform.LocalRotation = Quaternion.Identity;
         mPlayer = go.GetComponent<MyPlayer>();

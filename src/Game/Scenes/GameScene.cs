@@ -121,6 +121,7 @@ public static class GameScene
         loader.buildLevel = builds.Build;
         loader.releaseParts = builds.Release;
         loader.prepareLevel = builds.Prepare;
+        loader.takePlayer = builds.TakePlayer;
 
         GameHooks.Connect();
     }

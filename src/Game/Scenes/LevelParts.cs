@@ -26,6 +26,8 @@ internal sealed class LevelParts
     private readonly Stack<GameObject>[] kept = NewStacks();
     private readonly Stack<GameObject> empties = new();
     private readonly List<GameObject> harvested = new();
+    private GameObject? player;
+    private MyCharacterInfo? playerCharacter;
 
     /// <summary>The pool that the level being built takes from; null outside a build.</summary>
     public static LevelParts? Building { get; private set; }
@@ -53,6 +55,9 @@ internal sealed class LevelParts
 
     /// <summary>Empty objects (a transform alone: roots of parts, places) waiting to be placed again.</summary>
     public int EmptyCount => empties.Count;
+
+    /// <summary>The player kept whole from the last level, waiting for a level of its character; null when none.</summary>
+    public GameObject? KeptPlayer => player;
 
     /// <summary>Objects with behaviour of <paramref name="kind"/> waiting to be built again.</summary>
     public int KeptCount(LevelPartKind kind) => kept[(int)kind].Count;
@@ -85,6 +90,12 @@ internal sealed class LevelParts
         for (var i = 0; i < walk.Count; i++)
         {
             var t = walk[i];
+            if (i > 0 && IsPlayer(t.GameObject))
+            {
+                // Kept whole: its parts are its own, not the level's.
+                continue;
+            }
+
             for (var c = 0; c < t.ChildCount; c++)
             {
                 walk.Add(t.GetChild(c));
@@ -95,7 +106,11 @@ internal sealed class LevelParts
         for (var i = 1; i < walk.Count; i++)
         {
             var go = walk[i].GameObject;
-            if (IsPlainPath(go, out var path))
+            if (IsPlayer(go))
+            {
+                KeepPlayer(go);
+            }
+            else if (IsPlainPath(go, out var path))
             {
                 go.Transform.SetParent(holder.Transform, worldPositionStays: false);
                 if (!paths.TryGetValue(path.Transform.ChildCount, out var stack))
@@ -160,6 +175,38 @@ internal sealed class LevelParts
         }
 
         harvested.Clear();
+    }
+
+    /// <summary>
+    /// The kept player when it is of <paramref name="character"/>, under <paramref name="parent"/> and holding what a
+    /// new copy of the character's template holds (the poses of its tree too), not yet awake; null otherwise.
+    /// </summary>
+    public GameObject? TakePlayer(MyCharacterInfo character, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(character);
+        ArgumentNullException.ThrowIfNull(parent);
+        if (player == null || playerCharacter != character || character.playerTemplate is not { } template)
+        {
+            return null;
+        }
+
+        var go = player;
+        player = null;
+        playerCharacter = null;
+        if (!SameShape(template.Transform, go.Transform))
+        {
+            World.Destroy(go);
+            return null;
+        }
+
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.LocalScale = template.Transform.LocalScale;
+        PoseAs(template.Transform, go.Transform);
+        ((MyPlayer)go.GetComponentAt(1)).ResetAsNew();
+        var clips = (ClipPlayer)go.GetComponentAt(2);
+        clips.Stop();
+        clips.Enabled = true;
+        return go;
     }
 
     /// <summary>
@@ -281,6 +328,65 @@ internal sealed class LevelParts
         for (var i = path.Transform.ChildCount; i < count && points.TryPop(out var point); i++)
         {
             DressPoint(point, path.Transform, i);
+        }
+    }
+
+    // The player of a level: its script and clips on its root, made from a character's template.
+    private static bool IsPlayer(GameObject go) =>
+        !go.IsDestroyed && go.ComponentCount == 3 && go.GetComponentAt(1) is MyPlayer { IsDestroyed: false, cInfo.playerTemplate: not null }
+        && go.GetComponentAt(2) is ClipPlayer { IsDestroyed: false };
+
+    // One player is kept, the last level's; one kept before it goes.
+    private void KeepPlayer(GameObject go)
+    {
+        if (player != null)
+        {
+            World.Destroy(player);
+        }
+
+        var script = (MyPlayer)go.GetComponentAt(1);
+        playerCharacter = script.cInfo;
+        go.Transform.SetParent(keep.Transform, worldPositionStays: false);
+        Tweens.Kill(go.Transform);
+        World.Recycle(go);
+        player = go;
+    }
+
+    // The same tree of objects with the same components, as a copy of the template has.
+    private static bool SameShape(Transform template, Transform copy)
+    {
+        if (template.ChildCount != copy.ChildCount || template.GameObject.ComponentCount != copy.GameObject.ComponentCount)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < template.ChildCount; i++)
+        {
+            if (!SameShape(template.GetChild(i), copy.GetChild(i)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Play moves the aim and the gun (the recoil): every object of the copy goes back to the template's pose.
+    private static void PoseAs(Transform template, Transform copy)
+    {
+        for (var i = 0; i < template.ChildCount; i++)
+        {
+            var from = template.GetChild(i);
+            var to = copy.GetChild(i);
+            to.LocalPosition = from.LocalPosition;
+            to.LocalRotation = from.LocalRotation;
+            to.LocalScale = from.LocalScale;
+            if (to.GameObject.ActiveSelf != from.GameObject.ActiveSelf)
+            {
+                to.GameObject.SetActive(from.GameObject.ActiveSelf);
+            }
+
+            PoseAs(from, to);
         }
     }
 

@@ -104,6 +104,61 @@ public class LevelPartsTests : GameTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void TheNextLevelKeepsThePlayerOfTheSameCharacterAsANewOneAndMakesOneForAnother(bool otherCharacter)
+    {
+        BootGame();
+        var loader = LevelAssistant.Instance!;
+        var old = MyPlayer.current!;
+        var character = old.cInfo!;
+
+        // What play leaves on it: the gun kicked back mid-recoil, the aim turned, the finger down, the loop running.
+        Session.mode = SessionAssistant.Mode.Playing;
+        old.isFire = true;
+        old.ani!.Play();
+        Host.RunFrames(1);
+        old.fireTrans!.LocalRotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, 0f);
+        Assert.True(old.cfire.IsRunning);
+        Session.mode = SessionAssistant.Mode.Menu;
+        var roster = MyGameAssitant.Instance!.lCharacterInfo;
+        var next = otherCharacter ? roster.First(c => c != character && c.playerTemplate != null) : character;
+        if (otherCharacter)
+        {
+            MyGameAssitant.Instance.curCharacterInfo = next;
+        }
+
+        loader.StartRoutine(loader.ILoadLevel(1));
+        Host.RunFrames(2);
+
+        var player = MyPlayer.current!;
+        Assert.Equal(!otherCharacter, ReferenceEquals(old, player));
+        Assert.Same(next, player.cInfo);
+        Assert.Same(Level.playerParent, player.Transform.Parent);
+        Assert.Same(Level, player.lInfo);
+        Assert.False(player.isFire);
+
+        // Beside it, a new copy of the character's template given the same start: the two hold the same.
+        var fresh = World.Instantiate(next.playerTemplate!, Level.playerParent);
+        fresh.GetComponent<MyPlayer>()!.SetLevelInfo(Level, next);
+        Host.RunFrames(1);
+        var described = DescribeAlone(fresh);
+        World.Destroy(fresh);
+        AssertSameTree(described, DescribeAlone(player.GameObject));
+
+        // And it plays: the loop shoots at the crystal.
+        Project.Instance!.isTestUndeath = true;
+        Play();
+        Assert.True(Host.RunUntil(() => Level.IsReady, 300), "the stage did not start");
+        var crystal = Level.curGroup!.curTarget!;
+        var full = crystal.hit;
+        HoldFire(true);
+        Assert.True(Host.RunUntil(() => crystal.hit < full, 300), "the player never hit the crystal");
+        HoldFire(false);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void TheCrystalCoinsAndObstaclesOfALevelBuiltFromPlayedPartsPlayAsNewOnes(bool reused)
     {
         var oldParts = new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
@@ -404,6 +459,37 @@ public class LevelPartsTests : GameTest
         {
             Walk(go.Transform.GetChild(i).GameObject, visit);
         }
+    }
+
+    // A tree outside a level, its objects named by their place in it (a routine body's run count, the places in
+    // the engine's update lists and whether a clip has found its targets in the tree yet left out: counters and
+    // caches, not state).
+    private static List<string> DescribeAlone(GameObject root)
+    {
+        var lines = Describe(root);
+        var places = new List<(string Id, string Path)>();
+        void Name(GameObject go, string path)
+        {
+            places.Add((Id(go), path));
+            for (var i = 0; i < go.Transform.ChildCount; i++)
+            {
+                Name(go.Transform.GetChild(i).GameObject, path + "/" + go.Transform.GetChild(i).GameObject.Name);
+            }
+        }
+
+        Name(root, "@");
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = System.Text.RegularExpressions.Regex.Replace(lines[i], @" (run|<UpdateSlot>k__BackingField|<LateUpdateSlot>k__BackingField|bound)=(-?\d+|True|False)", string.Empty);
+            foreach (var (id, path) in places)
+            {
+                line = System.Text.RegularExpressions.Regex.Replace(line, $@"\b{id}\b", path);
+            }
+
+            lines[i] = line;
+        }
+
+        return lines;
     }
 
     // One line per object: its place in the tree, its own state and that of its plain parts.
