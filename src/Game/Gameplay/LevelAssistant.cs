@@ -80,7 +80,11 @@ public class LevelAssistant : SingletonBehaviour<LevelAssistant>
                 releaseParts?.Invoke(curLevelGo);
             }
 
-            World.Destroy(curLevelGo);
+            // A level root kept for the next levels has left the scene; anything else goes.
+            if (curLevelGo.Scene != null)
+            {
+                World.Destroy(curLevelGo);
+            }
         }
 
         var index = WrapIndex(levelIndex, TotalLevelCount, repeatStartIndex);

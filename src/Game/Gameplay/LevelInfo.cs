@@ -142,6 +142,32 @@ public partial class LevelInfo : Script
         RenderSettings.FogEnabled = true;
     }
 
+    /// <summary>Puts back what a new level root holds, for a kept one (its stage list keeps its room).</summary>
+    internal void ResetAsNew()
+    {
+        skyTop = new Color(0.2f, 0.4f, 0.8f);
+        skyBottom = new Color(0.7f, 0.85f, 0.95f);
+        forgColor = new Color(0.7f, 0.85f, 0.95f);
+        fogStartDistance = 20f;
+        fogEndDistance = 80f;
+        fieldCam = null;
+        lgroup.Clear();
+        curGroupIndex = 0;
+        curGroup = null;
+        IsInitalized = false;
+        IsReady = false;
+        sCtrl = null;
+        playerParent = null;
+        targetPos = null;
+        coinPos = null;
+        hitLblPos = null;
+        totalGroupCount = 0;
+        mPlayer = null;
+        tweener1 = default;
+        tweener2 = default;
+        Enabled = true;
+    }
+
     /// <summary>Forgets the level in play and the listeners of its events (tests).</summary>
     internal static void ResetState()
     {
@@ -201,7 +227,7 @@ public partial class LevelInfo : Script
 
     private IEnumerator IStart()
     {
-        characterHandler = OnChangeCharacter;
+        characterHandler ??= OnChangeCharacter;
         MyGameAssitant.onChangeCurCharacter += characterHandler;
         OnChangeCharacter(MyGameAssitant.Instance?.curCharacterInfo);
         if (sCtrl != null && lgroup.Count > 0)
@@ -209,7 +235,7 @@ public partial class LevelInfo : Script
             sCtrl.Position = lgroup[0].playerPos;
         }
 
-        modeHandler = OnPlayModeChange;
+        modeHandler ??= OnPlayModeChange;
         SessionAssistant.onChangePlayMode += modeHandler;
         OnPlayModeChange(SessionAssistant.Instance?.mode ?? SessionAssistant.Mode.Menu);
         IsReady = false;

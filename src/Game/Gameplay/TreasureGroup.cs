@@ -192,6 +192,27 @@ public partial class TreasureGroup : Script
 
     public float GetDelay(float speed) => GetDelay(speed, Random);
 
+    /// <summary>Puts back what a new stage holds, for a kept one (its lists keep their room).</summary>
+    internal void ResetAsNew()
+    {
+        level = null;
+        curTarget = null;
+        splineSpeed = 2f;
+        playerPos = 0f;
+        groupIndex = 0;
+        isEndGroup = false;
+        obstacleRoot = null;
+        treasureRoot = null;
+        lObstacleAni.Clear();
+        lSctrls.Clear();
+        allCoins.Clear();
+        allObstacle.Clear();
+        lObstacleSctrls.Clear();
+        lcoinSctrls.Clear();
+        random = null;
+        Enabled = true;
+    }
+
     protected override void Awake()
     {
         if (curTarget != null)

@@ -162,8 +162,13 @@ public class TreasureItem : Script
         IsItemComplete = false;
         if (tg != null)
         {
-            LevelAssistant.Instance?.releaseParts?.Invoke(tg.GameObject);
-            World.Destroy(tg.GameObject);
+            // A stage kept for the next levels has left the scene; anything else goes.
+            var stage = tg.GameObject;
+            LevelAssistant.Instance?.releaseParts?.Invoke(stage);
+            if (stage.Scene != null)
+            {
+                World.Destroy(stage);
+            }
         }
     }
 }

@@ -12,7 +12,8 @@ using Ember.Clips;
 /// objects. The parts with behaviour (crystals, obstacles, coins and their movers) are kept as well, one object
 /// each with its children taken off: the engine makes their components new again (<see cref="World.Recycle"/>),
 /// every component's state is put back to that of a new one, and the build sets the rest as it would on a new
-/// object. Main thread.
+/// object. The level's root and its stages are kept the same way (a stage as its crystal clears it, the root as
+/// the level goes), and so is the player, whole, for the next level of its character. Main thread.
 /// </summary>
 internal sealed class LevelParts
 {
@@ -23,9 +24,12 @@ internal sealed class LevelParts
     private readonly List<Transform> walk = new();
     private readonly List<string> pointNames = new();
     private readonly GameObject keep = GameObject.CreateTemplate("Level Behaviour Parts");
+    private readonly GameObject built = GameObject.CreateTemplate("Levels Built");
     private readonly Stack<GameObject>[] kept = NewStacks();
     private readonly Stack<GameObject> empties = new();
     private readonly List<GameObject> harvested = new();
+    private GameObject? lastRoot;
+    private int lastRootFrame = -1;
     private GameObject? player;
     private MyCharacterInfo? playerCharacter;
 
@@ -102,7 +106,8 @@ internal sealed class LevelParts
             }
         }
 
-        // A track whose children are all plain points goes whole, points and tables with it.
+        // A track whose points are all plain goes whole, points and tables with it (anything else under it, such
+        // as the rails along the level's track, is taken off it in the walk).
         for (var i = 1; i < walk.Count; i++)
         {
             var go = walk[i].GameObject;
@@ -110,18 +115,18 @@ internal sealed class LevelParts
             {
                 KeepPlayer(go);
             }
-            else if (IsPlainPath(go, out var path))
+            else if (IsPlainPath(go, out var path, out var pointCount))
             {
                 go.Transform.SetParent(holder.Transform, worldPositionStays: false);
-                if (!paths.TryGetValue(path.Transform.ChildCount, out var stack))
+                if (!paths.TryGetValue(pointCount, out var stack))
                 {
                     stack = new Stack<SplinePath>();
-                    paths.Add(path.Transform.ChildCount, stack);
+                    paths.Add(pointCount, stack);
                 }
 
                 stack.Push(path);
             }
-            else if (go.Transform.Parent?.Parent == holder.Transform)
+            else if (go.Transform.Parent?.Parent == holder.Transform && IsPlain(go) && go.GetComponentAt(1) is SplinePoint)
             {
                 // A point of a track just taken whole.
             }
@@ -147,6 +152,18 @@ internal sealed class LevelParts
         }
 
         walk.Clear();
+
+        // The level's root or the stage itself, last: what is left under it goes with it.
+        if (KindOf(level) is LevelPartKind.Level or LevelPartKind.Stage)
+        {
+            level.Transform.SetParent(keep.Transform, worldPositionStays: false);
+            harvested.Add(level);
+            if (KindOf(level) == LevelPartKind.Level)
+            {
+                lastRoot = level;
+                lastRootFrame = Clock.FrameCount;
+            }
+        }
 
         // Whatever is left under a kept object is not a part of ours: that object goes with the level.
         for (var i = 0; i < harvested.Count; i++)
@@ -228,6 +245,31 @@ internal sealed class LevelParts
         }
 
         return go;
+    }
+
+    /// <summary>
+    /// A level root kept from a past level, named <paramref name="name"/> and holding what a new one holds, in no
+    /// scene (under a template of the pool's until it is placed); null when the pool has none.
+    /// </summary>
+    public GameObject? TakeLevelRoot(string name)
+    {
+        // The level that goes and the one that comes are two objects: a root that went in this very frame (a
+        // level loaded again at once) is not taken in it, so what still holds the old level does not see the new.
+        var roots = kept[(int)LevelPartKind.Level];
+        if (roots.TryPeek(out var top) && top == lastRoot && lastRootFrame == Clock.FrameCount)
+        {
+            if (roots.Count < 2)
+            {
+                return null;
+            }
+
+            roots.Pop();
+            var other = Take(LevelPartKind.Level, built.Transform, name);
+            roots.Push(top);
+            return other;
+        }
+
+        return Take(LevelPartKind.Level, built.Transform, name);
     }
 
     /// <summary>
@@ -392,7 +434,7 @@ internal sealed class LevelParts
 
     private static Stack<GameObject>[] NewStacks()
     {
-        var stacks = new Stack<GameObject>[(int)LevelPartKind.FieldCamera + 1];
+        var stacks = new Stack<GameObject>[(int)LevelPartKind.Stage + 1];
         for (var i = 0; i < stacks.Length; i++)
         {
             stacks[i] = new Stack<GameObject>();
@@ -430,6 +472,8 @@ internal sealed class LevelParts
             4 when go.GetComponentAt(1) is Spin && go.GetComponentAt(2) is CrystalGlow && go.GetComponentAt(3) is BlobShadow => LevelPartKind.CoinMoving,
             3 when go.GetComponentAt(1) is SplineFollower && go.GetComponentAt(2) is BlobShadow => LevelPartKind.Rig,
             4 when go.GetComponentAt(1) is Camera && go.GetComponentAt(2) is MyFieldCamera && go.GetComponentAt(3) is CameraShake => LevelPartKind.FieldCamera,
+            2 when go.GetComponentAt(1) is LevelInfo => LevelPartKind.Level,
+            2 when go.GetComponentAt(1) is TreasureGroup => LevelPartKind.Stage,
             _ => null,
         };
     }
@@ -441,6 +485,12 @@ internal sealed class LevelParts
         {
             case TreasureItem item:
                 item.ResetAsNew();
+                break;
+            case LevelInfo info:
+                info.ResetAsNew();
+                break;
+            case TreasureGroup stage:
+                stage.ResetAsNew();
                 break;
             case CrystalHitTrigger trigger:
                 trigger.ResetAsNew();
@@ -541,9 +591,11 @@ internal sealed class LevelParts
         }
     }
 
-    private static bool IsPlainPath(GameObject go, out SplinePath path)
+    // A track whose control points all come first and are plain (what follows them is walked on its own).
+    private static bool IsPlainPath(GameObject go, out SplinePath path, out int pointCount)
     {
         path = null!;
+        pointCount = 0;
         if (go.IsDestroyed || go.ComponentCount != 2 || go.GetComponentAt(0) is not Transform || go.GetComponentAt(1) is not SplinePath found || found.IsDestroyed)
         {
             return false;
@@ -553,10 +605,13 @@ internal sealed class LevelParts
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).GameObject;
-            if (!IsPlain(child) || child.GetComponentAt(1) is not SplinePoint)
+            var point = child.GetComponent<SplinePoint>() != null;
+            if (point && (pointCount != i || !IsPlain(child) || child.GetComponentAt(1) is not SplinePoint))
             {
                 return false;
             }
+
+            pointCount += point ? 1 : 0;
         }
 
         path = found;
@@ -662,4 +717,10 @@ internal enum LevelPartKind
 
     /// <summary>The field camera on the rig.</summary>
     FieldCamera,
+
+    /// <summary>The root of a level (its stages, scenery and rig apart).</summary>
+    Level,
+
+    /// <summary>A stage (its crystal, ring and their roots apart).</summary>
+    Stage,
 }

@@ -77,7 +77,12 @@ public class LevelPartsTests : GameTest
 
         var level = loader.curLevelGo!;
         Assert.Equal("Level1", level.Name);
-        Assert.True(before.IsDestroyed);
+
+        // Built in the frame the level went, the next one stands on a root of its own; the old one is kept.
+        Assert.NotSame(before, level);
+        Assert.False(before.IsDestroyed);
+        Assert.Null(before.Scene);
+        Assert.Same(level, LevelInfo.current!.GameObject);
         var renderers = 0;
         var points = 0;
         Walk(level, go =>
@@ -604,18 +609,19 @@ public class LevelPartsTests : GameTest
         }
     }
 
-    // An object of the level by its place in the tree; a template outside it (an effect) by its identity.
+    // An object of the level by its place in the tree (from the level's root, wherever that is kept); a template
+    // outside it (an effect) by its identity.
     private static string PathOf(GameObject go)
     {
-        if (go.Transform.Root.GameObject.GetComponent<LevelInfo>() == null)
-        {
-            return Id(go);
-        }
-
         var path = go.Name;
-        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+        for (var t = go.Transform; t.GameObject.GetComponent<LevelInfo>() == null; t = t.Parent)
         {
-            path = t.GameObject.Name + "/" + path;
+            if (t.Parent == null)
+            {
+                return Id(go);
+            }
+
+            path = t.Parent.GameObject.Name + "/" + path;
         }
 
         return path;
