@@ -27,6 +27,14 @@ public class LevelPartsTests : GameTest
         Scuff(old);
 
         parts.Harvest(old);
+
+        // A root that went in this frame is not taken in it: a second played level goes after the first, so that
+        // the first one's root is there to take.
+        var oldRoot = old;
+        old = parts.Build(first, i => LevelTemplates.Build(LevelDataLoader.Load(i), i, templates));
+        Walk(old, go => oldParts.Add(go));
+        Scuff(old);
+        parts.Harvest(old);
         Assert.True(parts.MeshCount > 0, "no mesh object was kept");
         Assert.True(parts.PathCount > 0, "no track was kept");
         Assert.True(parts.EmptyCount > 0, "no empty object was kept");
@@ -58,6 +66,8 @@ public class LevelPartsTests : GameTest
             taken += oldParts.Contains(go) ? 1 : 0;
             behaviour += oldParts.Contains(go) && go.GetComponent<Script>() != null ? 1 : 0;
         });
+        Assert.Same(oldRoot, reused);
+        Assert.Contains(reused.GetComponent<LevelInfo>()!.lgroup, g => oldParts.Contains(g.GameObject));
         Assert.True(taken > 100, $"only {taken} parts were reused");
         Assert.True(behaviour > 20, $"only {behaviour} parts with behaviour were reused");
         Assert.Null(LevelParts.Building);
@@ -378,6 +388,22 @@ public class LevelPartsTests : GameTest
                     break;
                 case CrystalHitTrigger trigger:
                     trigger.mtrans = null;
+                    break;
+                case LevelInfo info:
+                    info.skyTop = Color.White;
+                    info.fogEndDistance = 3f;
+                    info.curGroupIndex = 2;
+                    info.curGroup = info.lgroup[^1];
+                    info.IsInitalized = true;
+                    info.IsReady = true;
+                    info.totalGroupCount = 9;
+                    info.tweener1 = Tweens.To(static () => 0f, static _ => { }, 1f, 5f);
+                    break;
+                case TreasureGroup stage:
+                    stage.isEndGroup = true;
+                    stage.splineSpeed = 7f;
+                    stage.random = new Zelvanor.Utilities.ZRandom(5);
+                    stage.allCoins.Add(null!);
                     break;
                 case OnTouchBallGameOver obstacle:
                     obstacle.mTrans = null;
