@@ -26,7 +26,10 @@ internal sealed class LevelParts
     private readonly GameObject keep = GameObject.CreateTemplate("Level Behaviour Parts");
     private readonly GameObject built = GameObject.CreateTemplate("Levels Built");
     private readonly Stack<GameObject>[] kept = NewStacks();
-    private readonly Stack<GameObject> empties = new();
+    // By the name they had: an empty comes back in the same place (the scenery's, the rails', a ring's root),
+    // with room in its list of children for as many as it held.
+    private readonly Dictionary<string, Stack<GameObject>> empties = new(StringComparer.Ordinal);
+    private int emptyCount;
     private readonly List<GameObject> harvested = new();
     private GameObject? lastRoot;
     private int lastRootFrame = -1;
@@ -58,7 +61,7 @@ internal sealed class LevelParts
     }
 
     /// <summary>Empty objects (a transform alone: roots of parts, places) waiting to be placed again.</summary>
-    public int EmptyCount => empties.Count;
+    public int EmptyCount => emptyCount;
 
     /// <summary>The player kept whole from the last level, waiting for a level of its character; null when none.</summary>
     public GameObject? KeptPlayer => player;
@@ -178,7 +181,14 @@ internal sealed class LevelParts
             Tweens.Kill(go.Transform);
             if (go.ComponentCount == 1)
             {
-                empties.Push(go);
+                if (!empties.TryGetValue(go.Name, out var named))
+                {
+                    named = new Stack<GameObject>();
+                    empties.Add(go.Name, named);
+                }
+
+                named.Push(go);
+                emptyCount++;
                 continue;
             }
 
@@ -330,7 +340,7 @@ internal sealed class LevelParts
     /// </summary>
     public static GameObject Child(Transform parent, string name, Vector3? localPosition = null)
     {
-        if (Building is not { } parts || !parts.empties.TryPop(out var go))
+        if (Building is not { } parts || parts.TakeEmpty(name) is not { } go)
         {
             return TemplateKit.Child(parent, name, localPosition);
         }
@@ -342,6 +352,31 @@ internal sealed class LevelParts
         }
 
         return go;
+    }
+
+    // An empty of that name when there is one, else any.
+    private GameObject? TakeEmpty(string name)
+    {
+        if (emptyCount == 0)
+        {
+            return null;
+        }
+
+        if (!empties.TryGetValue(name, out var named) || named.Count == 0)
+        {
+            named = null;
+            foreach (var stack in empties.Values)
+            {
+                if (stack.Count > 0)
+                {
+                    named = stack;
+                    break;
+                }
+            }
+        }
+
+        emptyCount--;
+        return named!.Pop();
     }
 
     /// <summary>A mesh object under <paramref name="parent"/> from the pool, dressed as new; null when the pool is empty.</summary>
