@@ -76,6 +76,9 @@ public partial class LevelInfo : Script
     /// <summary>The current stage's crystal has cleared: go to the next stage, or complete the level.</summary>
     public void CompleteGroup() => StartRoutine(INextGroup());
 
+    // The step to the next stage, kept for the next time (a second one while it runs gets its own).
+    private NextStage? nextStage;
+
     public void OnPlayModeChange(SessionAssistant.Mode mode)
     {
         if (mode != SessionAssistant.Mode.Playing)
@@ -251,6 +254,15 @@ public partial class LevelInfo : Script
 
     private IEnumerator INextGroup()
     {
+        var run = nextStage is { InUse: false } ? nextStage : new NextStage(this);
+        nextStage ??= run;
+        run.Start();
+        return run;
+    }
+
+    // The first step to the next stage: the label goes, the indicator moves on; false once the level is complete.
+    private bool LeaveStage()
+    {
         CrystalHitLbl.Instance?.Hide();
         IsReady = false;
         curGroupIndex++;
@@ -258,27 +270,17 @@ public partial class LevelInfo : Script
         if (curGroupIndex > totalGroupCount)
         {
             SessionAssistant.Instance?.LevelComplete(false);
-            yield break;
+            return false;
         }
 
         curGroup = lgroup[curGroupIndex];
-        yield return ITransitionGroup();
-        IsReady = true;
-        CrystalHitLbl.Instance?.Show();
-    }
-
-    private IEnumerator ITransitionGroup()
-    {
         if (sCtrl != null && curGroup != null)
         {
             KillRigTweens();
             tweener2 = sCtrl.TweenSpeed(curGroup.splineSpeed, 1f);
         }
 
-        if (curGroup != null)
-        {
-            yield return curGroup.Inital();
-        }
+        return true;
     }
 
     // Two rig-speed tweens at once would fight over the speed; the newer one wins.
@@ -286,5 +288,40 @@ public partial class LevelInfo : Script
     {
         tweener1.Kill();
         tweener2.Kill();
+    }
+
+    // To the next stage: leave this one and tween the rig to the next one's speed; prepare it to its end (nested,
+    // in the same frame); then it is in play and the label shows.
+    private sealed class NextStage(LevelInfo level) : RoutineSteps
+    {
+        private bool left;
+
+        public void Start()
+        {
+            Begin();
+            left = false;
+        }
+
+        protected override bool Step()
+        {
+            if (!left)
+            {
+                left = true;
+                if (!level.LeaveStage())
+                {
+                    return false;
+                }
+
+                if (level.curGroup != null)
+                {
+                    Current = level.curGroup.Inital();
+                    return true;
+                }
+            }
+
+            level.IsReady = true;
+            CrystalHitLbl.Instance?.Show();
+            return false;
+        }
     }
 }
