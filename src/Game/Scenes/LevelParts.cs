@@ -396,15 +396,24 @@ internal sealed class LevelParts
     }
 
     /// <summary>
-    /// Gives <paramref name="path"/> pooled control points, up to <paramref name="count"/> in all, named as the path
-    /// names its own; the caller places them (the path adds new ones for any still missing).
+    /// Gives <paramref name="path"/> control points up to <paramref name="count"/> in all, pooled ones first, named
+    /// as the path names its own (the names made once per index); the caller places them.
     /// </summary>
     public void GivePoints(SplinePath path, int count)
     {
         ArgumentNullException.ThrowIfNull(path);
-        for (var i = path.Transform.ChildCount; i < count && points.TryPop(out var point); i++)
+        var i = path.Transform.ChildCount;
+        for (; i < count && points.TryPop(out var point); i++)
         {
             DressPoint(point, path.Transform, i);
+        }
+
+        // What the path's own new point is, without a name of its own and a stop among the scene's roots.
+        for (; i < count; i++)
+        {
+            var go = GameObject.CreateTemplate(PointName(i));
+            go.Transform.SetParent(path.Transform, worldPositionStays: false);
+            go.AddComponent<SplinePoint>();
         }
     }
 
