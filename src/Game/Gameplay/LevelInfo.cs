@@ -74,7 +74,7 @@ public partial class LevelInfo : Script
     public static event Action OnInitalize;
 
     /// <summary>The current stage's crystal has cleared: go to the next stage, or complete the level.</summary>
-    public void CompleteGroup() => StartRoutine(INextGroup());
+    public void CompleteGroup() => RunRoutine(INextGroup());
 
     // The step to the next stage, kept for the next time (a second one while it runs gets its own).
     private NextStage? nextStage;

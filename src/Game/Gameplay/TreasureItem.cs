@@ -71,7 +71,7 @@ public class TreasureItem : Script
         {
             isDestroying = true;
             CrystalHitLbl.Instance?.SetHitLbl(0);
-            StartRoutine(IDestroy());
+            RunRoutine(IDestroy());
             return;
         }
 
@@ -88,7 +88,7 @@ public class TreasureItem : Script
         }
 
         isDestroying = true;
-        StartRoutine(IDestroy());
+        RunRoutine(IDestroy());
     }
 
     public void SetGroup(TreasureGroup group) => tg = group;
@@ -172,7 +172,7 @@ public class TreasureItem : Script
 
         if (tg != null)
         {
-            StartRoutine(tg.IDestroyElement());
+            RunRoutine(tg.IDestroyElement());
         }
 
         ani?.Play(DestroyClip);
