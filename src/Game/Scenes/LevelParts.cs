@@ -63,9 +63,6 @@ internal sealed class LevelParts
     /// <summary>Empty objects (a transform alone: roots of parts, places) waiting to be placed again.</summary>
     public int EmptyCount => emptyCount;
 
-    /// <summary>The player kept whole from the last level, waiting for a level of its character; null when none.</summary>
-    public GameObject? KeptPlayer => player;
-
     /// <summary>Objects with behaviour of <paramref name="kind"/> waiting to be built again.</summary>
     public int KeptCount(LevelPartKind kind) => kept[(int)kind].Count;
 
