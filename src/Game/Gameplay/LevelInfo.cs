@@ -4,9 +4,10 @@ using Ember;
 
 /// <summary>
 /// The loaded level, on the root of the level object: it numbers its stages, creates the player from the
-/// current character, moves the rig along the track and steps from stage to stage until the last one is
-/// cleared. <see cref="current"/> is the level in play. Stages after the first stay inactive until they are
-/// prepared, so nothing of a later stage can be hit early. Main thread; stage steps are routines of the level.
+/// current character (or takes back the last level's, when it was of that character), moves the rig along the
+/// track and steps from stage to stage until the last one is cleared. <see cref="current"/> is the level in play.
+/// Stages after the first stay inactive until they are prepared, so nothing of a later stage can be hit early.
+/// Main thread; stage steps are routines of the level.
 /// </summary>
 public partial class LevelInfo : Script
 {
@@ -65,6 +66,9 @@ public partial class LevelInfo : Script
     private Action<MyCharacterInfo?>? characterHandler;
     private Action<SessionAssistant.Mode>? modeHandler;
 
+    // The step to the next stage, kept for the next time (a second one while it runs gets its own).
+    private NextStage? nextStage;
+
     static LevelInfo()
     {
         OnInitalize = static () => { };
@@ -75,9 +79,6 @@ public partial class LevelInfo : Script
 
     /// <summary>The current stage's crystal has cleared: go to the next stage, or complete the level.</summary>
     public void CompleteGroup() => RunRoutine(INextGroup());
-
-    // The step to the next stage, kept for the next time (a second one while it runs gets its own).
-    private NextStage? nextStage;
 
     public void OnPlayModeChange(SessionAssistant.Mode mode)
     {
