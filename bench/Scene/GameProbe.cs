@@ -14,6 +14,7 @@ internal sealed class GameProbe
 
     private readonly bool[] flashing = new bool[MaxObstacles];
     private TreasureGroup? stage;
+    private LevelInfo? stageLevel;
     private float crystalHit;
     private bool destroying;
     private bool coinPopping;
@@ -49,9 +50,11 @@ internal sealed class GameProbe
     {
         var level = LevelInfo.current;
         var group = level?.curGroup;
-        if (group != stage)
+        // A stage object kept from a past level can come back as the next level's first stage.
+        if (group != stage || level != stageLevel)
         {
             stage = group;
+            stageLevel = level;
             Array.Clear(flashing);
             destroying = false;
             crystalHit = float.MaxValue;

@@ -46,6 +46,12 @@ public class LevelAssistant : SingletonBehaviour<LevelAssistant>
     public Action<GameObject>? releaseParts;
 
     /// <summary>
+    /// The player of a character kept from a level that went, put under the given parent as a new copy of the
+    /// character's template would be; null when none of that character is kept (a new one is made).
+    /// </summary>
+    public Func<MyCharacterInfo, Transform, GameObject?>? takePlayer;
+
+    /// <summary>
     /// The authored level an index loads: itself up to the last authored level, then the tail again and again.
     /// A negative index loads level 0.
     /// </summary>
@@ -74,7 +80,11 @@ public class LevelAssistant : SingletonBehaviour<LevelAssistant>
                 releaseParts?.Invoke(curLevelGo);
             }
 
-            World.Destroy(curLevelGo);
+            // A level root kept for the next levels has left the scene; anything else goes.
+            if (curLevelGo.Scene != null)
+            {
+                World.Destroy(curLevelGo);
+            }
         }
 
         var index = WrapIndex(levelIndex, TotalLevelCount, repeatStartIndex);

@@ -4,9 +4,10 @@ using Ember;
 
 /// <summary>
 /// The loaded level, on the root of the level object: it numbers its stages, creates the player from the
-/// current character, moves the rig along the track and steps from stage to stage until the last one is
-/// cleared. <see cref="current"/> is the level in play. Stages after the first stay inactive until they are
-/// prepared, so nothing of a later stage can be hit early. Main thread; stage steps are routines of the level.
+/// current character (or takes back the last level's, when it was of that character), moves the rig along the
+/// track and steps from stage to stage until the last one is cleared. <see cref="current"/> is the level in play.
+/// Stages after the first stay inactive until they are prepared, so nothing of a later stage can be hit early.
+/// Main thread; stage steps are routines of the level.
 /// </summary>
 public partial class LevelInfo : Script
 {
@@ -65,6 +66,9 @@ public partial class LevelInfo : Script
     private Action<MyCharacterInfo?>? characterHandler;
     private Action<SessionAssistant.Mode>? modeHandler;
 
+    // The step to the next stage, kept for the next time (a second one while it runs gets its own).
+    private NextStage? nextStage;
+
     static LevelInfo()
     {
         OnInitalize = static () => { };
@@ -74,7 +78,7 @@ public partial class LevelInfo : Script
     public static event Action OnInitalize;
 
     /// <summary>The current stage's crystal has cleared: go to the next stage, or complete the level.</summary>
-    public void CompleteGroup() => StartRoutine(INextGroup());
+    public void CompleteGroup() => RunRoutine(INextGroup());
 
     public void OnPlayModeChange(SessionAssistant.Mode mode)
     {
@@ -109,7 +113,8 @@ public partial class LevelInfo : Script
             return;
         }
 
-        var go = World.Instantiate(info.playerTemplate, playerParent);
+        // The player of the last level, when it was of this character, comes back as new.
+        var go = LevelAssistant.Instance?.takePlayer?.Invoke(info, playerParent) ?? World.Instantiate(info.playerTemplate, playerParent);
         go.Transform.LocalPosition = Vector3.Zero;
         go.Transform.LocalRotation = Quaternion.Identity;
         mPlayer = go.GetComponent<MyPlayer>();
@@ -139,6 +144,32 @@ public partial class LevelInfo : Script
         RenderSettings.FogStart = fogStartDistance;
         RenderSettings.FogEnd = fogEndDistance;
         RenderSettings.FogEnabled = true;
+    }
+
+    /// <summary>Puts back what a new level root holds, for a kept one (its stage list keeps its room).</summary>
+    internal void ResetAsNew()
+    {
+        skyTop = new Color(0.2f, 0.4f, 0.8f);
+        skyBottom = new Color(0.7f, 0.85f, 0.95f);
+        forgColor = new Color(0.7f, 0.85f, 0.95f);
+        fogStartDistance = 20f;
+        fogEndDistance = 80f;
+        fieldCam = null;
+        lgroup.Clear();
+        curGroupIndex = 0;
+        curGroup = null;
+        IsInitalized = false;
+        IsReady = false;
+        sCtrl = null;
+        playerParent = null;
+        targetPos = null;
+        coinPos = null;
+        hitLblPos = null;
+        totalGroupCount = 0;
+        mPlayer = null;
+        tweener1 = default;
+        tweener2 = default;
+        Enabled = true;
     }
 
     /// <summary>Forgets the level in play and the listeners of its events (tests).</summary>
@@ -200,7 +231,7 @@ public partial class LevelInfo : Script
 
     private IEnumerator IStart()
     {
-        characterHandler = OnChangeCharacter;
+        characterHandler ??= OnChangeCharacter;
         MyGameAssitant.onChangeCurCharacter += characterHandler;
         OnChangeCharacter(MyGameAssitant.Instance?.curCharacterInfo);
         if (sCtrl != null && lgroup.Count > 0)
@@ -208,7 +239,7 @@ public partial class LevelInfo : Script
             sCtrl.Position = lgroup[0].playerPos;
         }
 
-        modeHandler = OnPlayModeChange;
+        modeHandler ??= OnPlayModeChange;
         SessionAssistant.onChangePlayMode += modeHandler;
         OnPlayModeChange(SessionAssistant.Instance?.mode ?? SessionAssistant.Mode.Menu);
         IsReady = false;
@@ -224,6 +255,15 @@ public partial class LevelInfo : Script
 
     private IEnumerator INextGroup()
     {
+        var run = nextStage is { InUse: false } ? nextStage : new NextStage(this);
+        nextStage ??= run;
+        run.Start();
+        return run;
+    }
+
+    // The first step to the next stage: the label goes, the indicator moves on; false once the level is complete.
+    private bool LeaveStage()
+    {
         CrystalHitLbl.Instance?.Hide();
         IsReady = false;
         curGroupIndex++;
@@ -231,27 +271,17 @@ public partial class LevelInfo : Script
         if (curGroupIndex > totalGroupCount)
         {
             SessionAssistant.Instance?.LevelComplete(false);
-            yield break;
+            return false;
         }
 
         curGroup = lgroup[curGroupIndex];
-        yield return ITransitionGroup();
-        IsReady = true;
-        CrystalHitLbl.Instance?.Show();
-    }
-
-    private IEnumerator ITransitionGroup()
-    {
         if (sCtrl != null && curGroup != null)
         {
             KillRigTweens();
             tweener2 = sCtrl.TweenSpeed(curGroup.splineSpeed, 1f);
         }
 
-        if (curGroup != null)
-        {
-            yield return curGroup.Inital();
-        }
+        return true;
     }
 
     // Two rig-speed tweens at once would fight over the speed; the newer one wins.
@@ -259,5 +289,40 @@ public partial class LevelInfo : Script
     {
         tweener1.Kill();
         tweener2.Kill();
+    }
+
+    // To the next stage: leave this one and tween the rig to the next one's speed; prepare it to its end (nested,
+    // in the same frame); then it is in play and the label shows.
+    private sealed class NextStage(LevelInfo level) : RoutineSteps
+    {
+        private bool left;
+
+        public void Start()
+        {
+            Begin();
+            left = false;
+        }
+
+        protected override bool Step()
+        {
+            if (!left)
+            {
+                left = true;
+                if (!level.LeaveStage())
+                {
+                    return false;
+                }
+
+                if (level.curGroup != null)
+                {
+                    Current = level.curGroup.Inital();
+                    return true;
+                }
+            }
+
+            level.IsReady = true;
+            CrystalHitLbl.Instance?.Show();
+            return false;
+        }
     }
 }

@@ -83,20 +83,34 @@ public class MyPlayer : Script
 
     public void SetFireTransLookAt(Transform target) => fireTrans?.LookAt(target.Position, target.Up);
 
+    /// <summary>
+    /// Puts back what a new copy of the character's template holds, for a player kept from the last level (its
+    /// parts, clips and fire routine body stay; the poses of its tree are the keeper's to put back).
+    /// </summary>
+    internal void ResetAsNew()
+    {
+        lInfo = null;
+        cInfo = null;
+        fireInterval = null;
+        cfire = default;
+        isFire = false;
+        Enabled = true;
+    }
+
     protected override void Awake()
     {
         // Made with the player (a level's build), not at the first session's start.
         fireLoop ??= new FireLoop(this);
         ReserveRoutines(1);
         mTrans ??= Transform;
-        touchHandler = OnTouchDown;
+        touchHandler ??= OnTouchDown;
         PlayerHandControl.OnTouchDown += touchHandler;
         current = this;
     }
 
     protected override void Start()
     {
-        modeHandler = OnPlayModeChange;
+        modeHandler ??= OnPlayModeChange;
         SessionAssistant.onChangePlayMode += modeHandler;
     }
 

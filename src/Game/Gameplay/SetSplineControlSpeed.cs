@@ -53,7 +53,7 @@ public class SetSplineControlSpeed : Script
         stepWait.Seconds = 0f;
         Array.Clear(authored);
         run.Restart();
-        run.Handle = null;
+        run.Handle = default;
         for (var i = 0; i < drawn.Length; i++)
         {
             drawn[i].Set(1f, 3f, 2f, TrackDirection.Forward, Ember.Ease.Linear);
@@ -95,7 +95,7 @@ public class SetSplineControlSpeed : Script
         }
 
         run.Restart();
-        run.Handle = StartRoutine(run);
+        run.Handle = RunRoutine(run);
     }
 
     /// <summary>Stops the program and the mover where it is.</summary>
@@ -146,9 +146,9 @@ public class SetSplineControlSpeed : Script
 
         public ProgramRun(SetSplineControlSpeed owner) => this.owner = owner;
 
-        public Routine? Handle { get; set; }
+        public RoutineHandle Handle { get; set; }
 
-        public bool IsRunning => Handle is { IsRunning: true };
+        public bool IsRunning => Handle.IsRunning;
 
         public object? Current { get; private set; }
 

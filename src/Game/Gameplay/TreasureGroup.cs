@@ -49,72 +49,28 @@ public partial class TreasureGroup : Script
 
     private static readonly WaitSeconds OneSecond = new(1f);
 
+    private Preparing? preparing;
+    private Clearing? clearing;
+
     private ZRandom Random => random ?? ZRandom.main;
 
     /// <summary>Prepares the stage: wakes it, gives its movers new programs, arms the crystal and starts the ring.</summary>
     public IEnumerator Inital()
     {
-        GameObject.SetActive(true);
-        var index = (level ?? LevelInfo.current)?.curGroupIndex ?? groupIndex;
-        if (index == LevelCatalog.BonusStageIndex)
-        {
-            for (var i = 0; i < lcoinSctrls.Count; i++)
-            {
-                lcoinSctrls[i].sDatas = GetSpeedData(Random.Range(0, 3), lcoinSctrls[i].DrawnSteps);
-            }
-        }
-        else
-        {
-            for (var i = 0; i < lObstacleSctrls.Count; i++)
-            {
-                lObstacleSctrls[i].sDatas = GetSpeedData(DifficultyOf(index), lObstacleSctrls[i].DrawnSteps);
-            }
-        }
-
-        if (curTarget != null)
-        {
-            yield return curTarget.Inital(this);
-        }
-
-        for (var i = 0; i < lObstacleAni.Count; i++)
-        {
-            if (lObstacleAni[i].Id == StartAnimationId && lObstacleAni[i].IsActiveAndEnabled)
-            {
-                lObstacleAni[i].Play();
-            }
-        }
-
-        for (var i = 0; i < lSctrls.Count; i++)
-        {
-            lSctrls[i].Play();
-        }
+        // The routines' bodies are kept for the next time (a second run while one goes gets its own).
+        var run = preparing is { InUse: false } ? preparing : new Preparing(this);
+        preparing ??= run;
+        run.Start();
+        return run;
     }
 
     /// <summary>Clears the ring: stops the movers and throws obstacles and coins off the stage.</summary>
     public IEnumerator IDestroyElement()
     {
-        yield return null;
-        for (var i = 0; i < lObstacleSctrls.Count; i++)
-        {
-            lObstacleSctrls[i].Stop();
-        }
-
-        for (var i = 0; i < lcoinSctrls.Count; i++)
-        {
-            lcoinSctrls[i].Stop();
-        }
-
-        for (var i = 0; i < allObstacle.Count; i++)
-        {
-            allObstacle[i].Exlposion();
-        }
-
-        for (var i = 0; i < allCoins.Count; i++)
-        {
-            allCoins[i].Exlposion();
-        }
-
-        yield return OneSecond;
+        var run = clearing is { InUse: false } ? clearing : new Clearing(this);
+        clearing ??= run;
+        run.Start();
+        return run;
     }
 
     public void CheckLastIndexNComplete() => (level ?? LevelInfo.current)?.CompleteGroup();
@@ -192,6 +148,27 @@ public partial class TreasureGroup : Script
 
     public float GetDelay(float speed) => GetDelay(speed, Random);
 
+    /// <summary>Puts back what a new stage holds, for a kept one (its lists keep their room).</summary>
+    internal void ResetAsNew()
+    {
+        level = null;
+        curTarget = null;
+        splineSpeed = 2f;
+        playerPos = 0f;
+        groupIndex = 0;
+        isEndGroup = false;
+        obstacleRoot = null;
+        treasureRoot = null;
+        lObstacleAni.Clear();
+        lSctrls.Clear();
+        allCoins.Clear();
+        allObstacle.Clear();
+        lObstacleSctrls.Clear();
+        lcoinSctrls.Clear();
+        random = null;
+        Enabled = true;
+    }
+
     protected override void Awake()
     {
         if (curTarget != null)
@@ -213,5 +190,126 @@ public partial class TreasureGroup : Script
         var delay = GetDelay(fromSpeed, random);
         var transition = random.Range(1f, 3f);
         step.Set(delay, 0f, transition, direction, Ember.Ease.Linear);
+    }
+
+    // The first step of preparing: the stage wakes and its movers get their programs.
+    private void Wake()
+    {
+        GameObject.SetActive(true);
+        var index = (level ?? LevelInfo.current)?.curGroupIndex ?? groupIndex;
+        if (index == LevelCatalog.BonusStageIndex)
+        {
+            for (var i = 0; i < lcoinSctrls.Count; i++)
+            {
+                lcoinSctrls[i].sDatas = GetSpeedData(Random.Range(0, 3), lcoinSctrls[i].DrawnSteps);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < lObstacleSctrls.Count; i++)
+            {
+                lObstacleSctrls[i].sDatas = GetSpeedData(DifficultyOf(index), lObstacleSctrls[i].DrawnSteps);
+            }
+        }
+    }
+
+    // The last step, once the crystal is armed: the start animations and the movers.
+    private void StartRing()
+    {
+        for (var i = 0; i < lObstacleAni.Count; i++)
+        {
+            if (lObstacleAni[i].Id == StartAnimationId && lObstacleAni[i].IsActiveAndEnabled)
+            {
+                lObstacleAni[i].Play();
+            }
+        }
+
+        for (var i = 0; i < lSctrls.Count; i++)
+        {
+            lSctrls[i].Play();
+        }
+    }
+
+    // Stops the movers and throws the ring off.
+    private void ThrowRing()
+    {
+        for (var i = 0; i < lObstacleSctrls.Count; i++)
+        {
+            lObstacleSctrls[i].Stop();
+        }
+
+        for (var i = 0; i < lcoinSctrls.Count; i++)
+        {
+            lcoinSctrls[i].Stop();
+        }
+
+        for (var i = 0; i < allObstacle.Count; i++)
+        {
+            allObstacle[i].Exlposion();
+        }
+
+        for (var i = 0; i < allCoins.Count; i++)
+        {
+            allCoins[i].Exlposion();
+        }
+    }
+
+    // Preparing: wake, then the crystal's arming to its end (nested, in the same frame), then the ring.
+    private sealed class Preparing(TreasureGroup stage) : RoutineSteps
+    {
+        private bool woken;
+
+        public void Start()
+        {
+            Begin();
+            woken = false;
+        }
+
+        protected override bool Step()
+        {
+            if (!woken)
+            {
+                woken = true;
+                stage.Wake();
+                if (stage.curTarget != null)
+                {
+                    Current = stage.curTarget.Inital(stage);
+                    return true;
+                }
+            }
+
+            stage.StartRing();
+            return false;
+        }
+    }
+
+    // Clearing: a frame, then the ring thrown off, then a second.
+    private sealed class Clearing(TreasureGroup stage) : RoutineSteps
+    {
+        private int state;
+
+        public void Start()
+        {
+            Begin();
+            state = 0;
+        }
+
+        protected override bool Step()
+        {
+            switch (state)
+            {
+                case 0:
+                    state = 1;
+                    Current = null;
+                    return true;
+                case 1:
+                    state = 2;
+                    stage.ThrowRing();
+                    Current = OneSecond;
+                    return true;
+                default:
+                    return false;
+            }
+        }
     }
 }

@@ -18,11 +18,21 @@ public class TreasureItem : Script
     /// <summary>A crystal's destroy sequence runs: firing, fever and obstacle hits pause.</summary>
     public static bool IsItemComplete;
 
+    // The arming and destroy routines' bodies, kept for the next stage this crystal serves.
+    private Arming? arming;
+    private Destroying? destroying;
+
     /// <summary>Effect shown where the level's <see cref="LevelInfo.coinPos"/> is when the crystal is destroyed.</summary>
     public GameObject? destroyEffect;
 
     /// <summary>Effect shown at the crystal as it arrives (its "awake" clip); optional.</summary>
     public GameObject? arriveEffect;
+
+    /// <summary>The crystal's own colour, given to a tinted effect copy (<see cref="CrystalEffectTint"/>).</summary>
+    public Color effectColor = Color.White;
+
+    /// <summary>The crystal's glow colour, given to a tinted effect copy.</summary>
+    public Color effectGlow = Color.White;
 
     public TreasureGroup? tg;
 
@@ -41,29 +51,11 @@ public class TreasureItem : Script
     /// <summary>Arms the crystal for <paramref name="group"/>: hit points, full size, the "awake" clip, the label.</summary>
     public IEnumerator Inital(TreasureGroup group)
     {
-        tg = group;
-        hit = Project.Instance?.GetHitPoint(group) ?? 50f;
-        isDestroying = false;
-        hitRate = 1f;
-        initalInvHit = 1f / hit;
-        IsItemComplete = false;
-        ani ??= GetComponent<ClipPlayer>();
-        if (arriveEffect != null && MySpawnPool.Instance?.GetItem(MySpawnPool.ItemType.Other, arriveEffect) is { } arrival)
-        {
-            arrival.Position = Transform.Position;
-        }
-
-        ani?.Play(AwakeClip);
-        while (ani != null && ani.IsPlaying)
-        {
-            yield return null;
-        }
-
-        if (CrystalHitLbl.Instance is { } label)
-        {
-            label.SetInital(hit);
-            label.SetHitLbl((int)MathF.Ceiling(hit));
-        }
+        // The routine's body is kept for the next arming (a second one while it runs gets its own).
+        var run = arming is { InUse: false } ? arming : new Arming(this);
+        arming ??= run;
+        run.Start(group);
+        return run;
     }
 
     /// <summary>One bullet's damage; dropped while the stage is not ready or the crystal is already going.</summary>
@@ -79,7 +71,7 @@ public class TreasureItem : Script
         {
             isDestroying = true;
             CrystalHitLbl.Instance?.SetHitLbl(0);
-            StartRoutine(IDestroy());
+            RunRoutine(IDestroy());
             return;
         }
 
@@ -96,7 +88,7 @@ public class TreasureItem : Script
         }
 
         isDestroying = true;
-        StartRoutine(IDestroy());
+        RunRoutine(IDestroy());
     }
 
     public void SetGroup(TreasureGroup group) => tg = group;
@@ -109,6 +101,8 @@ public class TreasureItem : Script
     {
         destroyEffect = null;
         arriveEffect = null;
+        effectColor = Color.White;
+        effectGlow = Color.White;
         tg = null;
         ani = null;
         hit = 0f;
@@ -123,32 +117,143 @@ public class TreasureItem : Script
 
     protected override void Awake() => ani ??= GetComponent<ClipPlayer>();
 
+    // An effect shared by crystals of every colour takes this one's before it shows.
+    private void Tint(Transform copy) => copy.GameObject.GetComponent<CrystalEffectTint>()?.Apply(effectColor, effectGlow);
+
     private IEnumerator IDestroy()
     {
-        IsItemComplete = true;
-        if (destroyEffect != null && MySpawnPool.Instance?.GetItem(MySpawnPool.ItemType.Other, destroyEffect) is { } effect
-            && LevelInfo.current?.coinPos is { } place)
+        var run = destroying is { InUse: false } ? destroying : new Destroying(this);
+        destroying ??= run;
+        run.Start();
+        return run;
+    }
+
+    // The first step of arming: hit points, the arrival, the "awake" clip.
+    private void Arm(TreasureGroup group)
+    {
+        tg = group;
+        hit = Project.Instance?.GetHitPoint(group) ?? 50f;
+        isDestroying = false;
+        hitRate = 1f;
+        initalInvHit = 1f / hit;
+        IsItemComplete = false;
+        ani ??= GetComponent<ClipPlayer>();
+        if (arriveEffect != null && MySpawnPool.Instance?.GetItem(MySpawnPool.ItemType.Other, arriveEffect) is { } arrival)
         {
-            effect.Position = place.Position;
+            arrival.Position = Transform.Position;
+            Tint(arrival);
+        }
+
+        ani?.Play(AwakeClip);
+    }
+
+    // The last step of arming, once the clip is over: the label.
+    private void ShowHitPoints()
+    {
+        if (CrystalHitLbl.Instance is { } label)
+        {
+            label.SetInital(hit);
+            label.SetHitLbl((int)MathF.Ceiling(hit));
+        }
+    }
+
+    // The first step of the destroy sequence: the burst, the ring thrown off, the "destroy" clip.
+    private void BeginDestroy()
+    {
+        IsItemComplete = true;
+        if (destroyEffect != null && MySpawnPool.Instance?.GetItem(MySpawnPool.ItemType.Other, destroyEffect) is { } effect)
+        {
+            Tint(effect);
+            if (LevelInfo.current?.coinPos is { } place)
+            {
+                effect.Position = place.Position;
+            }
         }
 
         if (tg != null)
         {
-            StartRoutine(tg.IDestroyElement());
+            RunRoutine(tg.IDestroyElement());
         }
 
         ani?.Play(DestroyClip);
-        while (ani != null && ani.IsPlaying)
-        {
-            yield return null;
-        }
+    }
 
+    // The last step, once the clip is over: the level goes on and the stage goes.
+    private void EndDestroy()
+    {
         tg?.CheckLastIndexNComplete();
         IsItemComplete = false;
         if (tg != null)
         {
-            LevelAssistant.Instance?.releaseParts?.Invoke(tg.GameObject);
-            World.Destroy(tg.GameObject);
+            // A stage kept for the next levels has left the scene; anything else goes.
+            var stage = tg.GameObject;
+            LevelAssistant.Instance?.releaseParts?.Invoke(stage);
+            if (stage.Scene != null)
+            {
+                World.Destroy(stage);
+            }
+        }
+    }
+
+    // Arming: the first step, then a frame at a time while the clip plays, then the label.
+    private sealed class Arming(TreasureItem item) : RoutineSteps
+    {
+        private TreasureGroup group = null!;
+        private bool armed;
+
+        public void Start(TreasureGroup stage)
+        {
+            Begin();
+            group = stage;
+            armed = false;
+        }
+
+        protected override bool Step()
+        {
+            if (!armed)
+            {
+                armed = true;
+                item.Arm(group);
+            }
+
+            if (item.ani != null && item.ani.IsPlaying)
+            {
+                Current = null;
+                return true;
+            }
+
+            item.ShowHitPoints();
+            return false;
+        }
+    }
+
+    // The destroy sequence: the first step, then a frame at a time while the clip plays, then the end.
+    private sealed class Destroying(TreasureItem item) : RoutineSteps
+    {
+        private bool begun;
+
+        public void Start()
+        {
+            Begin();
+            begun = false;
+        }
+
+        protected override bool Step()
+        {
+            if (!begun)
+            {
+                begun = true;
+                item.BeginDestroy();
+            }
+
+            if (item.ani != null && item.ani.IsPlaying)
+            {
+                Current = null;
+                return true;
+            }
+
+            item.EndDestroy();
+            return false;
         }
     }
 }

@@ -129,6 +129,7 @@ public static class GameScene
         loader.buildLevel = builds.Build;
         loader.releaseParts = builds.Release;
         loader.prepareLevel = builds.Prepare;
+        loader.takePlayer = builds.TakePlayer;
 
         GameHooks.Connect();
     }

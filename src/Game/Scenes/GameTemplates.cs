@@ -29,8 +29,8 @@ internal sealed class GameTemplates
         new(1f, 1f, 1f),
     };
 
-    private readonly Dictionary<(Color, Color), GameObject> destroyEffects = new();
-    private readonly Dictionary<Color, GameObject> arrivalEffects = new();
+    private GameObject? destroyEffect;
+    private GameObject? arrivalEffect;
 
     private GameTemplates()
     {
@@ -91,84 +91,85 @@ internal sealed class GameTemplates
     }
 
     /// <summary>
-    /// The crystal's destroy burst in the crystal's colours (one template per pair): a white flash and a shock
-    /// ring, shards of the crystal thrown out and falling, fast sparks, and a glow with rising motes that stays
-    /// on the empty pad until the next crystal arrives.
+    /// The crystal's destroy burst: a white flash and a shock ring, shards of the crystal thrown out and falling,
+    /// fast sparks, and a glow with rising motes that stays on the empty pad until the next crystal arrives. One
+    /// template for every crystal: a copy takes the crystal's colours as it is taken (<see cref="CrystalEffectTint"/>);
+    /// the template itself is in white.
     /// </summary>
-    public GameObject CrystalDestroyEffect(Color body, Color glow)
-    {
-        if (destroyEffects.TryGetValue((body, glow), out var made))
-        {
-            return made;
-        }
+    public GameObject CrystalDestroyEffect() => destroyEffect ??= MakeDestroyEffect(Color.White, Color.White);
 
+    /// <summary>
+    /// The arrival of a stage's crystal: a ring of light closes in on the spot and bursts into a flash and a
+    /// shower of sparks as the crystal grows out of it. One template for every crystal, tinted like the burst.
+    /// </summary>
+    public GameObject CrystalArrivalEffect() => arrivalEffect ??= MakeArrivalEffect(Color.White);
+
+    /// <summary>The destroy burst built in the colours of one crystal (what a tinted copy looks like).</summary>
+    internal static GameObject MakeDestroyEffect(Color body, Color glow)
+    {
+        Span<(Color From, Color To)> colors = stackalloc (Color, Color)[CrystalEffectTint.DestroyEmitters];
+        CrystalEffectTint.DestroyColors(body, glow, colors);
         var root = GameObject.CreateTemplate("Crystal Burst");
         var item = root.AddComponent<MyParticlePoolItem>();
         var sound = root.AddComponent<ContentSound>();
         sound.clips.Add(new ContentSound.Sound(MyParticlePoolItem.SoundName, MyParticlePoolItem.SoundName));
         item.sound = sound;
-        var light = GameArt.Lighter(glow, 0.6f);
         var flash = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Flash"), 1, new MinMaxFloat(0.45f), new MinMaxFloat(0f),
-            new MinMaxFloat(13f), Color.White, light.WithAlpha(0f));
+            new MinMaxFloat(13f), colors[0].From, colors[0].To);
         flash.SizeOverLife = FloatCurve.Linear(0.35f, 1.3f);
         var ring = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Ring"), 1, new MinMaxFloat(0.6f), new MinMaxFloat(0f),
-            new MinMaxFloat(14f), light.WithAlpha(0.9f), glow.WithAlpha(0f));
+            new MinMaxFloat(14f), colors[1].From, colors[1].To);
         ring.Texture = GameArt.Ring;
         ring.SizeOverLife = FloatCurve.Linear(0.1f, 1.5f);
         var shards = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Shards"), 34, new MinMaxFloat(0.9f, 1.6f), new MinMaxFloat(5f, 12f),
-            new MinMaxFloat(0.45f, 0.95f), GameArt.Lighter(body, 0.25f).WithAlpha(1f), GameArt.Darker(body, 0.2f).WithAlpha(0f), 180f, 1.6f);
+            new MinMaxFloat(0.45f, 0.95f), colors[2].From, colors[2].To, 180f, 1.6f);
         shards.Blend = BlendMode.Alpha;
         shards.Texture = GameArt.Shard;
         shards.SizeOverLife = FloatCurve.Linear(1f, 0.5f);
         var bright = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Bright Shards"), 40, new MinMaxFloat(0.7f, 1.3f), new MinMaxFloat(6f, 14f),
-            new MinMaxFloat(0.35f, 0.8f), GameArt.Lighter(glow, 0.3f), glow.WithAlpha(0f), 180f, 1.2f);
+            new MinMaxFloat(0.35f, 0.8f), colors[3].From, colors[3].To, 180f, 1.2f);
         bright.Texture = GameArt.Shard;
         var sparks = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Sparks"), 70, new MinMaxFloat(0.3f, 0.8f), new MinMaxFloat(10f, 22f),
-            new MinMaxFloat(0.12f, 0.3f), Color.White, light.WithAlpha(0f), 180f, 0.4f);
+            new MinMaxFloat(0.12f, 0.3f), colors[4].From, colors[4].To, 180f, 0.4f);
         var afterglow = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Afterglow"), 1, new MinMaxFloat(1.5f), new MinMaxFloat(0f),
-            new MinMaxFloat(8f), light.WithAlpha(1f), glow.WithAlpha(0f));
+            new MinMaxFloat(8f), colors[5].From, colors[5].To);
         afterglow.SizeOverLife = FloatCurve.Linear(1.1f, 0.7f);
 
         // Motes rise from the pad for as long as it stands empty (the destroy clip), leading into the arrival.
         var motes = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Motes"), 10, new MinMaxFloat(0.6f, 1.1f), new MinMaxFloat(0.8f, 2.2f),
-            new MinMaxFloat(0.25f, 0.5f), Color.White, light.WithAlpha(0f), 180f, -0.35f);
+            new MinMaxFloat(0.25f, 0.5f), colors[6].From, colors[6].To, 180f, -0.35f);
         motes.Duration = LevelTemplates.DestroyClipLength;
         motes.EmissionRate = 34f;
         motes.MaxParticles = 64;
         item.particles = new[] { flash, ring, shards, bright, sparks, afterglow, motes };
-        destroyEffects.Add((body, glow), root);
+        root.AddComponent<CrystalEffectTint>().emitters = item.particles;
         return root;
     }
 
-    /// <summary>
-    /// The arrival of a stage's crystal in its glow colour (one template per colour): a ring of light closes in
-    /// on the spot and bursts into a flash and a shower of sparks as the crystal grows out of it.
-    /// </summary>
-    public GameObject CrystalArrivalEffect(Color glow)
+    /// <summary>The arrival built in the colours of one crystal (what a tinted copy looks like).</summary>
+    internal static GameObject MakeArrivalEffect(Color glow)
     {
-        if (arrivalEffects.TryGetValue(glow, out var made))
-        {
-            return made;
-        }
-
+        Span<(Color From, Color To)> colors = stackalloc (Color, Color)[CrystalEffectTint.ArrivalEmitters];
+        CrystalEffectTint.ArrivalColors(glow, colors);
         var root = GameObject.CreateTemplate("Crystal Arrival");
         var item = root.AddComponent<MyParticlePoolItem>();
-        var light = GameArt.Lighter(glow, 0.6f);
         var ring = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Ring"), 1, new MinMaxFloat(0.32f), new MinMaxFloat(0f),
-            new MinMaxFloat(9f), glow.WithAlpha(0.3f), light.WithAlpha(1f));
+            new MinMaxFloat(9f), colors[0].From, colors[0].To);
         ring.Texture = GameArt.Ring;
         ring.SizeOverLife = FloatCurve.Linear(1f, 0.08f);
         var flash = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Flash"), 1, new MinMaxFloat(0.4f), new MinMaxFloat(0f),
-            new MinMaxFloat(6f), Color.White, light.WithAlpha(0f));
+            new MinMaxFloat(6f), colors[1].From, colors[1].To);
         flash.Bursts[0] = new ParticleBurst(0.28f, 1);
         flash.Duration = 0.3f;
         flash.SizeOverLife = FloatCurve.Linear(0.3f, 1.2f);
         var sparks = TemplateKit.Burst(TemplateKit.Child(root.Transform, "Sparks"), 28, new MinMaxFloat(0.35f, 0.7f), new MinMaxFloat(4f, 9f),
-            new MinMaxFloat(0.12f, 0.26f), Color.White, light.WithAlpha(0f), 180f, 0.3f);
+            new MinMaxFloat(0.12f, 0.26f), colors[2].From, colors[2].To, 180f, 0.3f);
         sparks.Bursts[0] = new ParticleBurst(0.28f, 28);
         sparks.Duration = 0.3f;
         item.particles = new[] { ring, flash, sparks };
-        arrivalEffects.Add(glow, root);
+        var tint = root.AddComponent<CrystalEffectTint>();
+        tint.arrival = true;
+        tint.emitters = item.particles;
         return root;
     }
 

@@ -94,6 +94,9 @@ internal sealed class LevelBuilds
     /// <summary>Keeps the parts of a level or a stage that goes, for the levels after it.</summary>
     public void Release(GameObject level) => parts.Harvest(level);
 
+    /// <summary>The player kept from the last level when it is of <paramref name="character"/>, as new under <paramref name="parent"/>.</summary>
+    public GameObject? TakePlayer(MyCharacterInfo character, Transform parent) => parts.TakePlayer(character, parent);
+
     // One slice, taking parts from the pool; false once the template is made.
     private bool Step(IEnumerator<GameObject?> steps)
     {

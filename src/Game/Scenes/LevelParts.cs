@@ -12,7 +12,8 @@ using Ember.Clips;
 /// objects. The parts with behaviour (crystals, obstacles, coins and their movers) are kept as well, one object
 /// each with its children taken off: the engine makes their components new again (<see cref="World.Recycle"/>),
 /// every component's state is put back to that of a new one, and the build sets the rest as it would on a new
-/// object. Main thread.
+/// object. The level's root and its stages are kept the same way (a stage as its crystal clears it, the root as
+/// the level goes), and so is the player, whole, for the next level of its character. Main thread.
 /// </summary>
 internal sealed class LevelParts
 {
@@ -23,9 +24,17 @@ internal sealed class LevelParts
     private readonly List<Transform> walk = new();
     private readonly List<string> pointNames = new();
     private readonly GameObject keep = GameObject.CreateTemplate("Level Behaviour Parts");
+    private readonly GameObject built = GameObject.CreateTemplate("Levels Built");
     private readonly Stack<GameObject>[] kept = NewStacks();
-    private readonly Stack<GameObject> empties = new();
+    // By the name they had: an empty comes back in the same place (the scenery's, the rails', a ring's root),
+    // with room in its list of children for as many as it held.
+    private readonly Dictionary<string, Stack<GameObject>> empties = new(StringComparer.Ordinal);
+    private int emptyCount;
     private readonly List<GameObject> harvested = new();
+    private GameObject? lastRoot;
+    private int lastRootFrame = -1;
+    private GameObject? player;
+    private MyCharacterInfo? playerCharacter;
 
     /// <summary>The pool that the level being built takes from; null outside a build.</summary>
     public static LevelParts? Building { get; private set; }
@@ -52,7 +61,7 @@ internal sealed class LevelParts
     }
 
     /// <summary>Empty objects (a transform alone: roots of parts, places) waiting to be placed again.</summary>
-    public int EmptyCount => empties.Count;
+    public int EmptyCount => emptyCount;
 
     /// <summary>Objects with behaviour of <paramref name="kind"/> waiting to be built again.</summary>
     public int KeptCount(LevelPartKind kind) => kept[(int)kind].Count;
@@ -85,28 +94,39 @@ internal sealed class LevelParts
         for (var i = 0; i < walk.Count; i++)
         {
             var t = walk[i];
+            if (i > 0 && IsPlayer(t.GameObject))
+            {
+                // Kept whole: its parts are its own, not the level's.
+                continue;
+            }
+
             for (var c = 0; c < t.ChildCount; c++)
             {
                 walk.Add(t.GetChild(c));
             }
         }
 
-        // A track whose children are all plain points goes whole, points and tables with it.
+        // A track whose points are all plain goes whole, points and tables with it (anything else under it, such
+        // as the rails along the level's track, is taken off it in the walk).
         for (var i = 1; i < walk.Count; i++)
         {
             var go = walk[i].GameObject;
-            if (IsPlainPath(go, out var path))
+            if (IsPlayer(go))
+            {
+                KeepPlayer(go);
+            }
+            else if (IsPlainPath(go, out var path, out var pointCount))
             {
                 go.Transform.SetParent(holder.Transform, worldPositionStays: false);
-                if (!paths.TryGetValue(path.Transform.ChildCount, out var stack))
+                if (!paths.TryGetValue(pointCount, out var stack))
                 {
                     stack = new Stack<SplinePath>();
-                    paths.Add(path.Transform.ChildCount, stack);
+                    paths.Add(pointCount, stack);
                 }
 
                 stack.Push(path);
             }
-            else if (go.Transform.Parent?.Parent == holder.Transform)
+            else if (go.Transform.Parent?.Parent == holder.Transform && IsPlain(go) && go.GetComponentAt(1) is SplinePoint)
             {
                 // A point of a track just taken whole.
             }
@@ -133,6 +153,18 @@ internal sealed class LevelParts
 
         walk.Clear();
 
+        // The level's root or the stage itself, last: what is left under it goes with it.
+        if (KindOf(level) is LevelPartKind.Level or LevelPartKind.Stage)
+        {
+            level.Transform.SetParent(keep.Transform, worldPositionStays: false);
+            harvested.Add(level);
+            if (KindOf(level) == LevelPartKind.Level)
+            {
+                lastRoot = level;
+                lastRootFrame = Clock.FrameCount;
+            }
+        }
+
         // Whatever is left under a kept object is not a part of ours: that object goes with the level.
         for (var i = 0; i < harvested.Count; i++)
         {
@@ -146,7 +178,14 @@ internal sealed class LevelParts
             Tweens.Kill(go.Transform);
             if (go.ComponentCount == 1)
             {
-                empties.Push(go);
+                if (!empties.TryGetValue(go.Name, out var named))
+                {
+                    named = new Stack<GameObject>();
+                    empties.Add(go.Name, named);
+                }
+
+                named.Push(go);
+                emptyCount++;
                 continue;
             }
 
@@ -160,6 +199,38 @@ internal sealed class LevelParts
         }
 
         harvested.Clear();
+    }
+
+    /// <summary>
+    /// The kept player when it is of <paramref name="character"/>, under <paramref name="parent"/> and holding what a
+    /// new copy of the character's template holds (the poses of its tree too), not yet awake; null otherwise.
+    /// </summary>
+    public GameObject? TakePlayer(MyCharacterInfo character, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(character);
+        ArgumentNullException.ThrowIfNull(parent);
+        if (player == null || playerCharacter != character || character.playerTemplate is not { } template)
+        {
+            return null;
+        }
+
+        var go = player;
+        player = null;
+        playerCharacter = null;
+        if (!SameShape(template.Transform, go.Transform))
+        {
+            World.Destroy(go);
+            return null;
+        }
+
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.LocalScale = template.Transform.LocalScale;
+        PoseAs(template.Transform, go.Transform);
+        ((MyPlayer)go.GetComponentAt(1)).ResetAsNew();
+        var clips = (ClipPlayer)go.GetComponentAt(2);
+        clips.Stop();
+        clips.Enabled = true;
+        return go;
     }
 
     /// <summary>
@@ -181,6 +252,31 @@ internal sealed class LevelParts
         }
 
         return go;
+    }
+
+    /// <summary>
+    /// A level root kept from a past level, named <paramref name="name"/> and holding what a new one holds, in no
+    /// scene (under a template of the pool's until it is placed); null when the pool has none.
+    /// </summary>
+    public GameObject? TakeLevelRoot(string name)
+    {
+        // The level that goes and the one that comes are two objects: a root that went in this very frame (a
+        // level loaded again at once) is not taken in it, so what still holds the old level does not see the new.
+        var roots = kept[(int)LevelPartKind.Level];
+        if (roots.TryPeek(out var top) && top == lastRoot && lastRootFrame == Clock.FrameCount)
+        {
+            if (roots.Count < 2)
+            {
+                return null;
+            }
+
+            roots.Pop();
+            var other = Take(LevelPartKind.Level, built.Transform, name);
+            roots.Push(top);
+            return other;
+        }
+
+        return Take(LevelPartKind.Level, built.Transform, name);
     }
 
     /// <summary>
@@ -241,7 +337,7 @@ internal sealed class LevelParts
     /// </summary>
     public static GameObject Child(Transform parent, string name, Vector3? localPosition = null)
     {
-        if (Building is not { } parts || !parts.empties.TryPop(out var go))
+        if (Building is not { } parts || parts.TakeEmpty(name) is not { } go)
         {
             return TemplateKit.Child(parent, name, localPosition);
         }
@@ -253,6 +349,31 @@ internal sealed class LevelParts
         }
 
         return go;
+    }
+
+    // An empty of that name when there is one, else any.
+    private GameObject? TakeEmpty(string name)
+    {
+        if (emptyCount == 0)
+        {
+            return null;
+        }
+
+        if (!empties.TryGetValue(name, out var named) || named.Count == 0)
+        {
+            named = null;
+            foreach (var stack in empties.Values)
+            {
+                if (stack.Count > 0)
+                {
+                    named = stack;
+                    break;
+                }
+            }
+        }
+
+        emptyCount--;
+        return named!.Pop();
     }
 
     /// <summary>A mesh object under <paramref name="parent"/> from the pool, dressed as new; null when the pool is empty.</summary>
@@ -272,21 +393,89 @@ internal sealed class LevelParts
     }
 
     /// <summary>
-    /// Gives <paramref name="path"/> pooled control points, up to <paramref name="count"/> in all, named as the path
-    /// names its own; the caller places them (the path adds new ones for any still missing).
+    /// Gives <paramref name="path"/> control points up to <paramref name="count"/> in all, pooled ones first, named
+    /// as the path names its own (the names made once per index); the caller places them.
     /// </summary>
     public void GivePoints(SplinePath path, int count)
     {
         ArgumentNullException.ThrowIfNull(path);
-        for (var i = path.Transform.ChildCount; i < count && points.TryPop(out var point); i++)
+        var i = path.Transform.ChildCount;
+        for (; i < count && points.TryPop(out var point); i++)
         {
             DressPoint(point, path.Transform, i);
+        }
+
+        // What the path's own new point is, without a name of its own and a stop among the scene's roots.
+        for (; i < count; i++)
+        {
+            var go = GameObject.CreateTemplate(PointName(i));
+            go.Transform.SetParent(path.Transform, worldPositionStays: false);
+            go.AddComponent<SplinePoint>();
+        }
+    }
+
+    // The player of a level: its script and clips on its root, made from a character's template.
+    private static bool IsPlayer(GameObject go) =>
+        !go.IsDestroyed && go.ComponentCount == 3 && go.GetComponentAt(1) is MyPlayer { IsDestroyed: false, cInfo.playerTemplate: not null }
+        && go.GetComponentAt(2) is ClipPlayer { IsDestroyed: false };
+
+    // One player is kept, the last level's; one kept before it goes.
+    private void KeepPlayer(GameObject go)
+    {
+        if (player != null)
+        {
+            World.Destroy(player);
+        }
+
+        var script = (MyPlayer)go.GetComponentAt(1);
+        playerCharacter = script.cInfo;
+        go.Transform.SetParent(keep.Transform, worldPositionStays: false);
+        Tweens.Kill(go.Transform);
+        World.Recycle(go);
+        player = go;
+    }
+
+    // The same tree of objects with the same components, as a copy of the template has.
+    private static bool SameShape(Transform template, Transform copy)
+    {
+        if (template.ChildCount != copy.ChildCount || template.GameObject.ComponentCount != copy.GameObject.ComponentCount)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < template.ChildCount; i++)
+        {
+            if (!SameShape(template.GetChild(i), copy.GetChild(i)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Play moves the aim and the gun (the recoil): every object of the copy goes back to the template's pose.
+    private static void PoseAs(Transform template, Transform copy)
+    {
+        for (var i = 0; i < template.ChildCount; i++)
+        {
+            var from = template.GetChild(i);
+            var to = copy.GetChild(i);
+            to.LocalPosition = from.LocalPosition;
+            to.LocalRotation = from.LocalRotation;
+            to.LocalScale = from.LocalScale;
+            if (to.GameObject.ActiveSelf != from.GameObject.ActiveSelf)
+            {
+                to.GameObject.SetActive(from.GameObject.ActiveSelf);
+            }
+
+            PoseAs(from, to);
         }
     }
 
     private static Stack<GameObject>[] NewStacks()
     {
-        var stacks = new Stack<GameObject>[(int)LevelPartKind.FieldCamera + 1];
+        var stacks = new Stack<GameObject>[(int)LevelPartKind.Stage + 1];
         for (var i = 0; i < stacks.Length; i++)
         {
             stacks[i] = new Stack<GameObject>();
@@ -324,6 +513,8 @@ internal sealed class LevelParts
             4 when go.GetComponentAt(1) is Spin && go.GetComponentAt(2) is CrystalGlow && go.GetComponentAt(3) is BlobShadow => LevelPartKind.CoinMoving,
             3 when go.GetComponentAt(1) is SplineFollower && go.GetComponentAt(2) is BlobShadow => LevelPartKind.Rig,
             4 when go.GetComponentAt(1) is Camera && go.GetComponentAt(2) is MyFieldCamera && go.GetComponentAt(3) is CameraShake => LevelPartKind.FieldCamera,
+            2 when go.GetComponentAt(1) is LevelInfo => LevelPartKind.Level,
+            2 when go.GetComponentAt(1) is TreasureGroup => LevelPartKind.Stage,
             _ => null,
         };
     }
@@ -335,6 +526,12 @@ internal sealed class LevelParts
         {
             case TreasureItem item:
                 item.ResetAsNew();
+                break;
+            case LevelInfo info:
+                info.ResetAsNew();
+                break;
+            case TreasureGroup stage:
+                stage.ResetAsNew();
                 break;
             case CrystalHitTrigger trigger:
                 trigger.ResetAsNew();
@@ -435,9 +632,11 @@ internal sealed class LevelParts
         }
     }
 
-    private static bool IsPlainPath(GameObject go, out SplinePath path)
+    // A track whose control points all come first and are plain (what follows them is walked on its own).
+    private static bool IsPlainPath(GameObject go, out SplinePath path, out int pointCount)
     {
         path = null!;
+        pointCount = 0;
         if (go.IsDestroyed || go.ComponentCount != 2 || go.GetComponentAt(0) is not Transform || go.GetComponentAt(1) is not SplinePath found || found.IsDestroyed)
         {
             return false;
@@ -447,10 +646,13 @@ internal sealed class LevelParts
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).GameObject;
-            if (!IsPlain(child) || child.GetComponentAt(1) is not SplinePoint)
+            var point = child.GetComponent<SplinePoint>() != null;
+            if (point && (pointCount != i || !IsPlain(child) || child.GetComponentAt(1) is not SplinePoint))
             {
                 return false;
             }
+
+            pointCount += point ? 1 : 0;
         }
 
         path = found;
@@ -556,4 +758,10 @@ internal enum LevelPartKind
 
     /// <summary>The field camera on the rig.</summary>
     FieldCamera,
+
+    /// <summary>The root of a level (its stages, scenery and rig apart).</summary>
+    Level,
+
+    /// <summary>A stage (its crystal, ring and their roots apart).</summary>
+    Stage,
 }

@@ -66,8 +66,15 @@ internal static class LevelTemplates
 
     private static IEnumerable<GameObject?> Steps(LevelData data, int index, GameTemplates templates)
     {
-        var root = GameObject.CreateTemplate(LevelNames[index]);
-        var info = root.AddComponent<LevelInfo>();
+        // A kept root is in no scene either: under a template of the pool's until it is placed.
+        var root = LevelParts.Building?.TakeLevelRoot(LevelNames[index]);
+        if (root == null)
+        {
+            root = GameObject.CreateTemplate(LevelNames[index]);
+            root.AddComponent<LevelInfo>();
+        }
+
+        var info = (LevelInfo)root.GetComponentAt(1);
         info.skyTop = data.sky.top;
         info.skyBottom = data.sky.bottom;
         info.forgColor = data.forgColor.WithAlpha(1f);
@@ -173,8 +180,14 @@ internal static class LevelTemplates
 
     private static TreasureGroup BuildStage(Transform parent, StageData data, int g, LevelInfo level, GameTemplates templates)
     {
-        var go = LevelParts.Child(parent, StageNames[g]);
-        var stage = go.AddComponent<TreasureGroup>();
+        var go = LevelParts.Building?.Take(LevelPartKind.Stage, parent, StageNames[g]);
+        if (go == null)
+        {
+            go = LevelParts.Child(parent, StageNames[g]);
+            go.AddComponent<TreasureGroup>();
+        }
+
+        var stage = (TreasureGroup)go.GetComponentAt(1);
         stage.level = level;
         stage.playerPos = data.playerPos;
         stage.splineSpeed = data.splineSpeed;
@@ -218,8 +231,10 @@ internal static class LevelTemplates
 
         go.Transform.LocalPosition = data.Position;
         var item = (TreasureItem)go.GetComponentAt(1);
-        item.destroyEffect = templates.CrystalDestroyEffect(data.color, data.glowColor);
-        item.arriveEffect = templates.CrystalArrivalEffect(data.glowColor);
+        item.destroyEffect = templates.CrystalDestroyEffect();
+        item.arriveEffect = templates.CrystalArrivalEffect();
+        item.effectColor = data.color;
+        item.effectGlow = data.glowColor;
         var size = data.size;
         item.ani = (ClipPlayer)go.GetComponentAt(2);
         item.ani.PlayAutomatically = false;

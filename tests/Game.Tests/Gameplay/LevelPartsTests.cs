@@ -27,6 +27,14 @@ public class LevelPartsTests : GameTest
         Scuff(old);
 
         parts.Harvest(old);
+
+        // A root that went in this frame is not taken in it: a second played level goes after the first, so that
+        // the first one's root is there to take.
+        var oldRoot = old;
+        old = parts.Build(first, i => LevelTemplates.Build(LevelDataLoader.Load(i), i, templates));
+        Walk(old, go => oldParts.Add(go));
+        Scuff(old);
+        parts.Harvest(old);
         Assert.True(parts.MeshCount > 0, "no mesh object was kept");
         Assert.True(parts.PathCount > 0, "no track was kept");
         Assert.True(parts.EmptyCount > 0, "no empty object was kept");
@@ -58,6 +66,8 @@ public class LevelPartsTests : GameTest
             taken += oldParts.Contains(go) ? 1 : 0;
             behaviour += oldParts.Contains(go) && go.GetComponent<Script>() != null ? 1 : 0;
         });
+        Assert.Same(oldRoot, reused);
+        Assert.Contains(reused.GetComponent<LevelInfo>()!.lgroup, g => oldParts.Contains(g.GameObject));
         Assert.True(taken > 100, $"only {taken} parts were reused");
         Assert.True(behaviour > 20, $"only {behaviour} parts with behaviour were reused");
         Assert.Null(LevelParts.Building);
@@ -77,7 +87,12 @@ public class LevelPartsTests : GameTest
 
         var level = loader.curLevelGo!;
         Assert.Equal("Level1", level.Name);
-        Assert.True(before.IsDestroyed);
+
+        // Built in the frame the level went, the next one stands on a root of its own; the old one is kept.
+        Assert.NotSame(before, level);
+        Assert.False(before.IsDestroyed);
+        Assert.Null(before.Scene);
+        Assert.Same(level, LevelInfo.current!.GameObject);
         var renderers = 0;
         var points = 0;
         Walk(level, go =>
@@ -98,6 +113,61 @@ public class LevelPartsTests : GameTest
         });
         Assert.True(renderers > 50, $"{renderers} mesh objects reused");
         Assert.True(points > 10, $"{points} track points reused");
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheNextLevelKeepsThePlayerOfTheSameCharacterAsANewOneAndMakesOneForAnother(bool otherCharacter)
+    {
+        BootGame();
+        var loader = LevelAssistant.Instance!;
+        var old = MyPlayer.current!;
+        var character = old.cInfo!;
+
+        // What play leaves on it: the gun kicked back mid-recoil, the aim turned, the finger down, the loop running.
+        Session.mode = SessionAssistant.Mode.Playing;
+        old.isFire = true;
+        old.ani!.Play();
+        Host.RunFrames(1);
+        old.fireTrans!.LocalRotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, 0f);
+        Assert.True(old.cfire.IsRunning);
+        Session.mode = SessionAssistant.Mode.Menu;
+        var roster = MyGameAssitant.Instance!.lCharacterInfo;
+        var next = otherCharacter ? roster.First(c => c != character && c.playerTemplate != null) : character;
+        if (otherCharacter)
+        {
+            MyGameAssitant.Instance.curCharacterInfo = next;
+        }
+
+        loader.StartRoutine(loader.ILoadLevel(1));
+        Host.RunFrames(2);
+
+        var player = MyPlayer.current!;
+        Assert.Equal(!otherCharacter, ReferenceEquals(old, player));
+        Assert.Same(next, player.cInfo);
+        Assert.Same(Level.playerParent, player.Transform.Parent);
+        Assert.Same(Level, player.lInfo);
+        Assert.False(player.isFire);
+
+        // Beside it, a new copy of the character's template given the same start: the two hold the same.
+        var fresh = World.Instantiate(next.playerTemplate!, Level.playerParent);
+        fresh.GetComponent<MyPlayer>()!.SetLevelInfo(Level, next);
+        Host.RunFrames(1);
+        var described = DescribeAlone(fresh);
+        World.Destroy(fresh);
+        AssertSameTree(described, DescribeAlone(player.GameObject));
+
+        // And it plays: the loop shoots at the crystal.
+        Project.Instance!.isTestUndeath = true;
+        Play();
+        Assert.True(Host.RunUntil(() => Level.IsReady, 300), "the stage did not start");
+        var crystal = Level.curGroup!.curTarget!;
+        var full = crystal.hit;
+        HoldFire(true);
+        Assert.True(Host.RunUntil(() => crystal.hit < full, 300), "the player never hit the crystal");
+        HoldFire(false);
         Assert.Empty(Errors);
     }
 
@@ -319,6 +389,22 @@ public class LevelPartsTests : GameTest
                 case CrystalHitTrigger trigger:
                     trigger.mtrans = null;
                     break;
+                case LevelInfo info:
+                    info.skyTop = Color.White;
+                    info.fogEndDistance = 3f;
+                    info.curGroupIndex = 2;
+                    info.curGroup = info.lgroup[^1];
+                    info.IsInitalized = true;
+                    info.IsReady = true;
+                    info.totalGroupCount = 9;
+                    info.tweener1 = Tweens.To(static () => 0f, static _ => { }, 1f, 5f);
+                    break;
+                case TreasureGroup stage:
+                    stage.isEndGroup = true;
+                    stage.splineSpeed = 7f;
+                    stage.random = new Zelvanor.Utilities.ZRandom(5);
+                    stage.allCoins.Add(null!);
+                    break;
                 case OnTouchBallGameOver obstacle:
                     obstacle.mTrans = null;
                     obstacle.flash = null;
@@ -404,6 +490,37 @@ public class LevelPartsTests : GameTest
         {
             Walk(go.Transform.GetChild(i).GameObject, visit);
         }
+    }
+
+    // A tree outside a level, its objects named by their place in it (a routine body's run count, the places in
+    // the engine's update lists and whether a clip has found its targets in the tree yet left out: counters and
+    // caches, not state).
+    private static List<string> DescribeAlone(GameObject root)
+    {
+        var lines = Describe(root);
+        var places = new List<(string Id, string Path)>();
+        void Name(GameObject go, string path)
+        {
+            places.Add((Id(go), path));
+            for (var i = 0; i < go.Transform.ChildCount; i++)
+            {
+                Name(go.Transform.GetChild(i).GameObject, path + "/" + go.Transform.GetChild(i).GameObject.Name);
+            }
+        }
+
+        Name(root, "@");
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = System.Text.RegularExpressions.Regex.Replace(lines[i], @" (run|<UpdateSlot>k__BackingField|<LateUpdateSlot>k__BackingField|bound)=(-?\d+|True|False)", string.Empty);
+            foreach (var (id, path) in places)
+            {
+                line = System.Text.RegularExpressions.Regex.Replace(line, $@"\b{id}\b", path);
+            }
+
+            lines[i] = line;
+        }
+
+        return lines;
     }
 
     // One line per object: its place in the tree, its own state and that of its plain parts.
@@ -518,18 +635,19 @@ public class LevelPartsTests : GameTest
         }
     }
 
-    // An object of the level by its place in the tree; a template outside it (an effect) by its identity.
+    // An object of the level by its place in the tree (from the level's root, wherever that is kept); a template
+    // outside it (an effect) by its identity.
     private static string PathOf(GameObject go)
     {
-        if (go.Transform.Root.GameObject.GetComponent<LevelInfo>() == null)
-        {
-            return Id(go);
-        }
-
         var path = go.Name;
-        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+        for (var t = go.Transform; t.GameObject.GetComponent<LevelInfo>() == null; t = t.Parent)
         {
-            path = t.GameObject.Name + "/" + path;
+            if (t.Parent == null)
+            {
+                return Id(go);
+            }
+
+            path = t.Parent.GameObject.Name + "/" + path;
         }
 
         return path;

@@ -142,7 +142,7 @@ public class LevelTests : GameTest
         for (var g = 0; g < stages; g++)
         {
             Assert.True(Host.RunUntil(() => Level.IsReady && Level.curGroupIndex == g, 300));
-            Assert.True(cleared == null || cleared.IsDestroyed, $"stage {g - 1} stayed after it was cleared");
+            Assert.True(cleared == null || cleared.IsDestroyed || cleared.GameObject.Scene == null, $"stage {g - 1} stayed after it was cleared");
             cleared = Level.curGroup;
             Assert.Equal(g == stages - 1, Level.curGroup!.isEndGroup);
             Assert.Equal(Project.Instance!.GetPlayerSpeed(g), Level.curGroup.splineSpeed);

@@ -290,7 +290,7 @@ public class SessionTests : GameTest
         CPanel.uiAnimation++;
         Assert.True(Host.RunUntil(() => Session.mode == Mode.Menu, 300));
         Assert.NotSame(level, LevelInfo.current);
-        Assert.True(level.IsDestroyed, "the lost level stayed in the scene");
+        Assert.True(level.IsDestroyed || level.GameObject.Scene == null, "the lost level stayed in the scene");
         Assert.Empty(MyBullet.all);
         Host.RunFrames(10);
         Assert.Equal(SessionAssistant.FieldPage, CurrentPage);
