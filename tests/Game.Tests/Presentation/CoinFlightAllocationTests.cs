@@ -19,29 +19,16 @@ public class CoinFlightAllocationTests : PresentationTest
     [Fact]
     public void CoinFlightsAllocateNothingOnceThePoolAndTheirRoutinesAreWarm()
     {
-        var template = GameObject.CreateTemplate("Coin");
-        var node = template.AddComponent<MyCollectionEffect>();
-        node.speedTime = new Zelvanor.Utilities.FloatRange(0.1f, 0.2f);
-        template.AddComponent<TrailRenderer>().Time = 0.1f;
+        var template = CoinTemplate("Coin");
         var reached = 0;
         Action onReach = () => reached++;
 
-        // Three coins in the air at once, their flights overlapping; the first rounds fill the pool.
+        // The first rounds fill the pool.
         long allocated = 0;
         for (var round = 0; round < 6; round++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var coin = 0; coin < 3; coin++)
-            {
-                var effect = pool.GetItem(MySpawnPool.ItemType.UI, template)!.GameObject.GetComponent<MyCollectionEffect>()!;
-                effect.SetItemInfo(-1);
-                effect.SetTarget(new Vector3(coin, 0f, 0f), new Vector3(5f, 5f, 0f), 0.3f, Ease.Unset);
-                effect.onReach += onReach;
-                effect.Play();
-                Host.RunFrames(5);
-            }
-
-            Host.RunSeconds(1f);
+            FlyThree(template, onReach);
             if (round >= 2)
             {
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
