@@ -10,7 +10,11 @@ namespace CrystalRail.App;
 /// so little that no full collection comes for minutes, and in a window that garbage stayed resident for the
 /// whole run. Once the menu has stood still for <see cref="StillFrames"/> frames (nothing moves on it, so a
 /// longer frame is not seen) one compacting full collection frees it and gives the memory back to the system.
-/// Once per process; main thread.
+/// Until the menu first shows, while the title is up, each frame starts with a collection of the young generations: the launch
+/// and the game scene's build behind the title make more garbage than the collector's own young budget (about
+/// 17 MiB here) before the menu shows, so without these nothing was collected at all before the settle, and
+/// that garbage stood on top of everything the game scene had just made: the start-up's peak, higher than any
+/// moment of play. Once per process; main thread.
 /// </summary>
 internal static class HeapSettle
 {
@@ -20,10 +24,14 @@ internal static class HeapSettle
     private static readonly Action CheckAction = Check;
     private static Func<bool> ready = static () => false;
     private static int stillFrames;
+    private static bool readySeen;
     private static bool installed;
 
     /// <summary>Whether the collection has run.</summary>
     public static bool Done { get; private set; }
+
+    /// <summary>Young-generation collections made on the frames before the menu.</summary>
+    public static int YoungCollections { get; private set; }
 
     /// <summary>Watches, from the start of each frame, for the frames in which <paramref name="isReady"/> holds.</summary>
     public static void Install(Func<bool> isReady)
@@ -47,6 +55,8 @@ internal static class HeapSettle
         stillFrames = 0;
         installed = false;
         Done = false;
+        YoungCollections = 0;
+        readySeen = false;
     }
 
     private static void Check()
@@ -54,9 +64,17 @@ internal static class HeapSettle
         if (!ready())
         {
             stillFrames = 0;
+            if (!readySeen && EngineHost.Current is { FramesRun: > 0 })
+            {
+                // A few milliseconds on a title frame: what survives is mostly the game scene being built.
+                GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+                YoungCollections++;
+            }
+
             return;
         }
 
+        readySeen = true;
         if (++stillFrames < StillFrames)
         {
             return;

@@ -4,7 +4,10 @@ using Ember;
 
 namespace CrystalRail.Tests.CommandLine;
 
-/// <summary>The one collection after start-up waits for the menu to stand still, and comes only once.</summary>
+/// <summary>
+/// The one collection after start-up waits for the menu to stand still, and comes only once; the young collections
+/// before it stop at the menu's first frame.
+/// </summary>
 public sealed class HeapSettleTests : FrameworkTest
 {
     [Fact]
@@ -30,11 +33,15 @@ public sealed class HeapSettleTests : FrameworkTest
                 }
             }
 
+            // Behind the title the young generations are collected each frame but the first; once the menu has
+            // shown, never again (not even when it is left before the settle).
             Frames(5);
+            Assert.Equal(4, HeapSettle.YoungCollections);
             ready = true;
             Frames(HeapSettle.StillFrames - 1);
             ready = false;
             Frames(1);
+            Assert.Equal(4, HeapSettle.YoungCollections);
             ready = true;
             Frames(HeapSettle.StillFrames - 1);
             Assert.False(HeapSettle.Done);
