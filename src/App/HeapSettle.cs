@@ -10,7 +10,8 @@ namespace CrystalRail.App;
 /// so little that no full collection comes for minutes, and in a window that garbage stayed resident for the
 /// whole run. Once the menu has stood still for <see cref="StillFrames"/> frames (nothing moves on it, so a
 /// longer frame is not seen) one compacting full collection frees it and gives the memory back to the system.
-/// Until the menu first shows, while the title is up, each frame starts with a collection of the young generations: the launch
+/// Until the menu first shows, while the title is up, a frame that starts with <see cref="YoungBudget"/> or more
+/// allocated since the last such collection starts with a collection of the young generations: the launch
 /// and the game scene's build behind the title make more garbage than the collector's own young budget (about
 /// 17 MiB here) before the menu shows, so without these nothing was collected at all before the settle, and
 /// that garbage stood on top of everything the game scene had just made: the start-up's peak, higher than any
@@ -24,11 +25,15 @@ internal static class HeapSettle
     private static readonly Action CheckAction = Check;
     private static Func<bool> ready = static () => false;
     private static int stillFrames;
+    private static long allocatedAtYoung;
     private static bool readySeen;
     private static bool installed;
 
     /// <summary>Whether the collection has run.</summary>
     public static bool Done { get; private set; }
+
+    /// <summary>Bytes allocated since the last young collection before a title frame makes another.</summary>
+    public const long YoungBudget = 4 << 20;
 
     /// <summary>Young-generation collections made on the frames before the menu.</summary>
     public static int YoungCollections { get; private set; }
@@ -57,6 +62,22 @@ internal static class HeapSettle
         Done = false;
         YoungCollections = 0;
         readySeen = false;
+        allocatedAtYoung = 0;
+    }
+
+    // A few milliseconds on a title frame (what survives is mostly the game scene being built), and only once
+    // enough was allocated since the last: a collection on every frame made the headless start a sixth longer.
+    private static void CollectYoungIfGrown()
+    {
+        var allocated = GC.GetTotalAllocatedBytes();
+        if (allocated - allocatedAtYoung < YoungBudget)
+        {
+            return;
+        }
+
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+        allocatedAtYoung = allocated;
+        YoungCollections++;
     }
 
     private static void Check()
@@ -66,9 +87,7 @@ internal static class HeapSettle
             stillFrames = 0;
             if (!readySeen && EngineHost.Current is { FramesRun: > 0 })
             {
-                // A few milliseconds on a title frame: what survives is mostly the game scene being built.
-                GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
-                YoungCollections++;
+                CollectYoungIfGrown();
             }
 
             return;

@@ -25,23 +25,30 @@ public sealed class HeapSettleTests : FrameworkTest
                 return ready;
             });
             HeapSettle.Install(static () => true);
-            void Frames(int n)
+            void Frames(int n, bool allocate = false)
             {
                 for (var i = 0; i < n; i++)
                 {
+                    if (allocate)
+                    {
+                        GC.KeepAlive(new byte[HeapSettle.YoungBudget + (1 << 20)]);
+                    }
+
                     host.RunFrame(1f / 60f);
                 }
             }
 
-            // Behind the title the young generations are collected each frame but the first; once the menu has
-            // shown, never again (not even when it is left before the settle).
-            Frames(5);
-            Assert.Equal(4, HeapSettle.YoungCollections);
+            // Behind the title the young generations are collected on the frames (but the first) after enough
+            // was allocated; once the menu has shown, never again (not even when it is left before the settle).
+            Frames(1);
+            Frames(4, allocate: true);
+            var young = HeapSettle.YoungCollections;
+            Assert.Equal(4, young);
             ready = true;
             Frames(HeapSettle.StillFrames - 1);
             ready = false;
-            Frames(1);
-            Assert.Equal(4, HeapSettle.YoungCollections);
+            Frames(1, allocate: true);
+            Assert.Equal(young, HeapSettle.YoungCollections);
             ready = true;
             Frames(HeapSettle.StillFrames - 1);
             Assert.False(HeapSettle.Done);
