@@ -8,8 +8,8 @@ namespace CrystalRail.App;
 /// Start-up leaves its garbage behind: the pictures painted in code and their float buffers (most of it in the
 /// large-object heap, which only a full collection frees), the title and the first level build. Play allocates
 /// so little that no full collection comes for minutes, and in a window that garbage stayed resident for the
-/// whole run. Once the menu has stood still for <see cref="StillFrames"/> frames (nothing moves on it, so a
-/// longer frame is not seen) one compacting full collection frees it and gives the memory back to the system.
+/// whole run. Once the menu has stood still for <see cref="StillFrames"/> frames or <see cref="StillSeconds"/>
+/// (nothing moves on it, so a longer frame is not seen) one compacting full collection frees it and gives the memory back to the system.
 /// Until the menu first shows, while the title is up, a frame that starts with <see cref="YoungBudget"/> or more
 /// allocated since the last such collection starts with a collection of the young generations: the launch
 /// and the game scene's build behind the title make more garbage than the collector's own young budget (about
@@ -22,11 +22,18 @@ internal static class HeapSettle
     /// <summary>Frames in a row that <see cref="Ready"/> must hold before the collection: the menu's entry is over.</summary>
     public const int StillFrames = 20;
 
+    /// <summary>
+    /// Or this long (unscaled seconds), when frames come slowly: on a busy machine 20 frames took longer than a
+    /// player (or the autoplay's one second) stays on the menu, and the settle never came.
+    /// </summary>
+    public const float StillSeconds = 0.5f;
+
     private static readonly Action CheckAction = Check;
     private static Func<bool> ready = static () => false;
     private static int stillFrames;
     private static long allocatedAtYoung;
     private static bool readySeen;
+    private static double readySince = -1;
     private static bool installed;
 
     /// <summary>Whether the collection has run.</summary>
@@ -63,6 +70,7 @@ internal static class HeapSettle
         YoungCollections = 0;
         readySeen = false;
         allocatedAtYoung = 0;
+        readySince = -1;
     }
 
     // A few milliseconds on a title frame (what survives is mostly the game scene being built), and only once
@@ -85,6 +93,7 @@ internal static class HeapSettle
         if (!ready())
         {
             stillFrames = 0;
+            readySince = -1;
             if (!readySeen && EngineHost.Current is { FramesRun: > 0 })
             {
                 CollectYoungIfGrown();
@@ -94,7 +103,12 @@ internal static class HeapSettle
         }
 
         readySeen = true;
-        if (++stillFrames < StillFrames)
+        if (readySince < 0)
+        {
+            readySince = Clock.UnscaledTime;
+        }
+
+        if (++stillFrames < StillFrames && Clock.UnscaledTime - readySince < StillSeconds)
         {
             return;
         }

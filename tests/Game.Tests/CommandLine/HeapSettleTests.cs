@@ -25,7 +25,7 @@ public sealed class HeapSettleTests : FrameworkTest
                 return ready;
             });
             HeapSettle.Install(static () => true);
-            void Frames(int n, bool allocate = false)
+            void Frames(int n, bool allocate = false, float step = 1f / 60f)
             {
                 for (var i = 0; i < n; i++)
                 {
@@ -34,7 +34,7 @@ public sealed class HeapSettleTests : FrameworkTest
                         GC.KeepAlive(new byte[HeapSettle.YoungBudget + (1 << 20)]);
                     }
 
-                    host.RunFrame(1f / 60f);
+                    host.RunFrame(step);
                 }
             }
 
@@ -62,6 +62,32 @@ public sealed class HeapSettleTests : FrameworkTest
             HeapSettle.Install(static () => true);
             Frames(HeapSettle.StillFrames);
             Assert.Equal(askedWhenDone, asked);
+        }
+        finally
+        {
+            HeapSettle.Reset();
+        }
+    }
+
+    [Fact]
+    public void SlowFramesSettleOnceTheMenuHasStoodStillLongEnoughInTime()
+    {
+        using var host = new EngineHost(new NullBackend());
+        host.Open(540, 960, "test");
+        try
+        {
+            HeapSettle.Install(static () => true);
+
+            // A frame of a fifth of a second, as on a busy machine: five frames are past the time, not 20.
+            host.RunFrame(0.2f);
+            host.RunFrame(0.2f);
+            Assert.False(HeapSettle.Done);
+            for (var i = 0; i < 3; i++)
+            {
+                host.RunFrame(0.2f);
+            }
+
+            Assert.True(HeapSettle.Done);
         }
         finally
         {
