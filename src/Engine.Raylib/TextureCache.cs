@@ -54,6 +54,9 @@ internal sealed class TextureCache : GpuCache<Ember.Texture, GpuTexture>
         Rlgl.TextureParameters(copy.Handle.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(copy.Handle.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         copy.Smooth = source.Smooth;
+
+        // A picture that allows it keeps no copy of its pixels beside the uploaded one.
+        source.ReleasePixels();
     }
 
     protected override void Release(GpuTexture copy)

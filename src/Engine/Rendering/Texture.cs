@@ -16,6 +16,9 @@ public enum TextureFormat
 /// </summary>
 public sealed class Texture
 {
+    private byte[] pixels;
+    private Func<byte[]>? repaint;
+
     /// <summary>
     /// An RGBA texture; <paramref name="rgba"/> must hold width × height × 4 bytes, or be null for a clear one.
     /// </summary>
@@ -39,8 +42,8 @@ public sealed class Texture
         Height = height;
         Format = format;
         var length = width * height * BytesPerPixel;
-        Pixels = pixels ?? new byte[length];
-        if (Pixels.Length != length)
+        this.pixels = pixels ?? new byte[length];
+        if (this.pixels.Length != length)
         {
             throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
         }
@@ -58,8 +61,14 @@ public sealed class Texture
     /// <summary>Bytes of one pixel in <see cref="Pixels"/>: 4 or 3.</summary>
     public int BytesPerPixel => Format == TextureFormat.Rgb24 ? 3 : 4;
 
-    /// <summary>The pixel bytes in <see cref="Format"/>, rows from the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>
+    /// The pixel bytes in <see cref="Format"/>, rows from the top. After <see cref="ReleasePixels"/> they are made
+    /// again by the repaint given to <see cref="AllowReleaseAfterUpload"/> when next read.
+    /// </summary>
+    public byte[] Pixels => pixels.Length != 0 ? pixels : pixels = Repainted();
+
+    /// <summary>Whether the pixels are in memory (not let go after an upload).</summary>
+    public bool HasPixels => pixels.Length != 0;
 
     /// <summary>Smooth (bilinear) sampling when true.</summary>
     public bool Smooth { get; set; } = true;
@@ -95,6 +104,46 @@ public sealed class Texture
         return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], a);
     }
 
-    /// <summary>Bumps <see cref="Version"/> so the backend uploads the pixels again.</summary>
-    public void MarkChanged() => Version++;
+    /// <summary>
+    /// Bumps <see cref="Version"/> so the backend uploads the pixels again. The pixels are kept from then on: a
+    /// repaint would not make the change.
+    /// </summary>
+    public void MarkChanged()
+    {
+        _ = Pixels;
+        repaint = null;
+        Version++;
+    }
+
+    /// <summary>
+    /// Lets the backend drop the pixels once it has uploaded them (<see cref="ReleasePixels"/>): a picture painted
+    /// in code and only drawn from then on need not keep a copy in memory beside the uploaded one.
+    /// <paramref name="repaint"/> makes the same pixels again should they be read after that (a window opened
+    /// again, another sampling). Call it once the picture is finished.
+    /// </summary>
+    public void AllowReleaseAfterUpload(Func<byte[]> repaint)
+    {
+        ArgumentNullException.ThrowIfNull(repaint);
+        this.repaint = repaint;
+    }
+
+    /// <summary>The backend, after an upload: drops the pixels if <see cref="AllowReleaseAfterUpload"/> allowed it.</summary>
+    public void ReleasePixels()
+    {
+        if (repaint != null)
+        {
+            pixels = [];
+        }
+    }
+
+    private byte[] Repainted()
+    {
+        var made = repaint!();
+        if (made.Length != Width * Height * BytesPerPixel)
+        {
+            throw new InvalidOperationException("The repainted pixels do not match the picture's size.");
+        }
+
+        return made;
+    }
 }

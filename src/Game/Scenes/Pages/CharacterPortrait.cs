@@ -46,7 +46,15 @@ public static class CharacterPortrait
     }
 
     private static Lazy<Sprite> Painting(CharacterLook look, string key) =>
-        new(() => new Sprite(Paint(look), "portrait " + key), LazyThreadSafetyMode.ExecutionAndPublication);
+        new(() => new Sprite(Painted(look), "portrait " + key), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    // Only drawn once made: its pixels go once uploaded, and are painted again if ever needed.
+    private static Texture Painted(CharacterLook look)
+    {
+        var texture = Paint(look);
+        texture.AllowReleaseAfterUpload(() => Paint(look).Pixels);
+        return texture;
+    }
 
     /// <summary>
     /// Paints the stickers of <paramref name="characters"/> on several cores at once (a few hundred milliseconds

@@ -100,7 +100,15 @@ public static class IconSprites
     // Painted outside the lock, once: a thread asking for one being painted waits for it. (A method of its own,
     // so that asking for a picture already made allocates nothing.)
     private static Lazy<Sprite> Painting(string name, Action<SdfPainter> draw, Func<Vector2, float>? shapeAlpha) =>
-        new(() => new Sprite(Paint(draw, shapeAlpha, scanEveryPixel: false), name), LazyThreadSafetyMode.ExecutionAndPublication);
+        new(() => new Sprite(Painted(draw, shapeAlpha), name), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    // Only drawn once made: its pixels go once uploaded, and are painted again if ever needed.
+    private static Texture Painted(Action<SdfPainter> draw, Func<Vector2, float>? shapeAlpha)
+    {
+        var texture = Paint(draw, shapeAlpha, scanEveryPixel: false);
+        texture.AllowReleaseAfterUpload(() => Paint(draw, shapeAlpha, scanEveryPixel: false).Pixels);
+        return texture;
+    }
 
     /// <summary>
     /// Starts painting every picture on worker threads, so that the pages built at start-up find them made, or
