@@ -67,7 +67,8 @@ internal static class GameStartup
         using var host = new EngineHost(backend);
         try
         {
-            host.Open(options.Width, options.Height, AppInfo.ProductName);
+            var (width, height) = WindowSetup.OpeningSize(options);
+            host.Open(width, height, AppInfo.ProductName);
         }
         catch (InvalidOperationException e)
         {

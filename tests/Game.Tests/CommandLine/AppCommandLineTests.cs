@@ -78,6 +78,19 @@ public sealed class AppCommandLineTests
         Assert.Equal(new AppOptions(false, AppCommandLine.DefaultWidth, AppCommandLine.DefaultHeight, null, false, 0, null, false, null, null), started);
     }
 
+    // A window the game places on the monitor opens small first; one sized on the command line, or none, as asked.
+    [Theory]
+    [InlineData("", WindowSetup.PlacedLaterSide, WindowSetup.PlacedLaterSide)]
+    [InlineData("--width 800 --height 600", 800, 600)]
+    [InlineData("--height 700", AppCommandLine.DefaultWidth, 700)]
+    [InlineData("--headless", AppCommandLine.DefaultWidth, AppCommandLine.DefaultHeight)]
+    public void TheWindowOpensAtTheSizeItKeeps(string commandLine, int width, int height)
+    {
+        var (_, _, _, started) = Run(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.Equal((width, height), WindowSetup.OpeningSize(started!));
+    }
+
     [Fact]
     public void HelpPrintsAndDoesNotStart()
     {
