@@ -67,7 +67,7 @@ internal static class GameStartup
         using var host = new EngineHost(backend);
         try
         {
-            var (width, height) = WindowSetup.OpeningSize(options);
+            var (width, height) = WindowSetup.OpeningSize(options, RaylibBackend.ScreenBeforeOpen);
             host.Open(width, height, AppInfo.ProductName);
         }
         catch (InvalidOperationException e)

@@ -9,16 +9,31 @@ namespace CrystalRail.App;
 /// </summary>
 internal static class WindowSetup
 {
-    /// <summary>The side of the hidden window as it opens when <see cref="Place"/> sizes it straight after.</summary>
-    internal const int PlacedLaterSide = 64;
-
     /// <summary>
-    /// The size to open the window at. A window that <see cref="Place"/> sizes as soon as it is open opens small:
-    /// the software renderer makes the window's multisampled buffers at its first size and again at the placed
-    /// one, and for a moment held both (about 16 MiB at the game's size, the peak of the whole run).
+    /// The size to open the window at: the one asked for on the command line, or else the one <see cref="Place"/>
+    /// will give it on the display's screen (<paramref name="screen"/>, read before the window opens). The
+    /// software renderer makes the window's multisampled buffers when the window opens and again whenever its
+    /// size changes, and for a moment it held both (about 16 MiB at the game's size, the peak of the whole run).
+    /// With no screen to go by, the size asked for (the default).
     /// </summary>
-    public static (int Width, int Height) OpeningSize(AppOptions options) =>
-        options.SizeGiven || options.Headless ? (options.Width, options.Height) : (PlacedLaterSide, PlacedLaterSide);
+    public static (int Width, int Height) OpeningSize(AppOptions options, Func<IReadOnlyList<MonitorArea>> screen)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(screen);
+        if (options.SizeGiven || options.Headless)
+        {
+            return (options.Width, options.Height);
+        }
+
+        var monitors = screen();
+        if (monitors.Count == 0)
+        {
+            return (options.Width, options.Height);
+        }
+
+        var planned = DesktopWindow.Plan(monitors, 0).Window;
+        return (planned.Width, planned.Height);
+    }
 
     public static void Place(EngineHost host, AppOptions options)
     {
@@ -27,7 +42,7 @@ internal static class WindowSetup
             return;
         }
 
-        // With no monitor to go by, the window stays where the system put it, at the size asked for.
+        // With no monitor to go by, the window stays where the system put it.
         var monitors = window.Monitors();
         if (monitors.Count > 0)
         {
@@ -37,10 +52,6 @@ internal static class WindowSetup
             {
                 window.SetFullScreen(true);
             }
-        }
-        else
-        {
-            window.PlaceWindow(window.WindowRect with { Width = options.Width, Height = options.Height });
         }
 
         // Before the preferences' own save at quit, while the window is still open.

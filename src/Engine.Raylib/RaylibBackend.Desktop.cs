@@ -37,6 +37,38 @@ public sealed partial class RaylibBackend
         return monitors;
     }
 
+    /// <summary>
+    /// The display's screen as one monitor, read before any window is open (the monitors themselves are known
+    /// only once one is), so that a window can open at the size it will be placed at; empty without a display.
+    /// </summary>
+    public static IReadOnlyList<MonitorArea> ScreenBeforeOpen()
+    {
+        try
+        {
+            var display = Xlib.XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                return [];
+            }
+
+            try
+            {
+                var screen = Xlib.XDefaultScreen(display);
+                var width = Xlib.XDisplayWidth(display, screen);
+                var height = Xlib.XDisplayHeight(display, screen);
+                return width > 0 && height > 0 ? [new MonitorArea(new PixelRect(0, 0, width, height), 1f)] : [];
+            }
+            finally
+            {
+                Xlib.XCloseDisplay(display);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return [];
+        }
+    }
+
     /// <summary>The monitor the window is on, as an index into <see cref="Monitors"/>.</summary>
     public int CurrentMonitor => open ? R.GetCurrentMonitor() : 0;
 

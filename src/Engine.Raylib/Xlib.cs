@@ -24,6 +24,12 @@ internal static class Xlib
     public static extern int XCloseDisplay(IntPtr display);
 
     [DllImport(Library)]
+    public static extern int XDisplayWidth(IntPtr display, int screen);
+
+    [DllImport(Library)]
+    public static extern int XDisplayHeight(IntPtr display, int screen);
+
+    [DllImport(Library)]
     public static extern IntPtr XDefaultRootWindow(IntPtr display);
 
     [DllImport(Library, CharSet = CharSet.Ansi, BestFitMapping = false)]

@@ -1,4 +1,5 @@
 using CrystalRail.App;
+using Ember;
 
 namespace CrystalRail.Tests.CommandLine;
 
@@ -78,17 +79,28 @@ public sealed class AppCommandLineTests
         Assert.Equal(new AppOptions(false, AppCommandLine.DefaultWidth, AppCommandLine.DefaultHeight, null, false, 0, null, false, null, null), started);
     }
 
-    // A window the game places on the monitor opens small first; one sized on the command line, or none, as asked.
+    // The window opens at the size it keeps: the one asked for, or the one it is placed at on the screen.
     [Theory]
-    [InlineData("", WindowSetup.PlacedLaterSide, WindowSetup.PlacedLaterSide)]
-    [InlineData("--width 800 --height 600", 800, 600)]
-    [InlineData("--height 700", AppCommandLine.DefaultWidth, 700)]
-    [InlineData("--headless", AppCommandLine.DefaultWidth, AppCommandLine.DefaultHeight)]
-    public void TheWindowOpensAtTheSizeItKeeps(string commandLine, int width, int height)
+    [InlineData("--width 800 --height 600", true, 800, 600)]
+    [InlineData("--height 700", true, AppCommandLine.DefaultWidth, 700)]
+    [InlineData("--headless", true, AppCommandLine.DefaultWidth, AppCommandLine.DefaultHeight)]
+    [InlineData("", false, AppCommandLine.DefaultWidth, AppCommandLine.DefaultHeight)]
+    public void TheWindowOpensAtTheSizeAskedFor(string commandLine, bool screen, int width, int height)
     {
         var (_, _, _, started) = Run(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        IReadOnlyList<MonitorArea> monitors = screen ? [new MonitorArea(new PixelRect(0, 0, 1280, 1024), 1f)] : [];
 
-        Assert.Equal((width, height), WindowSetup.OpeningSize(started!));
+        Assert.Equal((width, height), WindowSetup.OpeningSize(started!, () => monitors));
+    }
+
+    [Fact]
+    public void WithoutASizeTheWindowOpensAtTheSizeItIsPlacedAt()
+    {
+        var (_, _, _, started) = Run([]);
+        IReadOnlyList<MonitorArea> monitors = [new MonitorArea(new PixelRect(0, 0, 1280, 1024), 1f)];
+
+        var planned = DesktopWindow.Plan(monitors, 0).Window;
+        Assert.Equal((planned.Width, planned.Height), WindowSetup.OpeningSize(started!, () => monitors));
     }
 
     [Fact]
